@@ -1,0 +1,378 @@
+using System.Collections.Concurrent;
+
+namespace Tessarin.Engine;
+
+/// <summary>What the scene reaches outside itself: one real implementation each, and recording ones for tests.</summary>
+public sealed record Platform(
+    IClock Clock,
+    IRandom Random,
+    IPreferenceStore Preferences,
+    GameLog Log,
+    IUrlOpener Urls,
+    IAudioPlayer Audio,
+    IQuitter Quitter);
+
+/// <summary>The outcome of a press: pressed, or why not.</summary>
+public readonly record struct PressResult(bool Pressed, string? Reason)
+{
+    public static readonly PressResult Done = new(true, null);
+    public static PressResult Refused(string reason) => new(false, reason);
+}
+
+/// <summary>
+/// The scene: the object tree under one canvas, the behaviours on it, the clocks, the routines,
+/// the event system's selection and the frame loop (posted work, Start and Update, routines).
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Behaviour> behaviours = [];
+    private readonly ConcurrentQueue<Action> posted = new();
+    private readonly List<IKeyHandler> keyHandlers = [];
+    private bool running;
+    private bool removalPending;
+
+    public Scene(Platform platform, Vec2 canvasSize)
+    {
+        Platform = platform;
+        Time = new GameTime(platform.Clock);
+        Routines = new RoutineRunner(this);
+        Root = new SceneObject("Canvas") { Size = canvasSize, LocalPosition = new Vec2(canvasSize.X / 2, canvasSize.Y / 2) };
+        Root.ownerScene = this;
+    }
+
+    public Platform Platform { get; }
+    public SceneObject Root { get; }
+    public GameTime Time { get; }
+    public RoutineRunner Routines { get; }
+    public Vec2 CanvasSize => Root.Size;
+
+    public IPreferenceStore Preferences => Platform.Preferences;
+    public GameLog Log => Platform.Log;
+    public IRandom Random => Platform.Random;
+
+    /// <summary>The event system's currently selected object: the control pressed last.</summary>
+    public SceneObject? CurrentSelected { get; set; }
+
+    /// <summary>Wakes every behaviour on a shown object; from here on, activation runs their lifecycle.</summary>
+    public void Boot()
+    {
+        if (running)
+        {
+            return;
+        }
+        running = true;
+        var all = new List<Behaviour>();
+        Root.GetComponentsInChildren(all, includeInactive: true);
+        behaviours.AddRange(all);
+        OnHierarchyActivated(Root);
+    }
+
+    /// <summary>Runs work handed over from another thread on the next frame, on the frame's thread.</summary>
+    public void Post(Action action) => posted.Enqueue(action);
+
+    /// <summary>One frame: the clock moves, posted work runs, then Start and Update, then routines that are due.</summary>
+    public void Frame()
+    {
+        Time.BeginFrame();
+        while (posted.TryDequeue(out var action))
+        {
+            action();
+        }
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var behaviour = behaviours[i];
+            if (!behaviour.enabledInScene)
+            {
+                continue;
+            }
+            if (!behaviour.started)
+            {
+                behaviour.started = true;
+                behaviour.Start();
+                if (!behaviour.enabledInScene)
+                {
+                    continue;
+                }
+            }
+            behaviour.Update();
+        }
+        if (removalPending)
+        {
+            removalPending = false;
+            behaviours.RemoveAll(static b => b.destroyed);
+        }
+        Routines.Tick();
+    }
+
+    /// <summary>Finds a shown object by name, or by a path of names such as "4X4/Button11".</summary>
+    public SceneObject? Find(string nameOrPath) => FindMatch(Root, nameOrPath, shownOnly: true);
+
+    /// <summary>Like <see cref="Find"/>, but also finds hidden objects, a shown one first.</summary>
+    public SceneObject? FindAny(string nameOrPath) => Find(nameOrPath) ?? FindMatch(Root, nameOrPath, shownOnly: false);
+
+    private static SceneObject? FindMatch(SceneObject start, string nameOrPath, bool shownOnly)
+    {
+        var segments = nameOrPath.Split('/');
+        return Search(start, segments, shownOnly);
+    }
+
+    private static SceneObject? Search(SceneObject node, string[] segments, bool shownOnly)
+    {
+        if (shownOnly && !node.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (node.Name == segments[^1] && AncestorsMatch(node, segments))
+        {
+            return node;
+        }
+        foreach (var child in node.Children)
+        {
+            if (Search(child, segments, shownOnly) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    // The path's earlier names must be found among the object's ancestors, in order, nearest last.
+    private static bool AncestorsMatch(SceneObject node, string[] segments)
+    {
+        var ancestor = node.Parent;
+        for (var k = segments.Length - 2; k >= 0; k--)
+        {
+            while (ancestor is not null && ancestor.Name != segments[k])
+            {
+                ancestor = ancestor.Parent;
+            }
+            if (ancestor is null)
+            {
+                return false;
+            }
+            ancestor = ancestor.Parent;
+        }
+        return true;
+    }
+
+    /// <summary>Presses a control as a player's click would: it must be shown, a button, and interactable.</summary>
+    public PressResult Press(SceneObject target)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            return PressResult.Refused($"'{target.Name}' is not shown");
+        }
+        var button = target.GetComponent<Button>();
+        if (button is null)
+        {
+            return PressResult.Refused($"'{target.Name}' is not a button");
+        }
+        if (!button.Interactable)
+        {
+            return PressResult.Refused($"'{target.Name}' is not interactable");
+        }
+        CurrentSelected = target;
+        button.Invoke();
+        return PressResult.Done;
+    }
+
+    /// <summary>The top-most shown object under a canvas point that takes presses: a button or a raycast image.</summary>
+    public SceneObject? HitTest(Vec2 point)
+    {
+        SceneObject? hit = null;
+        HitTest(Root, point, ref hit);
+        return hit;
+    }
+
+    private static void HitTest(SceneObject node, Vec2 point, ref SceneObject? hit)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+        var takesPress = node.GetComponent<Button>() is not null || node.GetComponent<Image>() is { RaycastTarget: true };
+        if (takesPress && node.WorldRect.Contains(point))
+        {
+            hit = node;
+        }
+        foreach (var child in node.Children)
+        {
+            HitTest(child, point, ref hit);
+        }
+    }
+
+    /// <summary>The button that a press at this point reaches, if any: the hit object's, or its nearest ancestor's.</summary>
+    public SceneObject? ButtonAt(Vec2 point)
+    {
+        for (var node = HitTest(point); node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<Button>() is not null)
+            {
+                return node;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A click at a canvas point: presses the button there when it is interactable.</summary>
+    public PressResult Click(Vec2 point)
+    {
+        var target = ButtonAt(point);
+        return target is null ? PressResult.Refused("nothing to press there") : Press(target);
+    }
+
+    /// <summary>A key press: offered to the shown key handlers, top-most first, until one takes it.</summary>
+    public bool Key(string key)
+    {
+        keyHandlers.Clear();
+        CollectKeyHandlers(Root, keyHandlers);
+        for (var i = keyHandlers.Count - 1; i >= 0; i--)
+        {
+            if (keyHandlers[i].OnKey(key))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void CollectKeyHandlers(SceneObject node, List<IKeyHandler> into)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+        foreach (var component in node.Components)
+        {
+            if (component is IKeyHandler handler and Behaviour { IsActiveAndEnabled: true })
+            {
+                into.Add(handler);
+            }
+        }
+        foreach (var child in node.Children)
+        {
+            CollectKeyHandlers(child, into);
+        }
+    }
+
+    /// <summary>Builds an object from a template and places it under the canvas at a world position.</summary>
+    public SceneObject Instantiate(Func<SceneObject> template, Vec2 worldPosition)
+    {
+        var made = template();
+        made.LocalPosition = worldPosition - Root.WorldPosition;
+        Root.AddChild(made);
+        return made;
+    }
+
+    /// <summary>An object joined the tree: its behaviours join the frame loop and wake when shown.</summary>
+    internal void OnAttached(SceneObject node)
+    {
+        if (!running)
+        {
+            return;
+        }
+        var found = new List<Behaviour>();
+        node.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var behaviour in found)
+        {
+            if (!behaviours.Contains(behaviour))
+            {
+                behaviours.Add(behaviour);
+            }
+        }
+        if (node.ActiveInHierarchy)
+        {
+            OnHierarchyActivated(node);
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (!running || component is not Behaviour behaviour)
+        {
+            return;
+        }
+        behaviours.Add(behaviour);
+        if (component.GameObject.ActiveInHierarchy)
+        {
+            Enable(behaviour);
+        }
+    }
+
+    internal void OnHierarchyActivated(SceneObject node)
+    {
+        if (!running || !node.ActiveSelf)
+        {
+            return;
+        }
+        foreach (var component in node.Components)
+        {
+            if (component is Behaviour behaviour)
+            {
+                Enable(behaviour);
+            }
+        }
+        // A behaviour's OnEnable may hide or show children; walk the list as it is now.
+        for (var i = 0; i < node.Children.Count; i++)
+        {
+            OnHierarchyActivated(node.Children[i]);
+        }
+    }
+
+    internal void OnHierarchyDeactivated(SceneObject node)
+    {
+        if (!running)
+        {
+            return;
+        }
+        foreach (var component in node.Components)
+        {
+            if (component is Behaviour { enabledInScene: true } behaviour)
+            {
+                behaviour.enabledInScene = false;
+                Routines.StopAll(behaviour);
+                behaviour.OnDisable();
+            }
+        }
+        for (var i = 0; i < node.Children.Count; i++)
+        {
+            OnHierarchyDeactivated(node.Children[i]);
+        }
+    }
+
+    // Destroyed behaviours leave the frame loop after the current pass, so the loop never skips one.
+    internal void OnDestroyed(SceneObject node)
+    {
+        var found = new List<Behaviour>();
+        node.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var behaviour in found)
+        {
+            behaviour.enabledInScene = false;
+            behaviour.destroyed = true;
+            Routines.StopAll(behaviour);
+        }
+        removalPending = true;
+    }
+
+    private static void Enable(Behaviour behaviour)
+    {
+        if (behaviour.enabledInScene || behaviour.destroyed || !behaviour.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (!behaviour.awoken)
+        {
+            behaviour.awoken = true;
+            behaviour.Awake();
+            if (behaviour.destroyed || !behaviour.GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+        behaviour.enabledInScene = true;
+        behaviour.OnEnable();
+    }
+
+    /// <summary>The number of behaviours the frame loop walks; for inspection.</summary>
+    public int BehaviourCount => behaviours.Count;
+}

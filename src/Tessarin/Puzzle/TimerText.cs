@@ -1,0 +1,23 @@
+namespace Tessarin.Puzzle;
+
+/// <summary>The elapsed-time display "mm:ss", the minutes growing past two digits.</summary>
+public static class TimerText
+{
+    // The display changes once a second; each text is made once, so a long game does not keep allocating.
+    private static readonly string?[] Made = new string?[100 * 60 + 1];
+
+    public static string Format(int seconds)
+    {
+        if (seconds < 0)
+        {
+            seconds = 0;
+        }
+        if (seconds < Made.Length)
+        {
+            return Made[seconds] ??= Compose(seconds);
+        }
+        return Compose(seconds);
+    }
+
+    private static string Compose(int seconds) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+}

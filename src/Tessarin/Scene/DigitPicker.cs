@@ -1,0 +1,53 @@
+using Tessarin.Engine;
+
+namespace Tessarin.Scene;
+
+/// <summary>
+/// The digit picker of a puzzle screen: keeps its digit row beside the selected cell (above it,
+/// or below when there is no room, and inside the canvas), takes the digit keys and Escape, and
+/// closes when its screen goes away.
+/// </summary>
+public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyHandler
+{
+    private const float Margin = 16;
+    private const float Gap = 10;
+
+    public override void OnEnable() => Place();
+
+    public override void Update() => Place();
+
+    // A picker left open by a reveal or by leaving the screen must not greet the next game.
+    public override void OnDisable() => GameObject.SetActive(false);
+
+    private void Place()
+    {
+        var anchor = GameObject.GetChild(0);
+        var digits = anchor.GetChild(0);
+        var canvas = Scene.CanvasSize;
+        var cell = anchor.WorldPosition;
+        var half = digits.Size * 0.5f;
+        var above = cell.Y - cellSize / 2 - Gap - half.Y;
+        var y = above - half.Y >= Margin ? above : cell.Y + cellSize / 2 + Gap + half.Y;
+        var x = Math.Clamp(cell.X, Margin + half.X, canvas.X - Margin - half.X);
+        digits.LocalPosition = new Vec2(x, y) - cell;
+    }
+
+    public bool OnKey(string key)
+    {
+        if (key == "Escape")
+        {
+            GameObject.SetActive(false);
+            return true;
+        }
+        if (key.Length == 1 && key[0] >= '1' && key[0] < '1' + gridSize)
+        {
+            var digits = GameObject.GetChild(0).GetChild(0);
+            if (digits.FindDescendant(SceneNames.Digit(key[0] - '0')) is { } button)
+            {
+                Scene.Press(button);
+            }
+            return true;
+        }
+        return false;
+    }
+}

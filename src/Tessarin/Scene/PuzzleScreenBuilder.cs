@@ -1,0 +1,101 @@
+using Tessarin.Engine;
+using Tessarin.Menus;
+using Tessarin.Puzzle;
+
+namespace Tessarin.Scene;
+
+/// <summary>Builds one puzzle screen: its top bar, hints, board, controls, success banner and digit picker.</summary>
+public static class PuzzleScreenBuilder
+{
+    public static SceneObject Build(SceneObject canvas, PuzzleScreenController controller, SceneObject selectGrid, Settings settings, ScreenNavigator navigator)
+    {
+        var size = controller.Size;
+        var n = size.GridSize;
+        var screen = Ui.Node(size.ScreenName, canvas, Vec2.Zero, Layout.Canvas);
+        screen.SetActive(false);
+
+        Ui.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30)
+            .GetComponent<Button>()!.AddListener(navigator.Back);
+        Ui.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(260, 76), $"{n} × {n}", 48, Theme.Light, bold: true);
+        var timer = Ui.Panel(SceneNames.Timer, screen, Layout.At(618, Layout.TopBarY), Layout.Size(164, 76), Theme.Panel, Theme.ControlRadius);
+        Ui.Label("Text", timer, Vec2.Zero, timer.Size, "00:00", 36, Theme.Accent, bold: true);
+
+        var hint = Ui.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "Tap an empty cell, then pick its digit.", 28, Theme.Muted);
+        var instruction = Ui.Node(SceneNames.HowToPlayText2, screen, Layout.At(360, Layout.InstructionY), Layout.Size(660, 96));
+        var instructionText = Ui.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light).GetComponent<Text>()!;
+        instructionText.Wrap = true;
+
+        var boardFrame = Ui.Panel(SceneNames.Board, screen, Layout.At(360, Layout.BoardY), Layout.Size(Layout.BoardSide, Layout.BoardSide), Theme.BoardFrame, Theme.PanelRadius);
+        var side = Layout.CellSide(n);
+        for (var r = 0; r < n; r++)
+        {
+            for (var c = 0; c < n; c++)
+            {
+                var x = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + c * (side + Layout.CellGap);
+                var y = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + r * (side + Layout.CellGap);
+                Ui.Button(Cells.NameOf(r, c), boardFrame, new Vec2(x, y), Layout.Size(side, side), "", DigitColors.Empty, Theme.Ink, side * 0.56f, Theme.CellRadius);
+            }
+        }
+
+        var controlsY = Layout.ControlsY;
+        Ui.Button(SceneNames.Undo, screen, Layout.At(150, controlsY), Layout.ControlSize, "Undo", Theme.Control, Theme.Light)
+            .GetComponent<Button>()!.AddListener(controller.Undo);
+        Ui.Button(SceneNames.Reset, screen, Layout.At(360, controlsY), Layout.ControlSize, "Reset", Theme.Control, Theme.Light)
+            .GetComponent<Button>()!.AddListener(controller.reset);
+        var solution = Ui.Button(SceneNames.Solution, screen, Layout.At(570, controlsY), Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32);
+        solution.GetComponent<Button>()!.AddListener(controller.Solution);
+        var count = Ui.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
+        Ui.Label("Text", count, Vec2.Zero, count.Size, "5", 28, Theme.Ink, bold: true);
+
+        var success = Ui.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
+        Ui.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true);
+        success.SetActive(false);
+
+        var picker = BuildPicker(screen, size, side, settings);
+
+        controller.selectGridScreen = selectGrid;
+        controller.currentScreen = screen;
+        controller.noOfSolutions = count;
+        controller.howToPlayText1 = hint;
+        controller.howToPlayText2 = instruction;
+        controller.successText = success;
+        controller.inputPanel = picker;
+        controller.timerText = timer;
+        controller.poppersPrefab = Poppers.Template;
+        screen.Add(controller);
+        return screen;
+    }
+
+    private static SceneObject BuildPicker(SceneObject screen, PuzzleSize size, float cellSide, Settings settings)
+    {
+        var n = size.GridSize;
+        var picker = Ui.Node(size.PickerName, screen, Vec2.Zero, Layout.Canvas);
+        var anchor = Ui.Node(SceneNames.PickerAnchor, picker, Vec2.Zero, Vec2.Zero);
+        var width = n * Layout.DigitSide + (n + 1) * Layout.DigitGap;
+        var height = Layout.DigitSide + 2 * Layout.DigitGap;
+        var digits = Ui.Panel(SceneNames.PickerDigits, anchor, Vec2.Zero, Layout.Size(width, height), Theme.Panel, Theme.ControlRadius);
+        Action handler = n switch
+        {
+            4 => settings.inputPanelSelection4,
+            5 => settings.inputPanelSelection5,
+            _ => settings.inputPanelSelection6,
+        };
+        var handlerName = n switch
+        {
+            4 => nameof(Settings.inputPanelSelection4),
+            5 => nameof(Settings.inputPanelSelection5),
+            _ => nameof(Settings.inputPanelSelection6),
+        };
+        for (var d = 1; d <= n; d++)
+        {
+            var x = -width / 2 + Layout.DigitGap + Layout.DigitSide / 2 + (d - 1) * (Layout.DigitSide + Layout.DigitGap);
+            DigitColors.TryGet(d, out var color);
+            var text = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Ui.Button(SceneNames.Digit(d), digits, new Vec2(x, 0), Layout.Size(Layout.DigitSide, Layout.DigitSide), text, color, Theme.Ink, 44, Theme.CellRadius)
+                .GetComponent<Button>()!.AddListener(handler, handlerName);
+        }
+        picker.Add(new DigitPicker(n, cellSide));
+        picker.SetActive(false);
+        return picker;
+    }
+}

@@ -1,0 +1,111 @@
+using Tessarin.Engine;
+using Tessarin.Puzzle;
+using Tessarin.Services;
+
+namespace Tessarin.Tests;
+
+/// <summary>
+/// The real game, headless: a manual clock, a store in memory, a seeded draw and a game service
+/// that answers on the next frame. Presses go through the scene as a player's would.
+/// </summary>
+public sealed class GameHarness
+{
+    public GameHarness(int seed = 1, IPreferenceStore? preferences = null, Func<Engine.Scene, IGameServicesClient>? services = null)
+    {
+        Clock = new ManualClock();
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        Log = new GameLog();
+        Urls = new RecordingUrlOpener();
+        Platform = new Platform(Clock, new GameRandom(seed), Preferences, Log, Urls, new SilentAudioPlayer(), new RecordingQuitter());
+        Game = new TessarinGame(Platform, services ?? (scene => new FakeGameServices(scene)));
+    }
+
+    public ManualClock Clock { get; }
+    public IPreferenceStore Preferences { get; }
+    public GameLog Log { get; }
+    public RecordingUrlOpener Urls { get; }
+    public Platform Platform { get; }
+    public TessarinGame Game { get; }
+    public Engine.Scene Scene => Game.Scene;
+
+    /// <summary>Runs frames of 1/60 s until exactly this much real time has passed.</summary>
+    public void Advance(double seconds)
+    {
+        var remaining = ManualClock.ToTicks(seconds);
+        while (remaining > 0)
+        {
+            var step = Math.Min(ManualClock.FrameTicks, remaining);
+            Clock.Advance(step);
+            remaining -= step;
+            Scene.Frame();
+        }
+    }
+
+    public SceneObject Find(string name) => Scene.Find(name) ?? throw new Xunit.Sdk.XunitException($"no shown object '{name}'");
+
+    public PressResult Press(string name) => Scene.Press(Find(name));
+
+    public void MustPress(string name)
+    {
+        var result = Press(name);
+        Assert.True(result.Pressed, result.Reason);
+    }
+
+    public PuzzleScreenController Open(int gridSize)
+    {
+        MustPress($"Play{gridSize}X{gridSize}");
+        return Game.Objects.Controller(gridSize);
+    }
+
+    public string Text(string name) => Find(name).GetComponentInChildren<Text>()?.Content ?? throw new Xunit.Sdk.XunitException($"'{name}' has no text");
+}
+
+/// <summary>A game service that records what the game sent and says yes on the next frame.</summary>
+public sealed class FakeGameServices(Engine.Scene scene) : IGameServicesClient
+{
+    public List<string> Calls { get; } = [];
+    public bool AuthenticateSucceeds { get; set; } = true;
+
+    public void Initialize(GameServicesClientConfiguration configuration) => Calls.Add("initialize");
+    public void Activate() => Calls.Add("activate");
+
+    public void Authenticate(Action<bool> callback)
+    {
+        Calls.Add("authenticate");
+        var result = AuthenticateSucceeds;
+        scene.Post(() => callback(result));
+    }
+
+    public void ReportProgress(string achievementId, double percent, Action<bool> callback)
+    {
+        Calls.Add($"unlock {Name(achievementId)}");
+        scene.Post(() => callback(true));
+    }
+
+    public void IncrementAchievement(string achievementId, int steps, Action<bool> callback)
+    {
+        Calls.Add($"increment {Name(achievementId)} {steps}");
+        scene.Post(() => callback(true));
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> callback)
+    {
+        Calls.Add($"score {Name(leaderboardId)} {score}");
+        scene.Post(() => callback(true));
+    }
+
+    public void ShowAchievementsUI() => Calls.Add("show achievements");
+    public void ShowLeaderboardUI() => Calls.Add("show leaderboard");
+
+    private static string Name(string id)
+    {
+        foreach (var (name, value) in GPGSIds.All)
+        {
+            if (value == id)
+            {
+                return name;
+            }
+        }
+        return id;
+    }
+}
