@@ -387,6 +387,9 @@ public abstract class PuzzleScreenController : Behaviour, Menus.ICompletionCheck
 
     // ---------------------------------------------------------------- solution reveal
 
+    /// <summary>How many passes the last reveal ran, for checking the levels against the pass limit.</summary>
+    internal int LastRevealPasses { get; private set; }
+
     /// <summary>Spends a solution: lays the level out again and fills what the rows and columns force.</summary>
     public void Solution()
     {
@@ -399,8 +402,10 @@ public abstract class PuzzleScreenController : Behaviour, Menus.ICompletionCheck
         InitialBoard();
         // The flag may still say "full with a repeat" from the board just cleared: classify the fresh layout.
         CheckCompletion();
+        LastRevealPasses = 0;
         for (var pass = 0; pass < 10 && completeFlag == 0; pass++)
         {
+            LastRevealPasses++;
             RefreshLists();
             RowPass();
             RefreshLists();
@@ -440,7 +445,7 @@ public abstract class PuzzleScreenController : Behaviour, Menus.ICompletionCheck
     }
 
     // For each empty cell of a row, a digit goes in when no other empty cell of that row can take it.
-    private void RowPass()
+    internal void RowPass()
     {
         for (var l = 0; l < gridSize; l++)
         {
@@ -476,7 +481,7 @@ public abstract class PuzzleScreenController : Behaviour, Menus.ICompletionCheck
         }
     }
 
-    private void ColumnPass()
+    internal void ColumnPass()
     {
         for (var l = 0; l < gridSize; l++)
         {

@@ -1,0 +1,153 @@
+using Tessarin.Engine;
+using Tessarin.Puzzle;
+using Tessarin.Services;
+using SceneNames = Tessarin.Scene.SceneNames;
+
+namespace Tessarin.Tests.Puzzle;
+
+/// <summary>
+/// What the puzzle-screen tests do again and again: read the board, lay out a chosen level,
+/// and play a level to its end through the scene as a player would.
+/// </summary>
+internal static class PuzzlePlay
+{
+    public static TheoryData<int> Sizes => [4, 5, 6];
+
+    public static FakeGameServices Services(this GameHarness game) => (FakeGameServices)game.Game.Services;
+
+    /// <summary>A store for a player who signed in to the game service on an earlier run.</summary>
+    public static MemoryPreferenceStore SignedInStore()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(PreferenceKeys.PlayGamesSignIn, PreferenceKeys.Yes);
+        return store;
+    }
+
+    public static string TextAt(this PuzzleScreenController screen, int row, int column) => Cells.GetText(screen.Cell(row, column));
+
+    public static Color32 ColorAt(this PuzzleScreenController screen, int row, int column) => Cells.GetColor(screen.Cell(row, column));
+
+    public static IReadOnlyList<string> HandlersAt(this PuzzleScreenController screen, int row, int column) =>
+        [.. Cells.ButtonOf(screen.Cell(row, column)).Handlers.Select(h => h.Name)];
+
+    /// <summary>The board as digits, 0 for an empty cell.</summary>
+    public static int[,] Digits(this PuzzleScreenController screen)
+    {
+        var n = screen.gridSize;
+        var grid = new int[n, n];
+        for (var r = 0; r < n; r++)
+        {
+            for (var c = 0; c < n; c++)
+            {
+                var text = screen.TextAt(r, c);
+                grid[r, c] = text.Length == 0 ? 0 : int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+        return grid;
+    }
+
+    /// <summary>The given cells of the level now laid out, as digits on an empty board.</summary>
+    public static int[,] Givens(this PuzzleScreenController screen)
+    {
+        var n = screen.gridSize;
+        var grid = new int[n, n];
+        for (var k = 0; k < screen.innerList.Count; k++)
+        {
+            var at = Array.IndexOf(screen.board, screen.innerList[k]);
+            grid[at / n, at % n] = screen.innerNumList[k];
+        }
+        return grid;
+    }
+
+    public static int[,] Givens(IReadOnlyList<GivenCell> level, int n)
+    {
+        var grid = new int[n, n];
+        foreach (var given in level)
+        {
+            grid[given.Row, given.Column] = given.Digit;
+        }
+        return grid;
+    }
+
+    /// <summary>Writes every cell's text straight onto the board; 0 writes an empty cell.</summary>
+    public static void SetDigits(this PuzzleScreenController screen, int[,] grid)
+    {
+        for (var r = 0; r < screen.gridSize; r++)
+        {
+            for (var c = 0; c < screen.gridSize; c++)
+            {
+                Cells.SetText(screen.Cell(r, c), grid[r, c] == 0 ? "" : Digit(grid[r, c]));
+            }
+        }
+    }
+
+    public static string Digit(int digit) => digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Makes catalogue level <paramref name="level"/> the current one and lays it out, as if the draw had picked it.</summary>
+    public static void LayOut(this PuzzleScreenController screen, int level)
+    {
+        screen.i = level;
+        screen.innerList = screen.lockedList[level];
+        screen.innerNumList = screen.lockedNumList[level];
+        screen.reset();
+    }
+
+    /// <summary>Lays out a level made for the test: the given cells (row, column, digit).</summary>
+    public static void LayOut(this PuzzleScreenController screen, params (int Row, int Column, int Digit)[] givens)
+    {
+        screen.innerList = [.. givens.Select(g => screen.Cell(g.Row, g.Column))];
+        screen.innerNumList = [.. givens.Select(g => g.Digit)];
+        screen.reset();
+    }
+
+    /// <summary>The level's one completion, by the test's own solver.</summary>
+    public static int[,] Completion(this PuzzleScreenController screen) => LatinSolver.UniqueCompletion(screen.Givens());
+
+    /// <summary>Enters a digit into a cell through the scene: the cell, then the picker's digit.</summary>
+    public static void Enter(this GameHarness game, int row, int column, int digit)
+    {
+        game.MustPress(Cells.NameOf(row, column));
+        game.MustPress(SceneNames.Digit(digit));
+    }
+
+    /// <summary>
+    /// Fills every empty cell with the level's completion through the scene, in reading order.
+    /// With <paramref name="leaveLast"/> the last empty cell is left for the test and returned.
+    /// </summary>
+    public static (int Row, int Column, int Digit) SolveByHand(this GameHarness game, PuzzleScreenController screen, bool leaveLast = false)
+    {
+        var solution = screen.Completion();
+        var n = screen.gridSize;
+        var empty = new List<(int, int, int)>();
+        for (var r = 0; r < n; r++)
+        {
+            for (var c = 0; c < n; c++)
+            {
+                if (screen.TextAt(r, c).Length == 0)
+                {
+                    empty.Add((r, c, solution[r, c]));
+                }
+            }
+        }
+        var last = empty[^1];
+        foreach (var (r, c, d) in leaveLast ? empty[..^1] : empty)
+        {
+            game.Enter(r, c, d);
+        }
+        return last;
+    }
+
+    /// <summary>The calls the game service received from this point on.</summary>
+    public static Func<IReadOnlyList<string>> CallsFromNow(this GameHarness game)
+    {
+        var calls = game.Services().Calls;
+        var start = calls.Count;
+        return () => calls.Skip(start).ToList();
+    }
+
+    public static bool Shown(this GameHarness game, string name) => game.Scene.Find(name) is not null;
+
+    public static bool KeyUsed(int gridSize) => PlayGamesScript.KeyUsed(gridSize);
+
+    public static bool UndoUsed(int gridSize) => PlayGamesScript.UndoUsed(gridSize);
+}
