@@ -12,7 +12,20 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
     private const float Margin = 16;
     private const float Gap = 10;
 
-    public override void OnEnable() => Place();
+    private readonly List<Button> digitButtons = [];
+
+    public override void Awake() => GameObject.GetComponentsInChildren(digitButtons, includeInactive: true);
+
+    // A solve disables the digits of a picker left open; it closes with its screen, so the next game's
+    // activation does not reach them. It only ever opens for an editable cell of a game in play.
+    public override void OnEnable()
+    {
+        foreach (var button in digitButtons)
+        {
+            button.Interactable = true;
+        }
+        Place();
+    }
 
     public override void Update() => Place();
 

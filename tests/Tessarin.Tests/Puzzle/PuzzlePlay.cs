@@ -13,6 +13,18 @@ internal static class PuzzlePlay
 {
     public static TheoryData<int> Sizes => [4, 5, 6];
 
+    /// <summary>The background of a cell by its digit; an empty cell (0) is white.</summary>
+    public static readonly Color32[] ColorOfDigit =
+    [
+        new(255, 255, 255, 255),
+        new(244, 67, 54, 255),
+        new(7, 209, 121, 255),
+        new(4, 142, 253, 255),
+        new(247, 255, 0, 255),
+        new(207, 120, 255, 255),
+        new(207, 176, 149, 255),
+    ];
+
     public static FakeGameServices Services(this GameHarness game) => (FakeGameServices)game.Game.Services;
 
     /// <summary>A store for a player who signed in to the game service on an earlier run.</summary>

@@ -1,0 +1,315 @@
+using Tessarin.Engine;
+using Tessarin.Puzzle;
+using Tessarin.Scene;
+using Tessarin.Services;
+
+namespace Tessarin.Tests.Puzzle;
+
+/// <summary>Selecting cells, entering digits with the picker or the keys, and undo.</summary>
+public class DigitEntryTests
+{
+    // completeFlag is set to this before a press: a check that runs writes 0 over it (the board has empty cells).
+    private const int NotChecked = 1;
+
+    private static SceneObject Picker(PuzzleScreenController screen) => screen.inputPanel;
+
+    private static SceneObject DigitRow(PuzzleScreenController screen) => screen.inputPanel.GetChild(0).GetChild(0);
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void Pressing_a_given_cell_changes_nothing(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var given = screen.innerList[0];
+        var before = Cells.GetText(given);
+        screen.completeFlag = NotChecked;
+
+        Assert.True(game.Press(given.Name).Pressed);
+
+        Assert.Null(screen.SelectedButton);
+        Assert.False(Picker(screen).ActiveSelf);
+        Assert.Equal(NotChecked, screen.completeFlag);
+        Assert.Equal(before, Cells.GetText(given));
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void A_digit_is_written_coloured_and_checked_and_the_picker_closes(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var (row, column) = ActivationTests.EditableCell(screen);
+        var cell = screen.Cell(row, column);
+
+        screen.completeFlag = NotChecked;
+        game.MustPress(cell.Name);
+        Assert.Same(cell, screen.SelectedButton);
+        Assert.True(game.Shown(screen.Size.PickerName));
+        Assert.Equal(0, screen.completeFlag);
+
+        screen.completeFlag = NotChecked;
+        game.MustPress(SceneNames.Digit(3));
+        Assert.Equal("3", screen.TextAt(row, column));
+        Assert.Equal(new Color32(4, 142, 253, 255), screen.ColorAt(row, column));
+        Assert.False(game.Shown(screen.Size.PickerName));
+        Assert.Equal(0, screen.completeFlag);
+
+        // The same digit again: nothing to write (a colour set by hand shows it is left alone), yet the picker closes and the check runs.
+        Cells.SetColor(cell, new Color32(1, 2, 3, 255));
+        game.MustPress(cell.Name);
+        screen.completeFlag = NotChecked;
+        game.MustPress(SceneNames.Digit(3));
+        Assert.Equal("3", screen.TextAt(row, column));
+        Assert.Equal(new Color32(1, 2, 3, 255), screen.ColorAt(row, column));
+        Assert.False(game.Shown(screen.Size.PickerName));
+        Assert.Equal(0, screen.completeFlag);
+
+        game.Enter(row, column, 1);
+        Assert.Equal("1", screen.TextAt(row, column));
+        Assert.Equal(new Color32(244, 67, 54, 255), screen.ColorAt(row, column));
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void Every_digit_takes_its_colour(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        for (var digit = 1; digit <= size; digit++)
+        {
+            var (row, column) = ActivationTests.EditableCell(screen, skip: digit);
+            game.Enter(row, column, digit);
+            Assert.Equal(PuzzlePlay.Digit(digit), screen.TextAt(row, column));
+            Assert.Equal(PuzzlePlay.ColorOfDigit[digit], screen.ColorAt(row, column));
+        }
+    }
+
+    public static TheoryData<int, int, int> EveryCell()
+    {
+        var cells = new TheoryData<int, int, int>();
+        foreach (var size in new[] { 4, 5, 6 })
+        {
+            for (var r = 0; r < size; r++)
+            {
+                for (var c = 0; c < size; c++)
+                {
+                    cells.Add(size, r, c);
+                }
+            }
+        }
+        return cells;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryCell))]
+    public void The_picker_opens_beside_the_cell_and_inside_the_canvas(int size, int row, int column)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        screen.LayOut(LevelWithEmpty(size, row, column));
+        var cell = screen.Cell(row, column);
+
+        game.MustPress(cell.Name);
+        game.Advance(1.0 / 60);
+
+        var digits = DigitRow(screen).WorldRect;
+        var target = cell.WorldRect;
+        Assert.True(digits.X >= 0 && digits.Y >= 0 && digits.X + digits.Width <= 720 && digits.Y + digits.Height <= 1280, $"digit row {digits} leaves the canvas");
+        var overlapsAcross = digits.X < target.X + target.Width && target.X < digits.X + digits.Width;
+        var overlapsDown = digits.Y < target.Y + target.Height && target.Y < digits.Y + digits.Height;
+        Assert.False(overlapsAcross && overlapsDown, $"digit row {digits} covers the cell {target}");
+        Assert.True(overlapsAcross, $"digit row {digits} is not above or below the cell {target}");
+        var gap = Math.Max(digits.Y - (target.Y + target.Height), target.Y - (digits.Y + digits.Height));
+        Assert.InRange(gap, 0, 40);
+        Assert.True(game.Scene.ButtonAt(new Vec2(target.X + target.Width / 2, target.Y + target.Height / 2)) == cell, "the picker hides the cell from the pointer");
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void The_picker_follows_a_second_cell_while_it_is_open(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var first = ActivationTests.EditableCell(screen);
+        var second = ActivationTests.EditableCell(screen, skip: screen.board.Length - screen.innerList.Count - 1);
+        game.MustPress(Cells.NameOf(first.Row, first.Column));
+        game.Advance(1.0 / 60);
+        var atFirst = DigitRow(screen).WorldRect;
+        game.MustPress(Cells.NameOf(second.Row, second.Column));
+        game.Advance(1.0 / 60);
+        Assert.NotEqual(atFirst, DigitRow(screen).WorldRect);
+        game.MustPress(SceneNames.Digit(2));
+        Assert.Equal("", screen.TextAt(first.Row, first.Column));
+        Assert.Equal("2", screen.TextAt(second.Row, second.Column));
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void Digit_keys_press_the_open_picker_s_digits_and_Escape_closes_it(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var (row, column) = ActivationTests.EditableCell(screen);
+        var name = Cells.NameOf(row, column);
+
+        Assert.False(game.Scene.Key("1"));
+        Assert.Equal("", screen.TextAt(row, column));
+
+        for (var digit = 1; digit <= size; digit++)
+        {
+            game.MustPress(name);
+            screen.completeFlag = NotChecked;
+            Assert.True(game.Scene.Key(PuzzlePlay.Digit(digit)));
+            Assert.Equal(PuzzlePlay.Digit(digit), screen.TextAt(row, column));
+            Assert.Equal(PuzzlePlay.ColorOfDigit[digit], screen.ColorAt(row, column));
+            Assert.False(game.Shown(screen.Size.PickerName));
+            Assert.Equal(0, screen.completeFlag);
+        }
+
+        game.MustPress(name);
+        Assert.False(game.Scene.Key(PuzzlePlay.Digit(size + 1)));
+        Assert.True(game.Shown(screen.Size.PickerName));
+        Assert.True(game.Scene.Key("Escape"));
+        Assert.False(game.Shown(screen.Size.PickerName));
+        Assert.True(game.Shown(screen.Size.ScreenName));
+        Assert.Equal(PuzzlePlay.Digit(size), screen.TextAt(row, column));
+
+        // With the picker closed, Escape leaves the screen.
+        Assert.True(game.Scene.Key("Escape"));
+        Assert.True(game.Shown(SceneNames.SelectGrid));
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void Undo_twice_empties_only_the_last_selected_cell(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var a = ActivationTests.EditableCell(screen);
+        var b = ActivationTests.EditableCell(screen, skip: 1);
+        game.Enter(a.Row, a.Column, 1);
+        game.Enter(b.Row, b.Column, 2);
+        screen.completeFlag = NotChecked;
+
+        game.MustPress(SceneNames.Undo);
+        game.MustPress(SceneNames.Undo);
+
+        Assert.Equal("1", screen.TextAt(a.Row, a.Column));
+        Assert.Equal(PuzzlePlay.ColorOfDigit[1], screen.ColorAt(a.Row, a.Column));
+        Assert.Equal("", screen.TextAt(b.Row, b.Column));
+        Assert.Equal(PuzzlePlay.ColorOfDigit[0], screen.ColorAt(b.Row, b.Column));
+        Assert.True(PlayGamesScript.UndoUsed(size));
+        Assert.Equal(NotChecked, screen.completeFlag);
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void Undo_on_an_empty_cell_still_counts_as_an_undo_and_leaves_the_picker_open(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var (row, column) = ActivationTests.EditableCell(screen);
+        game.MustPress(Cells.NameOf(row, column));
+
+        game.MustPress(SceneNames.Undo);
+
+        Assert.True(PlayGamesScript.UndoUsed(size));
+        Assert.Equal("", screen.TextAt(row, column));
+        Assert.True(game.Shown(screen.Size.PickerName));
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void Undo_before_any_cell_was_selected_does_nothing(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var before = screen.Digits();
+
+        game.MustPress(SceneNames.Undo);
+
+        Assert.False(PlayGamesScript.UndoUsed(size));
+        Assert.Equal(before, screen.Digits());
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void Undo_leaves_a_given_cell_of_the_new_level_alone(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var (row, column) = ActivationTests.EditableCell(screen);
+        game.Enter(row, column, 1);
+        game.MustPress(SceneNames.Back);
+
+        // The next game's level gives the cell selected in the last one.
+        screen = game.Open(size);
+        screen.LayOut(LevelWithGiven(size, row, column));
+        var digit = screen.TextAt(row, column);
+        var color = screen.ColorAt(row, column);
+
+        game.MustPress(SceneNames.Undo);
+
+        Assert.Equal(digit, screen.TextAt(row, column));
+        Assert.Equal(color, screen.ColorAt(row, column));
+        Assert.False(PlayGamesScript.UndoUsed(size));
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void Undo_of_a_cell_selected_last_game_empties_it_when_it_is_editable_again(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var (row, column) = ActivationTests.EditableCell(screen);
+        game.MustPress(Cells.NameOf(row, column));
+        game.MustPress(SceneNames.Back);
+
+        screen = game.Open(size);
+        screen.LayOut(LevelWithEmpty(size, row, column));
+        Cells.SetText(screen.Cell(row, column), "2");
+
+        game.MustPress(SceneNames.Undo);
+
+        Assert.Equal("", screen.TextAt(row, column));
+        Assert.True(PlayGamesScript.UndoUsed(size));
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void The_picker_takes_digits_in_the_game_after_a_reveal_solved_the_board_with_it_open(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var (row, column) = ActivationTests.EditableCell(screen);
+        game.MustPress(Cells.NameOf(row, column));
+        game.MustPress(SceneNames.Solution);
+        Assert.Equal(2, screen.completeFlag);
+        game.Advance(2);
+
+        screen = game.Open(size);
+        (row, column) = ActivationTests.EditableCell(screen);
+        game.MustPress(Cells.NameOf(row, column));
+        game.MustPress(SceneNames.Digit(1));
+        Assert.Equal("1", screen.TextAt(row, column));
+        Assert.False(game.Shown(screen.Size.PickerName));
+    }
+
+    private static int LevelWithEmpty(int size, int row, int column) => FirstLevel(size, level => !level.Any(g => g.Row == row && g.Column == column));
+
+    private static int LevelWithGiven(int size, int row, int column) => FirstLevel(size, level => level.Any(g => g.Row == row && g.Column == column));
+
+    private static int FirstLevel(int size, Func<IReadOnlyList<GivenCell>, bool> fits)
+    {
+        var levels = LevelCatalog.For(size);
+        for (var k = 0; k < levels.Count; k++)
+        {
+            if (fits(levels[k]))
+            {
+                return k;
+            }
+        }
+        throw new InvalidOperationException("no level fits");
+    }
+}
