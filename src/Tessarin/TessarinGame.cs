@@ -2,6 +2,7 @@ using Tessarin.Engine;
 using Tessarin.Puzzle;
 using Tessarin.Scene;
 using Tessarin.Services;
+using Tessarin.Services.Local;
 
 namespace Tessarin;
 
@@ -17,6 +18,8 @@ public sealed class TessarinGame
         Scene = new Engine.Scene(platform, Layout.Canvas);
         Services = services(Scene);
         Objects = GameScene.Build(Scene, Services);
+        // The service's own screens go over everything the game built.
+        (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
         Scene.Boot();
         Scene.Frame();
     }

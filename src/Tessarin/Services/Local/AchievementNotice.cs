@@ -1,0 +1,69 @@
+using Tessarin.Engine;
+using Tessarin.Scene;
+
+namespace Tessarin.Services.Local;
+
+/// <summary>
+/// The banner near the top that names a newly unlocked achievement for a moment of real time.
+/// Unlocks that come together are shown one after another. It never takes a press.
+/// </summary>
+internal sealed class AchievementNotice : Behaviour
+{
+    public const string Heading = "Achievement unlocked";
+    public const double ShownSeconds = 2.5;
+
+    // A wait that ends on a frame boundary must not slip to the next frame through rounding.
+    private const double Slack = 1e-9;
+
+    private readonly Queue<string> waiting = new();
+    private Text name = null!;
+    private double hideAt;
+
+    public static AchievementNotice Build(SceneObject canvas)
+    {
+        var banner = Ui.Panel(SceneNames.AchievementNotice, canvas, Layout.At(360, 104), Layout.Size(620, 124), Theme.Accent, Theme.PanelRadius);
+        banner.GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label("Heading", banner, new Vec2(0, -26), Layout.Size(560, 36), Heading, 26, Theme.Ink);
+        var notice = banner.Add(new AchievementNotice());
+        notice.name = Ui.Label("Name", banner, new Vec2(0, 20), Layout.Size(580, 48), "", 36, Theme.Ink, bold: true).GetComponent<Text>()!;
+        banner.SetActive(false);
+        return notice;
+    }
+
+    public void Announce(string achievementName)
+    {
+        if (GameObject.ActiveSelf)
+        {
+            waiting.Enqueue(achievementName);
+            return;
+        }
+        ShowNow(achievementName);
+    }
+
+    public override void Update()
+    {
+        // Screens shown later (the service's own overlays among them) must not cover the banner.
+        var canvas = GameObject.Parent;
+        if (canvas is not null && canvas.Children[^1] != GameObject)
+        {
+            canvas.AddChild(GameObject);
+        }
+        if (Scene.Time.RealtimeSinceStartup + Slack < hideAt)
+        {
+            return;
+        }
+        if (waiting.TryDequeue(out var next))
+        {
+            ShowNow(next);
+            return;
+        }
+        GameObject.SetActive(false);
+    }
+
+    private void ShowNow(string achievementName)
+    {
+        name.Content = achievementName;
+        hideAt = Scene.Time.RealtimeSinceStartup + ShownSeconds;
+        GameObject.SetActive(true);
+    }
+}

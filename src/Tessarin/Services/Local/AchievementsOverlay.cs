@@ -1,0 +1,97 @@
+using System.Globalization;
+using Tessarin.Engine;
+using Tessarin.Scene;
+
+namespace Tessarin.Services.Local;
+
+/// <summary>
+/// The service's achievements screen: every achievement of the set-up on two lines (name, then
+/// description) with its progress at the right; unlocked ones carry an accent mark.
+/// </summary>
+internal sealed class AchievementsOverlay
+{
+    public const string Title = "Achievements";
+    public const string Unlocked = "Unlocked";
+    public const string Locked = "Locked";
+
+    private const float MaxRowStep = 76;
+    private const float RowGap = 6;
+    private const float RowWidth = 640;
+
+    private readonly ServiceOverlay frame;
+    private readonly IReadOnlyList<AchievementDefinition> definitions;
+    private readonly Row[] rows;
+
+    public AchievementsOverlay(SceneObject canvas, IReadOnlyList<AchievementDefinition> definitions)
+    {
+        this.definitions = definitions;
+        frame = new ServiceOverlay(canvas, SceneNames.AchievementsScreen, Title);
+        var step = Math.Min(MaxRowStep, (ServiceOverlay.ContentBottom - ServiceOverlay.ContentTop) / Math.Max(1, definitions.Count));
+        rows = new Row[definitions.Count];
+        for (var k = 0; k < rows.Length; k++)
+        {
+            rows[k] = new Row(frame.Card, k + 1, ServiceOverlay.ContentTop + step * (k + 0.5f), step - RowGap, definitions[k]);
+        }
+    }
+
+    public bool Shown => frame.Shown;
+
+    public void Hide() => frame.Hide();
+
+    /// <summary>Fills the screen with the player's progress as it is now and shows it on top.</summary>
+    public void Show(string? signedInPlayer, Func<AchievementDefinition, AchievementState> progressOf)
+    {
+        var unlocked = 0;
+        for (var k = 0; k < rows.Length; k++)
+        {
+            rows[k].Root.SetActive(signedInPlayer is not null);
+            if (signedInPlayer is null)
+            {
+                continue;
+            }
+            var state = progressOf(definitions[k]);
+            rows[k].Fill(definitions[k], state);
+            unlocked += state.Unlocked ? 1 : 0;
+        }
+        frame.Status.Content = signedInPlayer is null
+            ? ServiceOverlay.NotSignedIn
+            : string.Create(CultureInfo.InvariantCulture, $"{signedInPlayer}: {unlocked} of {rows.Length} unlocked");
+        frame.Show();
+    }
+
+    public static string ProgressText(AchievementDefinition definition, AchievementState state) =>
+        state.Unlocked ? Unlocked
+        : definition.Kind == AchievementKind.Incremental ? string.Create(CultureInfo.InvariantCulture, $"{state.Steps} / {definition.TotalSteps} steps")
+        : Locked;
+
+    private sealed class Row
+    {
+        private readonly Image background;
+        private readonly SceneObject mark;
+        private readonly Text progress;
+
+        public Row(SceneObject card, int number, float y, float height, AchievementDefinition definition)
+        {
+            Root = Ui.Panel("AchievementRow" + number.ToString(CultureInfo.InvariantCulture), card, Layout.At(360, y), Layout.Size(RowWidth, height), Theme.BoardFrame, Theme.CellRadius);
+            background = Root.GetComponent<Image>()!;
+            mark = Ui.Panel("Mark", Root, new Vec2(-RowWidth / 2 + 10, 0), Layout.Size(8, height - 18), Theme.Accent, 4);
+            var line = height / 4.4f;
+            var name = Ui.Label("Name", Root, new Vec2(-96, -line), Layout.Size(400, 32), definition.Name, 27, Theme.Light, bold: true).GetComponent<Text>()!;
+            name.Align = TextAlign.Left;
+            progress = Ui.Label("Progress", Root, new Vec2(204, -line), Layout.Size(192, 32), "", 25, Theme.Muted, bold: true).GetComponent<Text>()!;
+            progress.Align = TextAlign.Right;
+            var description = Ui.Label("Description", Root, new Vec2(2, line + 2), Layout.Size(596, 28), definition.Description, 21, Theme.Muted).GetComponent<Text>()!;
+            description.Align = TextAlign.Left;
+        }
+
+        public SceneObject Root { get; }
+
+        public void Fill(AchievementDefinition definition, AchievementState state)
+        {
+            progress.Content = ProgressText(definition, state);
+            progress.Color = state.Unlocked ? Theme.Accent : Theme.Muted;
+            background.Color = state.Unlocked ? Theme.ControlStrong : Theme.BoardFrame;
+            mark.SetActive(state.Unlocked);
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Tessarin.Engine;
+using Tessarin.Scene;
+
+namespace Tessarin.Services.Local;
+
+/// <summary>
+/// A screen of the game service drawn over the game: a shade over the whole canvas that takes
+/// every press, a card with a title, a status line and the close control. Escape closes it too.
+/// </summary>
+internal sealed class ServiceOverlay
+{
+    public const string NotSignedIn = "You are not signed in.";
+    public const float ContentTop = 168;
+    public const float ContentBottom = 1248;
+
+    private readonly SceneObject canvas;
+
+    public ServiceOverlay(SceneObject canvas, string name, string title)
+    {
+        this.canvas = canvas;
+        Root = Ui.Panel(name, canvas, Vec2.Zero, Layout.Canvas, Theme.Shade);
+        Root.Add(new OverlayKeys(this));
+        Card = Ui.Panel("Card", Root, Vec2.Zero, Layout.Size(688, 1248), Theme.Panel, Theme.PanelRadius);
+        var heading = Ui.Label("Title", Card, Layout.At(230, 72), Layout.Size(380, 72), title, 46, Theme.Light, bold: true).GetComponent<Text>()!;
+        heading.Align = TextAlign.Left;
+        Ui.Button(SceneNames.CloseOverlay, Card, Layout.At(592, 72), Layout.Size(176, 72), "Close", Theme.Control, Theme.Light, 30)
+            .GetComponent<Button>()!.AddListener(Hide);
+        Status = Ui.Label("Status", Card, Layout.At(360, 136), Layout.Size(624, 40), "", 26, Theme.Muted).GetComponent<Text>()!;
+        Status.Align = TextAlign.Left;
+        Root.SetActive(false);
+    }
+
+    public SceneObject Root { get; }
+
+    /// <summary>Where the screen's own content goes; positions from the canvas's top-left through <see cref="Layout.At"/>.</summary>
+    public SceneObject Card { get; }
+
+    public Text Status { get; }
+
+    public bool Shown => Root.ActiveSelf;
+
+    /// <summary>Shows the screen above everything else on the canvas.</summary>
+    public void Show()
+    {
+        canvas.AddChild(Root);
+        Root.SetActive(true);
+    }
+
+    public void Hide() => Root.SetActive(false);
+
+    /// <summary>While the screen is up it takes every key: Escape closes it, the screen below gets none.</summary>
+    private sealed class OverlayKeys(ServiceOverlay overlay) : Behaviour, IKeyHandler
+    {
+        public bool OnKey(string key)
+        {
+            if (key == "Escape")
+            {
+                overlay.Hide();
+            }
+            return true;
+        }
+    }
+}
