@@ -126,9 +126,12 @@ internal static class PuzzlePlay
     /// Fills every empty cell with the level's completion through the scene, in reading order.
     /// With <paramref name="leaveLast"/> the last empty cell is left for the test and returned.
     /// </summary>
-    public static (int Row, int Column, int Digit) SolveByHand(this GameHarness game, PuzzleScreenController screen, bool leaveLast = false)
+    public static (int Row, int Column, int Digit) SolveByHand(this GameHarness game, PuzzleScreenController screen, bool leaveLast = false) =>
+        game.SolveByHandFrom(screen, screen.Completion(), leaveLast);
+
+    /// <summary>Fills every empty cell from <paramref name="board"/> through the scene, in reading order.</summary>
+    public static (int Row, int Column, int Digit) SolveByHandFrom(this GameHarness game, PuzzleScreenController screen, int[,] board, bool leaveLast = false)
     {
-        var solution = screen.Completion();
         var n = screen.gridSize;
         var empty = new List<(int, int, int)>();
         for (var r = 0; r < n; r++)
@@ -137,7 +140,7 @@ internal static class PuzzlePlay
             {
                 if (screen.TextAt(r, c).Length == 0)
                 {
-                    empty.Add((r, c, solution[r, c]));
+                    empty.Add((r, c, board[r, c]));
                 }
             }
         }

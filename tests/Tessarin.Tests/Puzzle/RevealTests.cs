@@ -1,0 +1,255 @@
+using Tessarin.Engine;
+using Tessarin.Puzzle;
+using Tessarin.Scene;
+using Tessarin.Services;
+
+namespace Tessarin.Tests.Puzzle;
+
+/// <summary>The solution reveal: what it costs, what it fills in, and the one-pass-old view of the board it fills from.</summary>
+public class RevealTests
+{
+    [Fact]
+    public void A_4x4_game_can_be_solved_by_the_reveal()
+    {
+        var game = new GameHarness();
+        var screen = game.Open(4);
+        Assert.Equal("00:00", game.Text(SceneNames.Timer));
+        game.MustPress(SceneNames.Solution);
+        Assert.Equal(2, screen.completeFlag);
+        game.Advance(2.0);
+        Assert.True(game.Shown(SceneNames.SelectGrid));
+        Assert.Equal(32, game.Preferences.GetInt(PreferenceKeys.Score));
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void A_reveal_costs_one_solution_and_replaces_the_player_s_digits(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var completion = screen.Completion();
+        var (row, column) = ActivationTests.EditableCell(screen);
+        var wrong = completion[row, column] % size + 1;
+        game.Enter(row, column, wrong);
+
+        game.MustPress(SceneNames.Solution);
+
+        Assert.Equal(4, screen.p);
+        Assert.Equal("4", game.Text(SceneNames.SolutionCount));
+        Assert.Equal(4, game.Preferences.GetInt(PreferenceKeys.NoOfSolutions));
+        Assert.True(PlayGamesScript.KeyUsed(size));
+        Assert.Equal(completion, screen.Digits());
+        // Revealed digits are texts only: the cells stay white and editable.
+        Assert.Equal(PuzzlePlay.ColorOfDigit[0], screen.ColorAt(row, column));
+        Assert.Equal(["TaskOnClick"], screen.HandlersAt(row, column));
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(5, 0)]
+    [InlineData(6, -3)]
+    [InlineData(4, int.MinValue)]
+    public void With_no_solution_left_the_reveal_does_nothing(int size, int stored)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PreferenceKeys.NoOfSolutions, stored);
+        var game = new GameHarness(preferences: store);
+        var screen = game.Open(size);
+        var (row, column) = ActivationTests.EditableCell(screen);
+        game.Enter(row, column, 1);
+        var board = screen.Digits();
+        var flag = screen.completeFlag;
+
+        game.MustPress(SceneNames.Solution);
+
+        Assert.Equal(board, screen.Digits());
+        Assert.Equal(PuzzlePlay.ColorOfDigit[1], screen.ColorAt(row, column));
+        Assert.Equal(stored, screen.p);
+        Assert.Equal(stored, store.GetInt(PreferenceKeys.NoOfSolutions));
+        Assert.False(PlayGamesScript.KeyUsed(size));
+        Assert.Equal(flag, screen.completeFlag);
+    }
+
+    [Fact]
+    public void The_last_solution_brings_the_count_to_0_and_no_lower()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PreferenceKeys.NoOfSolutions, 1);
+        var game = new GameHarness(preferences: store);
+        var screen = game.Open(4);
+        screen.LayOut((0, 0, 1), (0, 1, 2), (0, 2, 3));
+
+        game.MustPress(SceneNames.Solution);
+        game.MustPress(SceneNames.Solution);
+
+        Assert.Equal(0, screen.p);
+        Assert.Equal("0", game.Text(SceneNames.SolutionCount));
+        Assert.Equal(0, store.GetInt(PreferenceKeys.NoOfSolutions));
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void A_board_the_rows_and_columns_cannot_force_is_left_part_filled_after_ten_passes(int size)
+    {
+        var game = new GameHarness(preferences: PuzzlePlay.SignedInStore());
+        var screen = game.Open(size);
+        // Only the first row is forced: its last cell. Nothing else follows from single places.
+        var givens = Enumerable.Range(0, size - 1).Select(c => (0, c, c + 1)).ToArray();
+        screen.LayOut(givens);
+
+        game.MustPress(SceneNames.Solution);
+
+        Assert.Equal(10, screen.LastRevealPasses);
+        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(PuzzlePlay.Digit(size), screen.TextAt(0, size - 1));
+        for (var r = 1; r < size; r++)
+        {
+            for (var c = 0; c < size; c++)
+            {
+                Assert.Equal("", screen.TextAt(r, c));
+            }
+        }
+        Assert.Equal(4, game.Preferences.GetInt(PreferenceKeys.NoOfSolutions));
+        Assert.True(PlayGamesScript.KeyUsed(size));
+
+        // The game goes on by hand; having used the reveal, it cannot earn the no-keys-used unlock.
+        var calls = game.CallsFromNow();
+        game.SolveByHandFrom(screen, CyclicSquare(size));
+        Assert.Equal(2, screen.completeFlag);
+        Assert.DoesNotContain(calls(), call => call.StartsWith("unlock achievement_no_keys_used", StringComparison.Ordinal));
+        Assert.Contains($"unlock achievement_forward_{size}x{size}", calls());
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void A_reveal_on_a_full_board_with_a_repeat_still_fills_the_level(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var completion = screen.Completion();
+        var first = ActivationTests.EditableCell(screen);
+        // Everything right but one cell, which repeats a digit of its row.
+        for (var r = 0; r < size; r++)
+        {
+            for (var c = 0; c < size; c++)
+            {
+                if (screen.TextAt(r, c).Length == 0)
+                {
+                    var digit = (r, c) == first ? completion[r, c] % size + 1 : completion[r, c];
+                    game.Enter(r, c, digit);
+                }
+            }
+        }
+        Assert.Equal(1, screen.completeFlag);
+        game.MustPress(Cells.NameOf(first.Row, first.Column));
+        game.MustPress(SceneNames.Undo);
+        Assert.Equal(1, screen.completeFlag);
+
+        game.MustPress(SceneNames.Solution);
+
+        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(completion, screen.Digits());
+        Assert.Equal(4, screen.p);
+    }
+
+    public static TheoryData<int, bool> SizesAndDirections()
+    {
+        var cases = new TheoryData<int, bool>();
+        foreach (var size in new[] { 4, 5, 6 })
+        {
+            cases.Add(size, false);
+            cases.Add(size, true);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndDirections))]
+    public void A_pass_works_from_the_board_as_it_was_when_the_pass_began(int size, bool columns)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        // Along the first row (or, for the column pass, down the first column): b at 0 and a at 1 are empty
+        // and lack 1 and 2; a's crossing line holds a 1, and neither crossing line holds a 2.
+        var board = new int[size, size];
+        for (var k = 2; k < size; k++)
+        {
+            Put(board, columns, 0, k, k + 1);
+        }
+        Put(board, columns, 1, 1, 1);
+        screen.SetDigits(board);
+        (int, int) b = (0, 0);
+        var a = columns ? (1, 0) : (0, 1);
+
+        RunPass(screen, columns);
+
+        // b is the only place left for 1; a looked like one of two places for 2, as b was still empty when the pass began.
+        Assert.Equal("1", Text(screen, b));
+        Assert.Equal("", Text(screen, a));
+
+        RunPass(screen, columns);
+
+        Assert.Equal("2", Text(screen, a));
+    }
+
+    private static void Put(int[,] board, bool transposed, int along, int at, int digit)
+    {
+        if (transposed)
+        {
+            board[at, along] = digit;
+        }
+        else
+        {
+            board[along, at] = digit;
+        }
+    }
+
+    private static string Text(PuzzleScreenController screen, (int Row, int Column) cell) => screen.TextAt(cell.Row, cell.Column);
+
+    private static void RunPass(PuzzleScreenController screen, bool columns)
+    {
+        screen.RefreshLists();
+        if (columns)
+        {
+            screen.ColumnPass();
+        }
+        else
+        {
+            screen.RowPass();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void The_snapshot_lists_rows_first_then_columns(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        var board = CyclicSquare(size);
+        screen.SetDigits(board);
+
+        screen.RefreshLists();
+
+        Assert.Equal(size, screen.rowList.Count);
+        Assert.Equal(size, screen.columnList.Count);
+        for (var r = 0; r < size; r++)
+        {
+            Assert.Equal(Enumerable.Range(0, size).Select(c => PuzzlePlay.Digit(board[r, c])), screen.rowList[r]);
+            Assert.Equal(Enumerable.Range(0, size).Select(c => PuzzlePlay.Digit(board[c, r])), screen.columnList[r]);
+        }
+    }
+
+    /// <summary>A full board whose first row is 1 to N and each row the one above turned by one.</summary>
+    private static int[,] CyclicSquare(int size)
+    {
+        var square = new int[size, size];
+        for (var r = 0; r < size; r++)
+        {
+            for (var c = 0; c < size; c++)
+            {
+                square[r, c] = (r + c) % size + 1;
+            }
+        }
+        return square;
+    }
+}
