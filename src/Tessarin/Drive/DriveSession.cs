@@ -1,28 +1,222 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
+using Tessarin.Engine;
+using Tessarin.Services;
 
 namespace Tessarin.Drive;
 
 /// <summary>
 /// Drive mode's line protocol: one JSON command in, exactly one JSON answer out, run on the
-/// game's main thread between frames.
+/// game's main thread between frames. Whatever goes wrong, a bad line or a fault in the game,
+/// becomes an error answer and the session goes on.
 /// </summary>
 public sealed class DriveSession(TessarinGame game, IDriveHost host)
 {
-    private readonly TessarinGame game = game;
-    private readonly IDriveHost host = host;
+    /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
+    public const double MaxAdvanceSeconds = 1e6;
+
+    private const string Commands = "press, click, key, advance, object, tree, prefs, log, screenshot, services, quit";
+
+    private Engine.Scene Scene => game.Scene;
 
     public bool QuitRequested { get; private set; }
 
     /// <summary>One command line in, exactly one JSON line out (no newline). Never throws.</summary>
     public string Handle(string line)
     {
-        _ = game;
-        _ = host;
-        if (line.Contains("\"quit\"", StringComparison.Ordinal))
+        try
         {
-            QuitRequested = true;
-            return new JsonObject { ["ok"] = true }.ToJsonString();
+            return Answer(line).ToJsonString();
         }
-        return new JsonObject { ["ok"] = false, ["error"] = "not ready yet" }.ToJsonString();
+        catch (Exception e)
+        {
+            // Even an answer that cannot be written gets one.
+            return new JsonObject { ["ok"] = false, ["error"] = "the answer could not be written: " + e.Message }.ToJsonString();
+        }
     }
+
+    private JsonObject Answer(string line)
+    {
+        DriveCommand command;
+        try
+        {
+            command = DriveCommand.Parse(line);
+        }
+        catch (DriveException e)
+        {
+            return Error(e.Message);
+        }
+        try
+        {
+            return Run(command);
+        }
+        catch (DriveException e)
+        {
+            return Error(e.Message);
+        }
+        catch (Exception e)
+        {
+            // A fault in the game: the game goes on, and whoever drives it learns what and where.
+            var answer = Error($"the game failed during \"{command.Name}\": {e.GetType().Name}: {e.Message}");
+            answer["exception"] = e.ToString();
+            return answer;
+        }
+    }
+
+    private JsonObject Run(DriveCommand command) => command.Name switch
+    {
+        "press" => Press(command.String("name")),
+        "click" => Click(command.Number("x"), command.Number("y")),
+        "key" => Key(command.String("key")),
+        "advance" => Advance(command.Number("seconds")),
+        "object" => Ok("object", SceneDescription.Describe(Lookup(command.String("name")))),
+        "tree" => Ok("tree", new JsonArray(SceneDescription.Tree(Scene.Root))),
+        "prefs" => Ok("prefs", Preferences()),
+        "log" => Ok("lines", Lines(Scene.Log.Drain())),
+        "screenshot" => Screenshot(command.String("path")),
+        "services" => Services(),
+        "quit" => Quit(),
+        _ => throw new DriveException($"unknown command \"{command.Name}\" (the commands: {Commands})"),
+    };
+
+    private JsonObject Press(string name)
+    {
+        var target = Lookup(name);
+        var result = Scene.Press(target);
+        return result.Pressed ? Ok("pressed", target.Path) : Error(result.Reason ?? $"'{name}' cannot be pressed");
+    }
+
+    // A click on nothing, or on a control that refuses it, is what a player can do: not an error.
+    private JsonObject Click(double x, double y)
+    {
+        var point = new Vec2((float)x, (float)y);
+        var target = Scene.ButtonAt(point) ?? Scene.HitTest(point);
+        var result = Scene.Click(point);
+        var answer = new JsonObject
+        {
+            ["ok"] = true,
+            ["pressed"] = result.Pressed,
+            ["hit"] = target?.Path,
+        };
+        if (!result.Pressed)
+        {
+            answer["reason"] = result.Reason;
+        }
+        return answer;
+    }
+
+    private JsonObject Key(string key) => Ok("handled", Scene.Key(key));
+
+    private JsonObject Advance(double seconds)
+    {
+        if (seconds is < 0 or > MaxAdvanceSeconds)
+        {
+            throw new DriveException(string.Create(CultureInfo.InvariantCulture, $"\"seconds\" of \"advance\" must be from 0 to {MaxAdvanceSeconds:0}, not {seconds}"));
+        }
+        var frames = Scene.Time.Clock is ManualClock manual ? AdvanceManual(manual, seconds) : AdvanceReal(Scene.Time.Clock, seconds);
+        var answer = Ok("frames", frames);
+        answer["time"] = Scene.Time.RealtimeSinceStartup;
+        return answer;
+    }
+
+    // Frames of 1/60 s, the last one shortened, so the clock lands exactly on the time asked.
+    private long AdvanceManual(ManualClock clock, double seconds)
+    {
+        var remaining = ManualClock.ToTicks(seconds);
+        long frames = 0;
+        while (remaining > 0)
+        {
+            var step = Math.Min(ManualClock.FrameTicks, remaining);
+            clock.Advance(step);
+            remaining -= step;
+            host.RunFrame();
+            frames++;
+        }
+        return frames;
+    }
+
+    // The system clock runs on its own: keep frames coming, about 60 a second, until the time is up.
+    private long AdvanceReal(IClock clock, double seconds)
+    {
+        var perSecond = clock.TicksPerSecond;
+        var end = clock.Ticks + (long)(seconds * perSecond);
+        var frameTicks = perSecond / 60;
+        long frames = 0;
+        while (clock.Ticks < end)
+        {
+            var frameStart = clock.Ticks;
+            host.RunFrame();
+            frames++;
+            var now = clock.Ticks;
+            var wait = Math.Min(frameStart + frameTicks, end) - now;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds((double)wait / perSecond));
+            }
+        }
+        return frames;
+    }
+
+    private SceneObject Lookup(string name) => Scene.FindAny(name) ?? throw new DriveException($"no object named '{name}'");
+
+    private JsonObject Preferences()
+    {
+        var snapshot = Scene.Preferences.Snapshot();
+        var keys = new List<string>(snapshot.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        var prefs = new JsonObject();
+        foreach (var key in keys)
+        {
+            prefs[key] = snapshot[key] switch
+            {
+                int number => JsonValue.Create(number),
+                string text => JsonValue.Create(text),
+                var other => JsonValue.Create(Convert.ToString(other, CultureInfo.InvariantCulture)),
+            };
+        }
+        return prefs;
+    }
+
+    private static JsonArray Lines(IReadOnlyList<string> lines)
+    {
+        var array = new JsonArray();
+        foreach (var line in lines)
+        {
+            array.Add((JsonNode?)JsonValue.Create(line));
+        }
+        return array;
+    }
+
+    private JsonObject Screenshot(string path)
+    {
+        host.Screenshot(path);
+        return Ok("path", path);
+    }
+
+    private JsonObject Services()
+    {
+        if (game.Services is not IServicesReport reporting)
+        {
+            throw new DriveException("the game service cannot report");
+        }
+        var answer = new JsonObject { ["ok"] = true };
+        foreach (var (member, value) in reporting.Report())
+        {
+            if (member != "ok")
+            {
+                answer[member] = value?.DeepClone();
+            }
+        }
+        return answer;
+    }
+
+    private JsonObject Quit()
+    {
+        QuitRequested = true;
+        return new JsonObject { ["ok"] = true };
+    }
+
+    private static JsonObject Ok(string member, JsonNode? value) => new() { ["ok"] = true, [member] = value };
+
+    private static JsonObject Error(string message) => new() { ["ok"] = false, ["error"] = message };
 }

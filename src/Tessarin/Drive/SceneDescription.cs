@@ -1,0 +1,51 @@
+using System.Text.Json.Nodes;
+using Tessarin.Engine;
+
+namespace Tessarin.Drive;
+
+/// <summary>Scene objects as drive mode shows them: what a player sees of each, and where.</summary>
+internal static class SceneDescription
+{
+    public static JsonObject Describe(SceneObject target)
+    {
+        var button = target.GetComponent<Button>();
+        var image = target.GetComponent<Image>();
+        var rect = target.WorldRect;
+        var handlers = new JsonArray();
+        if (button is not null)
+        {
+            foreach (var handler in button.Handlers)
+            {
+                handlers.Add((JsonNode?)JsonValue.Create(handler.Name));
+            }
+        }
+        return new JsonObject
+        {
+            ["name"] = target.Name,
+            ["path"] = target.Path,
+            ["active"] = target.ActiveSelf,
+            ["shown"] = target.ActiveInHierarchy,
+            ["text"] = target.GetComponentInChildren<Text>(includeInactive: true)?.Content,
+            ["color"] = image is null ? null : Color(image.Color),
+            ["interactable"] = button?.Interactable,
+            ["handlers"] = handlers,
+            ["rect"] = new JsonArray(JsonValue.Create(rect.X), JsonValue.Create(rect.Y), JsonValue.Create(rect.Width), JsonValue.Create(rect.Height)),
+        };
+    }
+
+    /// <summary>The object and everything below it, shown or not, each with its "children".</summary>
+    public static JsonObject Tree(SceneObject top)
+    {
+        var node = Describe(top);
+        var children = new JsonArray();
+        foreach (var child in top.Children)
+        {
+            children.Add((JsonNode)Tree(child));
+        }
+        node["children"] = children;
+        return node;
+    }
+
+    private static JsonArray Color(Color32 color) =>
+        new(JsonValue.Create(color.R), JsonValue.Create(color.G), JsonValue.Create(color.B), JsonValue.Create(color.A));
+}

@@ -1,0 +1,300 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Xunit.Sdk;
+
+namespace Tessarin.Tests.Drive;
+
+/// <summary>
+/// The built game started as a child process in drive mode: commands go in on stdin, one answer
+/// line comes back on stdout for each. An answer that does not come in time fails the test with
+/// the game's stderr attached. Disposing sends quit, and kills the game if it does not leave.
+/// </summary>
+public sealed class DriveProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly BlockingCollection<string> stdout = [];
+    private readonly StringBuilder stderr = new();
+    private readonly Thread stdoutReader;
+    private readonly string folder;
+    private bool disposed;
+
+    /// <param name="args">Given after "--drive", such as "--headless", "--manual-clock", "--seed", "7".
+    /// Without "--data-dir" the game keeps its data in a fresh folder of its own, removed on dispose.</param>
+    /// <param name="display">The DISPLAY the game sees; null keeps this process's, "" removes it.</param>
+    public DriveProcess(IEnumerable<string> args, string? display = null)
+    {
+        var arguments = new List<string> { "--drive" };
+        arguments.AddRange(args);
+        folder = Directory.CreateTempSubdirectory("tessarin-drive-").FullName;
+        var dataDirAt = arguments.IndexOf("--data-dir");
+        DataDir = dataDirAt >= 0 && dataDirAt + 1 < arguments.Count ? arguments[dataDirAt + 1] : Path.Combine(folder, "data");
+        if (dataDirAt < 0)
+        {
+            arguments.Add("--data-dir");
+            arguments.Add(DataDir);
+        }
+
+        var (program, programArgs) = Launcher();
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardInputEncoding = new UTF8Encoding(false),
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+            UseShellExecute = false,
+            // Whatever the game might write into its working folder stays out of the repository.
+            WorkingDirectory = folder,
+        };
+        foreach (var arg in programArgs.Concat(arguments))
+        {
+            start.ArgumentList.Add(arg);
+        }
+        if (display is "")
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+        CommandLine = string.Join(' ', arguments);
+
+        process = Process.Start(start) ?? throw new XunitException($"could not start {program}");
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (stderr)
+                {
+                    stderr.AppendLine(e.Data);
+                }
+            }
+        };
+        process.BeginErrorReadLine();
+        stdoutReader = new Thread(ReadStdout) { IsBackground = true, Name = "drive stdout" };
+        stdoutReader.Start();
+    }
+
+    /// <summary>A headless run on the manual clock with a seeded draw: exactly repeatable.</summary>
+    public static DriveProcess Headless(int seed = 7, params string[] more) =>
+        new(["--headless", "--manual-clock", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. more]);
+
+    /// <summary>How long one answer may take; a window's first frame under Xvfb can be slow.</summary>
+    public TimeSpan AnswerTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The folder the game keeps its preferences and the game service's data in.</summary>
+    public string DataDir { get; }
+
+    public string CommandLine { get; }
+
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>What the game wrote on stderr so far.</summary>
+    public string Stderr
+    {
+        get
+        {
+            lock (stderr)
+            {
+                return stderr.ToString();
+            }
+        }
+    }
+
+    /// <summary>Sends one command and reads its answer.</summary>
+    public JsonObject Send(JsonObject command) => Send(command.ToJsonString());
+
+    /// <summary>Sends one line as it is (it need not be a valid command) and reads its answer as JSON.</summary>
+    public JsonObject Send(string line)
+    {
+        var answer = SendRaw(line);
+        try
+        {
+            return JsonNode.Parse(answer) as JsonObject ?? throw Fail($"the answer to {line} is not a JSON object: {answer}");
+        }
+        catch (JsonException e)
+        {
+            throw Fail($"the answer to {line} is not JSON ({e.Message}): {answer}");
+        }
+    }
+
+    /// <summary>Sends a command that must succeed and returns its answer.</summary>
+    public JsonObject Ok(JsonObject command)
+    {
+        var line = command.ToJsonString();
+        var answer = Send(line);
+        if (answer["ok"]?.GetValue<bool>() != true)
+        {
+            throw Fail($"{line} was refused: {answer.ToJsonString()}");
+        }
+        return answer;
+    }
+
+    /// <summary>Sends one line and reads the next line of stdout, unparsed.</summary>
+    public string SendRaw(string line)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        try
+        {
+            process.StandardInput.Write(line + "\n");
+            process.StandardInput.Flush();
+        }
+        catch (IOException e)
+        {
+            throw Fail($"could not send {line}: {e.Message}");
+        }
+        return ReadLine(line);
+    }
+
+    /// <summary>Sends quit and waits for the game to leave; returns its exit code.</summary>
+    public int Quit()
+    {
+        var answer = Send("""{"cmd":"quit"}""");
+        if (answer["ok"]?.GetValue<bool>() != true)
+        {
+            throw Fail($"quit was refused: {answer.ToJsonString()}");
+        }
+        if (!process.WaitForExit(AnswerTimeout))
+        {
+            throw Fail("the game answered quit but did not exit");
+        }
+        process.WaitForExit();
+        stdoutReader.Join();
+        return process.ExitCode;
+    }
+
+    /// <summary>What came on stdout beyond the answers; call after the game has exited.</summary>
+    public IReadOnlyList<string> UnansweredOutput()
+    {
+        if (!process.HasExited)
+        {
+            throw new InvalidOperationException("the game is still running");
+        }
+        stdoutReader.Join();
+        return [.. stdout];
+    }
+
+    private string ReadLine(string command)
+    {
+        if (stdout.TryTake(out var line, AnswerTimeout))
+        {
+            return line;
+        }
+        if (stdout.IsCompleted)
+        {
+            process.WaitForExit();
+            throw Fail($"the game left (exit code {process.ExitCode}) without answering {command}");
+        }
+        throw Fail($"no answer to {command} within {AnswerTimeout.TotalSeconds:0} s");
+    }
+
+    private void ReadStdout()
+    {
+        try
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                stdout.Add(line);
+            }
+        }
+        finally
+        {
+            stdout.CompleteAdding();
+        }
+    }
+
+    private XunitException Fail(string what) =>
+        new($"{what}\ncommand line: {CommandLine}\n--- the game's stderr ---\n{Stderr}");
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        try
+        {
+            if (!process.HasExited)
+            {
+                try
+                {
+                    process.StandardInput.Write("{\"cmd\":\"quit\"}\n");
+                    process.StandardInput.Flush();
+                }
+                catch (IOException)
+                {
+                    // The game already closed its input: it is leaving or gone.
+                }
+                if (!process.WaitForExit(TimeSpan.FromSeconds(5)))
+                {
+                    process.Kill(entireProcessTree: true);
+                }
+            }
+            process.WaitForExit();
+        }
+        finally
+        {
+            process.Dispose();
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open is left for the system's temporary-folder cleanup.
+            }
+        }
+    }
+
+    /// <summary>The repository's root: the folder holding Tessarin.slnx above the test assembly.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Tessarin.slnx")))
+                {
+                    return dir.FullName;
+                }
+            }
+            throw new XunitException($"no Tessarin.slnx above {AppContext.BaseDirectory}");
+        }
+    }
+
+    /// <summary>The desktop build of the same configuration as these tests.</summary>
+    public static string OutputFolder
+    {
+        get
+        {
+            var configuration = typeof(DriveProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+            return Path.Combine(RepositoryRoot, "src", "Tessarin.Desktop", "bin", configuration, "net10.0");
+        }
+    }
+
+    // The native launcher when the build made one, else the assembly through the dotnet host.
+    private static (string Program, string[] Args) Launcher()
+    {
+        var output = OutputFolder;
+        var native = Path.Combine(output, OperatingSystem.IsWindows() ? "Tessarin.exe" : "Tessarin");
+        if (File.Exists(native))
+        {
+            return (native, []);
+        }
+        var assembly = Path.Combine(output, "Tessarin.dll");
+        if (File.Exists(assembly))
+        {
+            return (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [assembly]);
+        }
+        throw new XunitException($"the desktop game is not built: neither {native} nor {assembly} exists");
+    }
+}
