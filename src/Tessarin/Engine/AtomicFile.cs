@@ -66,7 +66,9 @@ public static partial class AtomicFile
         {
             return;
         }
-        var fd = Native.open(folder, Native.O_RDONLY | Native.O_DIRECTORY);
+        // O_DIRECTORY differs between architectures (it is O_DIRECT's value on arm64 Linux), and a
+        // folder opens read-only without it.
+        var fd = Native.open(folder, Native.O_RDONLY);
         if (fd < 0)
         {
             return;
@@ -78,7 +80,6 @@ public static partial class AtomicFile
     private static partial class Native
     {
         public const int O_RDONLY = 0;
-        public static int O_DIRECTORY => OperatingSystem.IsMacOS() ? 0x100000 : 0x10000;
 
         [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
         public static partial int open(string path, int flags);
