@@ -1,0 +1,83 @@
+namespace Tessarin.Engine;
+
+/// <summary>
+/// The per-user folder that holds the game's preferences and the game service's data, unless the
+/// player names another one.
+/// </summary>
+public static class DataDirectory
+{
+    public const string PreferencesFileName = "preferences.json";
+    public const string ServicesFileName = "services.json";
+
+    /// <summary>The folder to use: <paramref name="overrideDir"/> when given, else the platform's per-user data folder.</summary>
+    /// <exception cref="DataDirectoryException">No override and no home folder to put it in.</exception>
+    public static string Resolve(string? overrideDir)
+    {
+        if (!string.IsNullOrEmpty(overrideDir))
+        {
+            return Path.GetFullPath(overrideDir);
+        }
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Known(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "%APPDATA%"), "Tessarin");
+        }
+        var home = Known(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "$HOME");
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", "Tessarin");
+        }
+        // A relative XDG_DATA_HOME is invalid and is to be ignored.
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+        {
+            dataHome = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(dataHome, "tessarin");
+    }
+
+    /// <summary>Creates the folder if it is missing and proves that files can be written in it.</summary>
+    /// <exception cref="DataDirectoryException">The folder cannot be created or written in.</exception>
+    public static void Ensure(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new DataDirectoryException($"data folder {dir}: could not create it ({e.Message}); pass --data-dir to use another folder", e);
+        }
+
+        var probe = Path.Combine(dir, $".write-probe.{Environment.ProcessId}.{Guid.NewGuid():N}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+            }
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException($"data folder {dir}: cannot write in it ({e.Message}); pass --data-dir to use another folder", e);
+        }
+    }
+
+    private static string Known(string folder, string name) =>
+        string.IsNullOrEmpty(folder)
+            ? throw new DataDirectoryException($"data folder: cannot find the per-user data folder because {name} is not set; pass --data-dir to name one")
+            : folder;
+}
+
+/// <summary>The data folder cannot be used; the message names the folder and the reason, for the player.</summary>
+public sealed class DataDirectoryException : Exception
+{
+    public DataDirectoryException(string message)
+        : base(message)
+    {
+    }
+
+    public DataDirectoryException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}

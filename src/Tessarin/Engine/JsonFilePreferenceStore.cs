@@ -1,0 +1,311 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Unicode;
+
+namespace Tessarin.Engine;
+
+/// <summary>
+/// The preference store kept in one small JSON object on disk, such as
+/// <c>{"SCORE": 48, "BGCOLOR": "000000FF"}</c>. Values live in memory; every change is written out
+/// at once, atomically, so a kill at any moment leaves the old file or the new one.
+/// </summary>
+/// <remarks>
+/// A value the game cannot read (a float, a bool, an array, a number beyond 32 bits) reads as the
+/// default and is written back unchanged until the game stores that key itself, so a file touched by
+/// hand or by a later version loses nothing. A file that cannot be read at all is kept aside under a
+/// new name and play starts from defaults. A failed write is reported once and the value stays in memory.
+/// </remarks>
+public sealed class JsonFilePreferenceStore : IPreferenceStore
+{
+    private const string CorruptMarker = ".corrupt-";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    // Each value is an int, a string, or a KeptJson the game cannot read but must not lose.
+    private readonly Dictionary<string, object> values;
+    private readonly GameLog log;
+    private readonly TextWriter? stderr;
+    private readonly object gate = new();
+    private readonly ArrayBufferWriter<byte> buffer = new(1024);
+    private readonly List<string> sortedKeys = [];
+
+    // Set when the unreadable file could not be moved aside: writing would destroy it.
+    private readonly bool memoryOnly;
+    private bool unsaved;
+    private bool saveFailureReported;
+
+    private JsonFilePreferenceStore(string filePath, Dictionary<string, object> values, GameLog log, TextWriter? stderr, bool memoryOnly)
+    {
+        FilePath = filePath;
+        this.values = values;
+        this.log = log;
+        this.stderr = stderr;
+        this.memoryOnly = memoryOnly;
+    }
+
+    public string FilePath { get; }
+
+    public static JsonFilePreferenceStore Open(string filePath, GameLog log, TextWriter? stderr) =>
+        Open(filePath, log, stderr, TimeProvider.System);
+
+    /// <param name="clock">Names the kept copy of an unreadable file.</param>
+    internal static JsonFilePreferenceStore Open(string filePath, GameLog log, TextWriter? stderr, TimeProvider clock)
+    {
+        filePath = Path.GetFullPath(filePath);
+        AtomicFile.DeleteLeftovers(filePath);
+
+        byte[] content;
+        try
+        {
+            content = File.ReadAllBytes(filePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new JsonFilePreferenceStore(filePath, new(StringComparer.Ordinal), log, stderr, memoryOnly: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return SetAside(filePath, e.Message, log, stderr, clock);
+        }
+
+        var problem = TryParse(content, out var values);
+        return problem is null
+            ? new JsonFilePreferenceStore(filePath, values, log, stderr, memoryOnly: false)
+            : SetAside(filePath, problem, log, stderr, clock);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+        {
+            return values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value) => Store(key, value);
+
+    public string GetString(string key) => GetString(key, "");
+
+    public string GetString(string key, string defaultValue)
+    {
+        lock (gate)
+        {
+            return values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        }
+    }
+
+    public void SetString(string key, string value) => Store(key, value);
+
+    /// <summary>Whether the key holds a value the game can read: an integer or a string.</summary>
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            return values.TryGetValue(key, out var v) && v is not KeptJson;
+        }
+    }
+
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        lock (gate)
+        {
+            var readable = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var (key, value) in values)
+            {
+                if (value is not KeptJson)
+                {
+                    readable[key] = value;
+                }
+            }
+            return readable;
+        }
+    }
+
+    private void Store(string key, object value)
+    {
+        lock (gate)
+        {
+            if (!unsaved && values.TryGetValue(key, out var old) && old.Equals(value))
+            {
+                return;
+            }
+            values[key] = value;
+            Save();
+        }
+    }
+
+    private void Save()
+    {
+        if (memoryOnly)
+        {
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, Serialise());
+            unsaved = false;
+            saveFailureReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unsaved = true;
+            if (!saveFailureReported)
+            {
+                saveFailureReported = true;
+                Report(log, stderr, $"preferences: could not save {FilePath} ({e.Message}); changes are kept in memory for this session");
+            }
+        }
+    }
+
+    private ReadOnlySpan<byte> Serialise()
+    {
+        sortedKeys.Clear();
+        sortedKeys.AddRange(values.Keys);
+        sortedKeys.Sort(StringComparer.Ordinal);
+
+        buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var key in sortedKeys)
+            {
+                writer.WritePropertyName(key);
+                switch (values[key])
+                {
+                    case int i:
+                        writer.WriteNumberValue(i);
+                        break;
+                    case string s:
+                        writer.WriteStringValue(s);
+                        break;
+                    case KeptJson kept:
+                        writer.WriteRawValue(kept.Text, skipInputValidation: true);
+                        break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan;
+    }
+
+    /// <returns>Why the content is not a preferences file, or null when it is.</returns>
+    private static string? TryParse(byte[] content, out Dictionary<string, object> values)
+    {
+        values = new(StringComparer.Ordinal);
+        ReadOnlyMemory<byte> json = content;
+        // Editors on Windows may save with a byte-order mark, which the reader does not skip.
+        if (json.Span.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+        if (json.Span.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            return "the file is empty";
+        }
+        if (!Utf8.IsValid(json.Span))
+        {
+            return "it is not UTF-8 text";
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return $"it holds {Describe(root.ValueKind)}, not a JSON object";
+            }
+            foreach (var property in root.EnumerateObject())
+            {
+                values[property.Name] = ReadValue(property.Value);
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"not valid JSON: {e.Message}";
+        }
+    }
+
+    private static object ReadValue(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i))
+        {
+            return i;
+        }
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                return value.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                // An escaped lone surrogate has no string form; keep the text as it was.
+            }
+        }
+        return new KeptJson(value.GetRawText());
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString(),
+    };
+
+    /// <summary>Moves an unreadable file to a new name beside it, so the player's data is never lost.</summary>
+    private static JsonFilePreferenceStore SetAside(string filePath, string problem, GameLog log, TextWriter? stderr, TimeProvider clock)
+    {
+        var empty = new Dictionary<string, object>(StringComparer.Ordinal);
+        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var baseName = filePath + CorruptMarker + stamp;
+        for (var n = 1; ; n++)
+        {
+            var kept = n == 1 ? baseName : $"{baseName}-{n}";
+            if (Path.Exists(kept))
+            {
+                continue;
+            }
+            try
+            {
+                File.Move(filePath, kept, overwrite: false);
+                Report(log, stderr, $"preferences: could not read {filePath} ({problem}); kept it as {kept} and started from defaults");
+                return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (Path.Exists(kept))
+                {
+                    // Another copy was kept under this name in the meantime: try the next one.
+                    continue;
+                }
+                Report(log, stderr, $"preferences: could not read {filePath} ({problem}) nor move it aside ({e.Message}); "
+                    + "left it in place, started from defaults, and this session's changes stay in memory");
+                return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: true);
+            }
+        }
+    }
+
+    private static void Report(GameLog log, TextWriter? stderr, string line)
+    {
+        log.Write(line);
+        // The log may already echo to stderr (drive mode); say it there once.
+        if (stderr is not null && !ReferenceEquals(stderr, log.Echo))
+        {
+            stderr.WriteLine(line);
+        }
+    }
+
+    /// <summary>A value of a type the game does not read, held as its JSON text.</summary>
+    private sealed record KeptJson(string Text);
+}

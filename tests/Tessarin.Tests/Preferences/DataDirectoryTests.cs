@@ -1,0 +1,106 @@
+using Tessarin.Engine;
+
+namespace Tessarin.Tests.Preferences;
+
+/// <summary>Where the game keeps its data, and the clear refusal when it cannot.</summary>
+public sealed class DataDirectoryTests : IDisposable
+{
+    private readonly PreferenceFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void A_folder_named_by_the_player_is_used_as_given()
+    {
+        var chosen = Path.Combine(folder.Path, "my data");
+
+        Assert.Equal(chosen, DataDirectory.Resolve(chosen));
+        Assert.Equal(Path.GetFullPath("relative-data"), DataDirectory.Resolve("relative-data"));
+    }
+
+    [SkippableTheory]
+    [InlineData("/srv/xdg data", "/srv/xdg data/tessarin")]
+    [InlineData(null, "HOME/.local/share/tessarin")]
+    [InlineData("", "HOME/.local/share/tessarin")]
+    [InlineData("relative/share", "HOME/.local/share/tessarin")]
+    public void On_linux_the_data_folder_follows_xdg_data_home(string? xdgDataHome, string expected)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "XDG folders are for Linux");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+        var resolved = WithVariable("XDG_DATA_HOME", xdgDataHome, () => DataDirectory.Resolve(null));
+
+        Assert.Equal(expected.Replace("HOME", home, StringComparison.Ordinal), resolved);
+    }
+
+    [SkippableFact]
+    public void On_windows_the_data_folder_is_under_appdata()
+    {
+        Skip.IfNot(OperatingSystem.IsWindows(), "APPDATA is for Windows");
+
+        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tessarin"), DataDirectory.Resolve(null));
+    }
+
+    [SkippableFact]
+    public void On_macos_the_data_folder_is_under_application_support()
+    {
+        Skip.IfNot(OperatingSystem.IsMacOS(), "Application Support is for macOS");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+        Assert.Equal(Path.Combine(home, "Library", "Application Support", "Tessarin"), DataDirectory.Resolve(null));
+    }
+
+    [Fact]
+    public void Ensure_makes_missing_folders_and_leaves_nothing_behind()
+    {
+        var data = Path.Combine(folder.Path, "a", "b", "tessarin");
+
+        DataDirectory.Ensure(data);
+        DataDirectory.Ensure(data);
+
+        Assert.True(Directory.Exists(data));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(data));
+    }
+
+    [Fact]
+    public void A_folder_under_a_file_cannot_be_made_and_the_message_names_it()
+    {
+        var file = Path.Combine(folder.Path, "a file");
+        File.WriteAllText(file, "not a folder");
+        var data = Path.Combine(file, "tessarin");
+
+        var refusal = Assert.Throws<DataDirectoryException>(() => DataDirectory.Ensure(data));
+
+        Assert.StartsWith($"data folder {data}: could not create it (", refusal.Message);
+        Assert.NotNull(refusal.InnerException);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [SkippableTheory]
+    [InlineData("/proc/tessarin-data", "could not create it")]
+    [InlineData("/proc/self", "cannot write in it")]
+    public void A_folder_the_system_refuses_gives_a_clear_message_even_to_root(string data, string reason)
+    {
+        // Root writes through permission bits, so the refusal comes from /proc, which nobody may write.
+        Skip.IfNot(OperatingSystem.IsLinux(), "/proc is Linux's");
+
+        var refusal = Assert.Throws<DataDirectoryException>(() => DataDirectory.Ensure(data));
+
+        Assert.StartsWith($"data folder {data}: {reason} (", refusal.Message);
+        Assert.EndsWith("; pass --data-dir to use another folder", refusal.Message);
+    }
+
+    private static T WithVariable<T>(string name, string? value, Func<T> run)
+    {
+        var saved = Environment.GetEnvironmentVariable(name);
+        Environment.SetEnvironmentVariable(name, value);
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(name, saved);
+        }
+    }
+}
