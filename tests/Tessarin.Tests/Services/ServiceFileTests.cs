@@ -1,0 +1,157 @@
+using System.Text.Json.Nodes;
+using Tessarin.Services;
+
+namespace Tessarin.Tests.Services;
+
+public sealed class ServiceFileTests : IDisposable
+{
+    private readonly ServiceTestbed bed = new();
+
+    public void Dispose() => bed.Dispose();
+
+    [Fact]
+    public void Progress_and_scores_outlive_a_restart()
+    {
+        bed.SignIn();
+        Assert.True(bed.Ask(answer => bed.Service.IncrementAchievement(GPGSIds.achievement_10_4x4, 3, answer)));
+        Assert.True(bed.Ask(answer => bed.Service.ReportProgress(GPGSIds.achievement_first_game, 100.0, answer)));
+        Assert.True(bed.Ask(answer => bed.Service.ReportScore(48, GPGSIds.leaderboard_score, answer)));
+
+        bed.Restart();
+        Assert.Equal((3, false), bed.Progress(GPGSIds.achievement_10_4x4));
+        Assert.Equal((1, true), bed.Progress(GPGSIds.achievement_first_game));
+        Assert.Equal([("Player", 48L)], bed.Leaderboard());
+        Assert.Equal(1, JsonNode.Parse(File.ReadAllText(bed.DataFile))!["version"]!.GetValue<int>());
+        Assert.Empty(Directory.GetFiles(bed.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void The_file_is_the_services_own_and_leaves_the_preferences_alone()
+    {
+        bed.SignIn();
+        var before = bed.Preferences.Snapshot();
+        Assert.True(bed.Ask(answer => bed.Service.ReportScore(48, GPGSIds.leaderboard_score, answer)));
+        Assert.Equal(before, bed.Preferences.Snapshot());
+        Assert.True(File.Exists(bed.DataFile));
+    }
+
+    [Fact]
+    public void A_service_without_a_file_keeps_its_records_in_memory()
+    {
+        var game = new GameHarness(services: scene => new Tessarin.Services.Local.LocalGameService(scene, dataFile: null));
+        var service = (Tessarin.Services.Local.LocalGameService)game.Game.Services;
+        service.Authenticate(_ => { });
+        service.ReportScore(48, GPGSIds.leaderboard_score, _ => { });
+        game.Advance(1 / 60.0);
+        Assert.Equal(48, service.Report()["leaderboard"]![0]!["score"]!.GetValue<long>());
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"players\":")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"version\":7,\"players\":{}}")]
+    [InlineData("{\"players\":{}}")]
+    [InlineData("")]
+    public void An_unreadable_file_is_kept_aside_and_the_service_starts_empty(string content)
+    {
+        File.WriteAllText(bed.DataFile, content);
+        bed.Restart();
+        var aside = bed.DataFile + ".corrupt";
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(bed.DataFile));
+        Assert.Contains(bed.Game.Log.Drain(), line => line.Contains("services.json", StringComparison.Ordinal) && line.Contains(aside, StringComparison.Ordinal));
+        Assert.Empty(bed.Leaderboard());
+
+        bed.SignIn();
+        Assert.True(bed.Ask(answer => bed.Service.ReportScore(9, GPGSIds.leaderboard_score, answer)));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(File.Exists(bed.DataFile));
+    }
+
+    [Fact]
+    public void A_second_unreadable_file_does_not_replace_the_first_one_kept()
+    {
+        File.WriteAllText(bed.DataFile, "first");
+        bed.Restart();
+        File.WriteAllText(bed.DataFile, "second");
+        bed.Restart();
+        Assert.Equal("first", File.ReadAllText(bed.DataFile + ".corrupt"));
+        Assert.Equal("second", File.ReadAllText(bed.DataFile + ".corrupt-2"));
+    }
+
+    [Fact]
+    public void Bad_members_are_dropped_and_the_rest_is_kept()
+    {
+        var file = new JsonObject
+        {
+            ["version"] = 1,
+            ["players"] = new JsonObject
+            {
+                ["Player"] = new JsonObject
+                {
+                    ["achievements"] = new JsonObject
+                    {
+                        [GPGSIds.achievement_10_4x4] = new JsonObject { ["steps"] = 4 },
+                        ["CgkInotAnAchvmnt"] = new JsonObject { ["steps"] = 3 },
+                        [GPGSIds.achievement_100_boards] = new JsonObject { ["steps"] = "many" },
+                        [GPGSIds.achievement_1000_boards] = new JsonObject { ["steps"] = -5 },
+                        [GPGSIds.achievement_first_game] = new JsonObject { ["unlocked"] = true },
+                        [GPGSIds.achievement_10_5x5] = new JsonObject { ["steps"] = 99 },
+                        [GPGSIds.achievement_10_6x6] = "nine",
+                    },
+                },
+                ["Broken"] = 12,
+            },
+            ["leaderboards"] = new JsonObject
+            {
+                [GPGSIds.leaderboard_score] = new JsonArray(
+                    new JsonObject { ["player"] = "Player", ["score"] = 48 },
+                    new JsonObject { ["player"] = 5, ["score"] = 1 },
+                    new JsonObject { ["player"] = "Ann", ["score"] = -3 },
+                    new JsonObject { ["player"] = "Bo", ["score"] = 60 },
+                    new JsonObject { ["player"] = "Player", ["score"] = 20 },
+                    "junk"),
+                ["CgkInotAnLeadrbd"] = new JsonArray(new JsonObject { ["player"] = "Cy", ["score"] = 1 }),
+            },
+            ["extra"] = "ignored",
+        };
+        File.WriteAllText(bed.DataFile, file.ToJsonString());
+        bed.Restart();
+
+        Assert.False(File.Exists(bed.DataFile + ".corrupt"));
+        Assert.Equal((4, false), bed.Progress(GPGSIds.achievement_10_4x4));
+        Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_100_boards));
+        Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_1000_boards));
+        Assert.Equal((1, true), bed.Progress(GPGSIds.achievement_first_game));
+        Assert.Equal((10, true), bed.Progress(GPGSIds.achievement_10_5x5));
+        Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_10_6x6));
+        Assert.Equal([("Bo", 60L), ("Player", 48L)], bed.Leaderboard());
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_an_interrupted_save_are_removed_at_start()
+    {
+        var leftover = Path.Combine(bed.Folder, ".services.json.4242.0123456789abcdef.tmp");
+        var unrelated = Path.Combine(bed.Folder, ".preferences.json.4242.0123456789abcdef.tmp");
+        File.WriteAllText(leftover, "{\"version\":1");
+        File.WriteAllText(unrelated, "{}");
+        bed.Restart();
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(unrelated));
+    }
+
+    [Fact]
+    public void Each_player_profile_keeps_its_own_achievements()
+    {
+        bed.SignIn();
+        Assert.True(bed.Ask(answer => bed.Service.ReportProgress(GPGSIds.achievement_first_game, 100.0, answer)));
+        Assert.True(bed.Ask(answer => bed.Service.ReportScore(48, GPGSIds.leaderboard_score, answer)));
+
+        bed.Options = new Tessarin.Services.Local.LocalGameServiceOptions { PlayerName = "Ada" };
+        bed.Restart();
+        bed.SignIn();
+        Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_first_game));
+        Assert.True(bed.Ask(answer => bed.Service.ReportScore(50, GPGSIds.leaderboard_score, answer)));
+        Assert.Equal([("Ada", 50L), ("Player", 48L)], bed.Leaderboard());
+    }
+}
