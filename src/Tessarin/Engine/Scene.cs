@@ -195,9 +195,11 @@ public sealed class Scene
         {
             hit = node;
         }
-        foreach (var child in node.Children)
+        // By index: the window tests the pointer every frame, and an enumerator would allocate.
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            HitTest(child, point, ref hit);
+            HitTest(children[i], point, ref hit);
         }
     }
 
