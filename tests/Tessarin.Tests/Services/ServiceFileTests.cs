@@ -129,6 +129,19 @@ public sealed class ServiceFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_written_leaves_the_service_working_in_memory_and_says_so_once()
+    {
+        Directory.CreateDirectory(bed.DataFile);
+        bed.Restart();
+        bed.SignIn();
+        Assert.True(bed.Ask(answer => bed.Service.ReportScore(48, GPGSIds.leaderboard_score, answer)));
+        Assert.True(bed.Ask(answer => bed.Service.ReportScore(60, GPGSIds.leaderboard_score, answer)));
+        Assert.Equal([("Player", 60L)], bed.Leaderboard());
+        Assert.Single(bed.Game.Log.Drain(), line => line.Contains("could not save", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(bed.Folder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void Temporary_files_left_by_an_interrupted_save_are_removed_at_start()
     {
         var leftover = Path.Combine(bed.Folder, ".services.json.4242.0123456789abcdef.tmp");

@@ -59,7 +59,7 @@ internal sealed class AchievementsOverlay
         frame.Show();
     }
 
-    public static string ProgressText(AchievementDefinition definition, AchievementState state) =>
+    private static string ProgressText(AchievementDefinition definition, AchievementState state) =>
         state.Unlocked ? Unlocked
         : definition.Kind == AchievementKind.Incremental ? string.Create(CultureInfo.InvariantCulture, $"{state.Steps} / {definition.TotalSteps} steps")
         : Locked;

@@ -28,16 +28,19 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
     private AchievementsOverlay? achievementsScreen;
     private LeaderboardOverlay? leaderboardScreen;
     private AchievementNotice? notice;
+    private bool saveFailed;
 
     /// <param name="dataFile">The service's file; null keeps everything in memory only.</param>
     public LocalGameService(Engine.Scene scene, string? dataFile, LocalGameServiceOptions? options = null)
     {
         this.scene = scene;
-        this.dataFile = dataFile;
         this.options = options ?? new LocalGameServiceOptions();
         scoreLeaderboard = config.Leaderboard(GPGSIds.leaderboard_score)
             ?? throw new InvalidDataException("the game-service set-up has no score leaderboard");
-        records = dataFile is null ? new ServiceRecords() : ServiceRecordsFile.Load(dataFile, config, scene.Log);
+        var loaded = dataFile is null ? null : ServiceRecordsFile.Load(dataFile, config, scene.Log);
+        records = loaded ?? new ServiceRecords();
+        // A file that could not be read stays as it is: this run keeps its records in memory.
+        this.dataFile = loaded is null ? null : dataFile;
     }
 
     public bool SignedIn { get; private set; }
@@ -218,9 +221,23 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
 
     private void Save()
     {
-        if (dataFile is not null)
+        if (dataFile is null)
         {
-            ServiceRecordsFile.Save(dataFile, records, scene.Log);
+            return;
+        }
+        try
+        {
+            ServiceRecordsFile.Save(dataFile, records);
+            saveFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once, not at every report, until a save works again.
+            if (!saveFailed)
+            {
+                scene.Log.Write($"The game service could not save {dataFile}: {e.Message}");
+            }
+            saveFailed = true;
         }
     }
 

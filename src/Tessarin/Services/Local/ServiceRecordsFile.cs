@@ -12,7 +12,8 @@ internal static class ServiceRecordsFile
 {
     public const int Version = 1;
 
-    public static ServiceRecords Load(string path, GameServicesConfig config, GameLog log)
+    /// <summary>The records in the file, or null when the file is there but must be left alone: it could not be read nor kept aside.</summary>
+    public static ServiceRecords? Load(string path, GameServicesConfig config, GameLog log)
     {
         AtomicFile.DeleteLeftovers(path);
         if (!File.Exists(path))
@@ -26,8 +27,8 @@ internal static class ServiceRecordsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"The game service could not read {path}: {e.Message}");
-            return new ServiceRecords();
+            log.Write($"The game service could not read {path}: {e.Message}; nothing will be saved this run.");
+            return null;
         }
         try
         {
@@ -49,20 +50,15 @@ internal static class ServiceRecordsFile
         }
     }
 
-    public static void Save(string path, ServiceRecords records, GameLog log)
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written.</exception>
+    public static void Save(string path, ServiceRecords records)
     {
-        try
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
         {
-            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
-            {
-                Directory.CreateDirectory(folder);
-            }
-            AtomicFile.WriteAllBytes(path, Serialize(records));
+            Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"The game service could not save {path}: {e.Message}");
-        }
+        AtomicFile.WriteAllBytes(path, Serialize(records));
     }
 
     internal static byte[] Serialize(ServiceRecords records)
@@ -170,7 +166,7 @@ internal static class ServiceRecordsFile
         return steps > 0 ? new AchievementState(steps, false) : null;
     }
 
-    private static ServiceRecords KeepAside(string path, string reason, GameLog log)
+    private static ServiceRecords? KeepAside(string path, string reason, GameLog log)
     {
         var aside = path + ".corrupt";
         for (var k = 2; File.Exists(aside); k++)
@@ -180,12 +176,13 @@ internal static class ServiceRecordsFile
         try
         {
             File.Move(path, aside);
-            log.Write($"The game service could not read {path} ({reason}); kept it as {aside} and started afresh.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"The game service could not read {path} ({reason}) nor keep it aside ({e.Message}); starting afresh.");
+            log.Write($"The game service could not read {path} ({reason}) nor keep it aside ({e.Message}); nothing will be saved this run.");
+            return null;
         }
+        log.Write($"The game service could not read {path} ({reason}); kept it as {aside} and started afresh.");
         return new ServiceRecords();
     }
 }
