@@ -224,6 +224,35 @@ public class CompletionTests
 
     [Theory]
     [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void A_reveal_whose_first_pass_solves_the_board_earns_no_no_keys_used_unlock(int size)
+    {
+        var game = new GameHarness(preferences: PuzzlePlay.SignedInStore());
+        var screen = game.Open(size);
+        var completion = screen.Completion();
+        // A level that gives all but the diagonal: one pass fills it.
+        var givens = new List<(int, int, int)>();
+        for (var r = 0; r < size; r++)
+        {
+            for (var c = 0; c < size; c++)
+            {
+                if (r != c)
+                {
+                    givens.Add((r, c, completion[r, c]));
+                }
+            }
+        }
+        screen.LayOut([.. givens]);
+        var calls = game.CallsFromNow();
+
+        game.MustPress(SceneNames.Solution);
+
+        Assert.Equal(1, screen.LastRevealPasses);
+        Assert.Equal(2, screen.completeFlag);
+        Assert.DoesNotContain($"unlock achievement_no_keys_used_{size}x{size}", calls());
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
     public void Nothing_on_the_screen_takes_a_press_while_the_solve_is_shown(int size)
     {
         var game = new GameHarness();

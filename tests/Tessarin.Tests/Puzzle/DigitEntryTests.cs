@@ -221,9 +221,14 @@ public class DigitEntryTests
 
     [Theory]
     [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void Undo_before_any_cell_was_selected_does_nothing(int size)
+    public void Undo_before_any_cell_of_its_size_was_selected_does_nothing(int size)
     {
         var game = new GameHarness();
+        var otherSize = size == 4 ? 5 : 4;
+        var other = game.Open(otherSize);
+        var (row, column) = ActivationTests.EditableCell(other);
+        game.Enter(row, column, 1);
+        game.MustPress(SceneNames.Back);
         var screen = game.Open(size);
         var before = screen.Digits();
 
@@ -286,6 +291,9 @@ public class DigitEntryTests
         game.MustPress(Cells.NameOf(row, column));
         game.MustPress(SceneNames.Solution);
         Assert.Equal(2, screen.completeFlag);
+        var solved = screen.Digits();
+        Assert.True(game.Scene.Key(PuzzlePlay.Digit(screen.Completion()[row, column] % size + 1)));
+        Assert.Equal(solved, screen.Digits());
         game.Advance(2);
 
         screen = game.Open(size);

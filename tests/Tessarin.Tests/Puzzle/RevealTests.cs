@@ -96,9 +96,11 @@ public class RevealTests
         // Only the first row is forced: its last cell. Nothing else follows from single places.
         var givens = Enumerable.Range(0, size - 1).Select(c => (0, c, c + 1)).ToArray();
         screen.LayOut(givens);
+        game.Enter(1, 0, 2);
 
         game.MustPress(SceneNames.Solution);
 
+        Assert.Equal(PuzzlePlay.ColorOfDigit[0], screen.ColorAt(1, 0));
         Assert.Equal(10, screen.LastRevealPasses);
         Assert.Equal(0, screen.completeFlag);
         Assert.Equal(PuzzlePlay.Digit(size), screen.TextAt(0, size - 1));
