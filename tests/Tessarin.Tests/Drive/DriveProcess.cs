@@ -211,8 +211,15 @@ public sealed class DriveProcess : IDisposable
         }
     }
 
-    private XunitException Fail(string what) =>
-        new($"{what}\ncommand line: {CommandLine}\n--- the game's stderr ---\n{Stderr}");
+    private XunitException Fail(string what)
+    {
+        // Once the game has gone, waiting for it also waits for the last of its stderr.
+        if (process.HasExited)
+        {
+            process.WaitForExit();
+        }
+        return new XunitException($"{what}\ncommand line: {CommandLine}\n--- the game's stderr ---\n{Stderr}");
+    }
 
     public void Dispose()
     {
