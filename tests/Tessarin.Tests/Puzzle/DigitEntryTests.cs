@@ -111,8 +111,13 @@ public class DigitEntryTests
         var cell = screen.Cell(row, column);
 
         game.MustPress(cell.Name);
+        AssertBeside(game, screen, cell);
         game.Advance(1.0 / 60);
+        AssertBeside(game, screen, cell);
+    }
 
+    private static void AssertBeside(GameHarness game, PuzzleScreenController screen, SceneObject cell)
+    {
         var digits = DigitRow(screen).WorldRect;
         var target = cell.WorldRect;
         Assert.True(digits.X >= 0 && digits.Y >= 0 && digits.X + digits.Width <= 720 && digits.Y + digits.Height <= 1280, $"digit row {digits} leaves the canvas");
@@ -134,11 +139,10 @@ public class DigitEntryTests
         var first = ActivationTests.EditableCell(screen);
         var second = ActivationTests.EditableCell(screen, skip: screen.board.Length - screen.innerList.Count - 1);
         game.MustPress(Cells.NameOf(first.Row, first.Column));
-        game.Advance(1.0 / 60);
-        var atFirst = DigitRow(screen).WorldRect;
         game.MustPress(Cells.NameOf(second.Row, second.Column));
+        AssertBeside(game, screen, screen.Cell(second.Row, second.Column));
         game.Advance(1.0 / 60);
-        Assert.NotEqual(atFirst, DigitRow(screen).WorldRect);
+        AssertBeside(game, screen, screen.Cell(second.Row, second.Column));
         game.MustPress(SceneNames.Digit(2));
         Assert.Equal("", screen.TextAt(first.Row, first.Column));
         Assert.Equal("2", screen.TextAt(second.Row, second.Column));
