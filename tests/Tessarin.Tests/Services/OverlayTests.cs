@@ -189,20 +189,32 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
-    public void An_unlock_shows_the_notice_for_a_moment_without_taking_presses()
+    public void An_unlock_shows_the_notice_for_a_moment()
     {
         bed.SignIn();
+        bed.Game.Open(4);
         Assert.True(bed.Ask(answer => bed.Service.ReportProgress(GPGSIds.achievement_first_game, 100.0, answer)));
         var notice = bed.Shown(SceneNames.AchievementNotice);
         Assert.Equal("Achievement unlocked", bed.TextOf(notice, "Heading"));
         Assert.Equal("First Steps", bed.TextOf(notice, "Name"));
         Assert.True(notice.WorldRect.Bottom() < Layout.Canvas.Y / 4);
-        Assert.NotSame(notice, bed.Scene.HitTest(notice.WorldPosition));
 
         bed.Game.Advance(2.3);
         Assert.NotNull(bed.Scene.Find(SceneNames.AchievementNotice));
         bed.Game.Advance(0.3);
         Assert.Null(bed.Scene.Find(SceneNames.AchievementNotice));
+    }
+
+    [Fact]
+    public void Presses_go_through_the_notice_to_the_screen_below()
+    {
+        bed.SignIn();
+        bed.Game.Open(4);
+        var back = bed.Shown("4X4/" + SceneNames.Back).WorldPosition;
+        bed.Service.ReportProgress(GPGSIds.achievement_first_game, 100.0, _ => { });
+        Assert.True(bed.Shown(SceneNames.AchievementNotice).WorldRect.Contains(back));
+        Assert.True(bed.Scene.Click(back).Pressed);
+        Assert.NotNull(bed.Scene.Find(SceneNames.SelectGrid));
     }
 
     [Fact]

@@ -21,11 +21,13 @@ internal sealed class AchievementNotice : Behaviour
 
     public static AchievementNotice Build(SceneObject canvas)
     {
-        var banner = Ui.Panel(SceneNames.AchievementNotice, canvas, Layout.At(360, 104), Layout.Size(620, 124), Theme.Accent, Theme.PanelRadius);
+        // Over the top bar, clear of the puzzle screens' praise banner, and in the light so the two never look alike.
+        var banner = Ui.Panel(SceneNames.AchievementNotice, canvas, Layout.At(360, 78), Layout.Size(620, 112), Theme.Light, Theme.PanelRadius);
         banner.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label("Heading", banner, new Vec2(0, -26), Layout.Size(560, 36), Heading, 26, Theme.Ink);
+        Ui.Panel("Mark", banner, new Vec2(-286, 0), Layout.Size(10, 72), Theme.Accent, 5).GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label("Heading", banner, new Vec2(0, -24), Layout.Size(540, 34), Heading, 24, Theme.Ink);
         var notice = banner.Add(new AchievementNotice());
-        notice.name = Ui.Label("Name", banner, new Vec2(0, 20), Layout.Size(580, 48), "", 36, Theme.Ink, bold: true).GetComponent<Text>()!;
+        notice.name = Ui.Label("Name", banner, new Vec2(0, 18), Layout.Size(540, 46), "", 34, Theme.Ink, bold: true).GetComponent<Text>()!;
         banner.SetActive(false);
         return notice;
     }

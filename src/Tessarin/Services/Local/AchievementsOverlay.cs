@@ -69,6 +69,7 @@ internal sealed class AchievementsOverlay
         private readonly Image background;
         private readonly SceneObject mark;
         private readonly Text progress;
+        private readonly Text description;
 
         public Row(SceneObject card, int number, float y, float height, AchievementDefinition definition)
         {
@@ -80,7 +81,7 @@ internal sealed class AchievementsOverlay
             name.Align = TextAlign.Left;
             progress = Ui.Label("Progress", Root, new Vec2(204, -line), Layout.Size(192, 32), "", 25, Theme.Muted, bold: true).GetComponent<Text>()!;
             progress.Align = TextAlign.Right;
-            var description = Ui.Label("Description", Root, new Vec2(2, line + 2), Layout.Size(596, 28), definition.Description, 21, Theme.Muted).GetComponent<Text>()!;
+            description = Ui.Label("Description", Root, new Vec2(2, line + 2), Layout.Size(596, 28), definition.Description, 22, Theme.Muted).GetComponent<Text>()!;
             description.Align = TextAlign.Left;
         }
 
@@ -90,6 +91,7 @@ internal sealed class AchievementsOverlay
         {
             progress.Content = ProgressText(definition, state);
             progress.Color = state.Unlocked ? Theme.Accent : Theme.Muted;
+            description.Color = state.Unlocked ? Theme.Light : Theme.Muted;
             background.Color = state.Unlocked ? Theme.ControlStrong : Theme.BoardFrame;
             mark.SetActive(state.Unlocked);
         }
