@@ -65,12 +65,16 @@ public class DriveLineTests
         }
     }
 
-    [Fact]
-    public void Members_a_command_does_not_use_are_ignored()
+    [Theory]
+    [InlineData("""{"cmd":"press","name":"Play4X4","id":17,"note":"first"}""")]
+    [InlineData("""  { "name" : "Play4X4", "cmd" : "press" }  """)]
+    [InlineData("{\"cmd\":\"press\",\"name\":\"Play4X4\"}\r")]
+    [InlineData("""{"cmd":"press","name":"Pl\u0061y4X4"}""")]
+    public void A_command_is_read_whatever_its_spacing_order_escapes_and_unused_members(string line)
     {
         var game = new DrivenGame();
 
-        game.Ok("""{"cmd":"press","name":"Play4X4","id":17,"note":"first"}""");
+        game.Ok(line);
 
         Assert.True(game.Object("4X4")["shown"]!.GetValue<bool>());
     }

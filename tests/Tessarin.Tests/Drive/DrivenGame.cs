@@ -17,11 +17,13 @@ internal sealed class DrivenGame
     public RecordingDriveHost Host { get; }
     public DriveSession Session { get; }
 
-    /// <summary>Sends a line and reads its answer, which must be one line holding one JSON object.</summary>
+    /// <summary>Sends a line and reads its answer, which must be one line of ASCII holding one JSON object.</summary>
     public JsonObject Send(string line)
     {
         var answer = Session.Handle(line);
         Assert.DoesNotContain('\n', answer);
+        // ASCII reads the same whatever encoding the host's stdout has.
+        Assert.True(System.Text.Ascii.IsValid(answer), answer);
         return Assert.IsType<JsonObject>(JsonNode.Parse(answer));
     }
 
