@@ -1,6 +1,54 @@
+using Tessarin.Desktop.Drive;
+using Tessarin.Engine;
+
 namespace Tessarin.Desktop;
 
+/// <summary>The game's entry: reads the command line, finds the data folder, and plays in the window or drives the game.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private const int Success = 0;
+    private const int NoWindow = 1;
+    private const int BadCommandLine = 2;
+    private const int BadDataFolder = 3;
+
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        switch (parsed.Action)
+        {
+            case LaunchAction.Help:
+                Console.Out.WriteLine(CommandLine.Usage);
+                return Success;
+            case LaunchAction.Version:
+                Console.Out.WriteLine(CommandLine.Version);
+                return Success;
+            case LaunchAction.Refuse:
+                Console.Error.WriteLine("Tessarin: " + parsed.Error);
+                Console.Error.WriteLine("Try 'Tessarin --help' for the options.");
+                return BadCommandLine;
+        }
+
+        var options = parsed.Options;
+        if (options.Drive)
+        {
+            // Drive mode's stdout carries the answers alone: anything else printed goes to stderr.
+            Console.SetOut(Console.Error);
+        }
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+            DataDirectory.Ensure(dataDir);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine("Tessarin: " + e.Message);
+            return BadDataFolder;
+        }
+
+        var ran = options.Drive
+            ? options.Headless ? DriveRun.Headless(options, dataDir) : DriveRun.InWindow(options, dataDir)
+            : PlayRun.InWindow(options, dataDir);
+        return ran ? Success : NoWindow;
+    }
 }

@@ -29,9 +29,9 @@ public static class SelectGridBuilder
         }
 
         var servicesY = Layout.PlayFirstY + 3 * Layout.PlayStep + 90;
-        Ui.Button(SceneNames.ShowAchievements, screen, Layout.At(245, servicesY), Layout.Size(300, 96), "Achievements", Theme.Control, Theme.Light, 30)
+        Ui.Button(SceneNames.ShowAchievements, screen, Layout.At(200, servicesY), Layout.Size(300, 96), "Achievements", Theme.Control, Theme.Light, 30)
             .GetComponent<Button>()!.AddListener(playGames.ShowAchievementsUI);
-        Ui.Button(SceneNames.ShowLeaderboard, screen, Layout.At(475, servicesY), Layout.Size(300, 96), "Leaderboard", Theme.Control, Theme.Light, 30)
+        Ui.Button(SceneNames.ShowLeaderboard, screen, Layout.At(520, servicesY), Layout.Size(300, 96), "Leaderboard", Theme.Control, Theme.Light, 30)
             .GetComponent<Button>()!.AddListener(playGames.ShowLeaderboardsUI);
         return screen;
     }

@@ -1,0 +1,48 @@
+using System.Collections.Concurrent;
+using System.Text;
+
+namespace Tessarin.Desktop.Drive;
+
+/// <summary>
+/// Drive mode's input: stdin read line by line on a thread of its own, so the window keeps
+/// drawing while no command comes. The main thread takes the lines between frames.
+/// </summary>
+internal sealed class CommandLines : IDisposable
+{
+    private readonly BlockingCollection<string> lines = [];
+
+    public CommandLines(Stream input)
+    {
+        var reader = new StreamReader(input, new UTF8Encoding(false));
+        var thread = new Thread(() => Read(reader)) { IsBackground = true, Name = "drive commands" };
+        thread.Start();
+    }
+
+    /// <summary>Stdin has closed and every line has been taken.</summary>
+    public bool Ended => lines.IsCompleted;
+
+    /// <summary>The next line, waiting at most this long for one; false when none came or input ended.</summary>
+    public bool TryTake(out string line, int millisecondsTimeout) =>
+        lines.TryTake(out line!, millisecondsTimeout);
+
+    private void Read(StreamReader reader)
+    {
+        try
+        {
+            while (reader.ReadLine() is { } line)
+            {
+                lines.Add(line);
+            }
+        }
+        catch (IOException)
+        {
+            // A broken input pipe ends the session like a closed one.
+        }
+        finally
+        {
+            lines.CompleteAdding();
+        }
+    }
+
+    public void Dispose() => lines.Dispose();
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Tessarin.Desktop.Window;
+using Tessarin.Drive;
+using Tessarin.Engine;
+using Tessarin.Scene;
+
+namespace Tessarin.Desktop.Drive;
+
+/// <summary>
+/// Drive mode's loops: commands from stdin are handled on the main thread between frames and
+/// each answer is one line on stdout. The run ends on "quit", when the game quits, when the window
+/// is closed, or when stdin closes.
+/// </summary>
+internal static class DriveRun
+{
+    private const int FrameMilliseconds = 1000 / 60;
+
+    /// <summary>False when no window could be opened.</summary>
+    public static bool InWindow(LaunchOptions options, string dataDir)
+    {
+        using var window = GameWindow.Open(Layout.Canvas);
+        if (window is null)
+        {
+            return false;
+        }
+        var quitter = new RecordingQuitter();
+        var game = Build(options, dataDir, quitter);
+        var scene = game.Scene;
+        var host = new WindowDriveHost(window, scene);
+        var session = new DriveSession(game, host);
+        var answers = new Answers();
+        using var commands = new CommandLines(Console.OpenStandardInput());
+        var announced = false;
+        while (!window.CloseRequested)
+        {
+            window.PollInput(scene);
+            // On the manual clock only "advance" runs frames; the window still draws and takes input.
+            if (!options.ManualClock)
+            {
+                scene.Frame();
+            }
+            host.Show();
+            if (!announced)
+            {
+                Console.Error.WriteLine("ready");
+                announced = true;
+            }
+            while (commands.TryTake(out var line, 0))
+            {
+                answers.Write(session.Handle(line));
+                if (session.QuitRequested || quitter.QuitRequested)
+                {
+                    return true;
+                }
+            }
+            if (commands.Ended || quitter.QuitRequested)
+            {
+                return true;
+            }
+        }
+        return true;
+    }
+
+    public static bool Headless(LaunchOptions options, string dataDir)
+    {
+        var quitter = new RecordingQuitter();
+        var game = Build(options, dataDir, quitter);
+        var scene = game.Scene;
+        var session = new DriveSession(game, new HeadlessDriveHost(scene));
+        var answers = new Answers();
+        using var commands = new CommandLines(Console.OpenStandardInput());
+        var frameTicks = Stopwatch.Frequency / 60;
+        var lastFrame = Stopwatch.GetTimestamp();
+        Console.Error.WriteLine("ready");
+        while (!quitter.QuitRequested)
+        {
+            // On the system clock the game runs its frames in the background; on the manual one, only on "advance".
+            if (commands.TryTake(out var line, options.ManualClock ? Timeout.Infinite : FrameMilliseconds))
+            {
+                answers.Write(session.Handle(line));
+                if (session.QuitRequested)
+                {
+                    return true;
+                }
+            }
+            else if (commands.Ended)
+            {
+                return true;
+            }
+            if (!options.ManualClock && Stopwatch.GetTimestamp() - lastFrame >= frameTicks)
+            {
+                lastFrame = Stopwatch.GetTimestamp();
+                scene.Frame();
+            }
+        }
+        return true;
+    }
+
+    private static TessarinGame Build(LaunchOptions options, string dataDir, RecordingQuitter quitter)
+    {
+        IClock clock = options.ManualClock ? new ManualClock() : new SystemClock();
+        // A driven game opens no browser and plays no sound: what it asked for stays on record instead.
+        return GameAssembly.Build(options, dataDir, clock, new GameLog(Console.Error), new RecordingUrlOpener(), new SilentAudioPlayer(), quitter);
+    }
+}

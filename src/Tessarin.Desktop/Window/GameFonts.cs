@@ -1,0 +1,84 @@
+using Raylib_cs;
+
+namespace Tessarin.Desktop.Window;
+
+/// <summary>
+/// The vendored faces, regular and bold, rasterised once at a large size and drawn scaled down
+/// through mipmaps, so text stays sharp at every size the scene uses.
+/// </summary>
+internal sealed class GameFonts : IDisposable
+{
+    private const int RasterSize = 96;
+    private const string Folder = "Assets/Fonts";
+
+    private readonly bool ownsRegular;
+    private readonly bool ownsBold;
+
+    private GameFonts(FontFace regular, bool ownsRegular, FontFace bold, bool ownsBold)
+    {
+        Regular = regular;
+        Bold = bold;
+        this.ownsRegular = ownsRegular;
+        this.ownsBold = ownsBold;
+    }
+
+    public FontFace Regular { get; }
+    public FontFace Bold { get; }
+
+    public FontFace Face(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>Loads both faces; a face that fails falls back to raylib's built-in font, said on stderr.</summary>
+    public static GameFonts Load()
+    {
+        var codepoints = Codepoints();
+        var (regular, ownsRegular) = LoadFace("OpenSans-Regular.ttf", codepoints);
+        var (bold, ownsBold) = LoadFace("OpenSans-Bold.ttf", codepoints);
+        return new GameFonts(regular, ownsRegular, bold, ownsBold);
+    }
+
+    private static (FontFace Face, bool Owned) LoadFace(string file, int[] codepoints)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, Folder, file);
+        if (File.Exists(path))
+        {
+            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return (new FontFace(font), true);
+            }
+        }
+        Console.Error.WriteLine($"Tessarin: the font {path} could not be loaded; text uses raylib's built-in font");
+        return (new FontFace(Raylib.GetFontDefault()), false);
+    }
+
+    /// <summary>What the game draws: printable ASCII, Latin-1 letters and the punctuation its texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 0x20; c <= 0x7E; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            list.Add(c);
+        }
+        // Dashes, curly quotes, bullet, ellipsis, and a few signs: "×" is in every board's title.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2212, 0x2264, 0x2265]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        if (ownsRegular)
+        {
+            Raylib.UnloadFont(Regular.Font);
+        }
+        if (ownsBold)
+        {
+            Raylib.UnloadFont(Bold.Font);
+        }
+    }
+}
