@@ -1,3 +1,4 @@
+using Tessarin.Puzzle;
 using Tessarin.Scene;
 using Tessarin.Services;
 using Tessarin.Services.Local;
@@ -192,7 +193,7 @@ public sealed class LocalGameServiceTests : IDisposable
     [Fact]
     public void A_stale_sign_in_flag_with_sign_in_refused_leaves_the_game_reporting_into_failures()
     {
-        bed.Preferences.SetString("PLAYGAMESSIGNIN", "YES");
+        bed.Preferences.SetString(PreferenceKeys.PlayGamesSignIn, PreferenceKeys.Yes);
         bed.Options = new LocalGameServiceOptions { SignInFails = true };
         bed.Restart();
         bed.Frame();
@@ -206,7 +207,7 @@ public sealed class LocalGameServiceTests : IDisposable
         Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_first_game));
         Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_10_4x4));
         Assert.Empty(bed.Leaderboard());
-        Assert.Equal("YES", bed.Preferences.GetString("PLAYGAMESSIGNIN"));
+        Assert.Equal(PreferenceKeys.Yes, bed.Preferences.GetString(PreferenceKeys.PlayGamesSignIn));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tessarin.Engine;
@@ -89,7 +90,8 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         }
         else if (definition.Kind == AchievementKind.Incremental)
         {
-            // Partial progress only ever moves an achievement forward, and never completes it.
+            // Partial progress only ever moves an achievement forward, and never completes it;
+            // an unlock achievement has no steps for it to move.
             RaiseSteps(definition, (int)Math.Floor(percent * definition.TotalSteps / 100.0));
         }
         Answer(callback, true);
@@ -146,16 +148,16 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
     {
         calls.Record(Call("showAchievements"));
         EnsureOverlays(scene.Root);
-        leaderboardScreen!.Hide();
-        achievementsScreen!.Show(SignedIn ? Player : null, definition => records.Achievement(Player, definition.Id));
+        leaderboardScreen.Hide();
+        achievementsScreen.Show(SignedIn ? Player : null, definition => records.Achievement(Player, definition.Id));
     }
 
     public void ShowLeaderboardUI()
     {
         calls.Record(Call("showLeaderboard"));
         EnsureOverlays(scene.Root);
-        achievementsScreen!.Hide();
-        leaderboardScreen!.Show(SignedIn ? Player : null, records.Scores(scoreLeaderboard.Id));
+        achievementsScreen.Hide();
+        leaderboardScreen.Show(SignedIn ? Player : null, records.Scores(scoreLeaderboard.Id));
     }
 
     public void BuildOverlays(SceneObject canvas) => EnsureOverlays(canvas);
@@ -205,7 +207,7 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         records.SetAchievement(Player, definition.Id, new AchievementState(definition.TotalSteps, true));
         Save();
         EnsureOverlays(scene.Root);
-        notice!.Announce(definition.Name);
+        notice.Announce(definition.Name);
     }
 
     private void RaiseSteps(AchievementDefinition definition, int steps)
@@ -244,15 +246,12 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
     private void Answer(Action<bool> callback, bool success) => scene.Post(() => callback(success));
 
     // Built on first need when nobody asked earlier, so a service used without the game's scene still works.
+    [MemberNotNull(nameof(achievementsScreen), nameof(leaderboardScreen), nameof(notice))]
     private void EnsureOverlays(SceneObject canvas)
     {
-        if (notice is not null)
-        {
-            return;
-        }
-        achievementsScreen = new AchievementsOverlay(canvas, config.Achievements);
-        leaderboardScreen = new LeaderboardOverlay(canvas, scoreLeaderboard);
-        notice = AchievementNotice.Build(canvas);
+        achievementsScreen ??= new AchievementsOverlay(canvas, config.Achievements);
+        leaderboardScreen ??= new LeaderboardOverlay(canvas, scoreLeaderboard);
+        notice ??= AchievementNotice.Build(canvas);
     }
 
     private static JsonObject Call(string op) => new() { ["op"] = op };
