@@ -1,0 +1,9 @@
+using BenchmarkDotNet.Running;
+using Tessarin.Bench;
+
+if (args is ["--allocations"])
+{
+    AllocationCount.Run(Console.Out);
+    return;
+}
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
