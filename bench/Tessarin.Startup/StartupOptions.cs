@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Tessarin.Startup;
+
+/// <summary>The measurement's command line.</summary>
+public sealed record StartupOptions
+{
+    public const string Usage =
+        """
+        Usage: Tessarin.Startup [--rounds N] [--warmups N] [--settle-ms N] [--no-publish]
+                                [--tessarin DIR] [--bare DIR] [--peer PATH]
+
+          --rounds N      measured rounds; each starts every program once, in turn (default 7)
+          --warmups N     rounds run first and not counted (default 1)
+          --settle-ms N   how long a program runs after it shows (and draws) before its peak
+                          memory is read and it is closed (default 1500)
+          --no-publish    measure what artifacts/startup already holds instead of publishing
+                          Tessarin and the bare window with NativeAOT first
+          --tessarin DIR  a published Tessarin to measure (implies nothing is published)
+          --bare DIR      a published bare window to measure
+          --peer PATH     the peer program (default: sgt-puzzles' unequal)
+        """;
+
+    public int Rounds { get; init; } = 7;
+    public int Warmups { get; init; } = 1;
+    public TimeSpan Settle { get; init; } = TimeSpan.FromMilliseconds(1500);
+    public bool Publish { get; init; } = true;
+    public string? TessarinDir { get; init; }
+    public string? BareDir { get; init; }
+    public string? PeerPath { get; init; }
+
+    public static StartupOptions? Parse(IReadOnlyList<string> args)
+    {
+        var options = new StartupOptions();
+        for (var k = 0; k < args.Count; k++)
+        {
+            var value = k + 1 < args.Count ? args[k + 1] : null;
+            switch (args[k])
+            {
+                case "--rounds" when Count(value, 1) is { } rounds:
+                    options = options with { Rounds = rounds };
+                    k++;
+                    break;
+                case "--warmups" when Count(value, 0) is { } warmups:
+                    options = options with { Warmups = warmups };
+                    k++;
+                    break;
+                case "--settle-ms" when Count(value, 0) is { } settle:
+                    options = options with { Settle = TimeSpan.FromMilliseconds(settle) };
+                    k++;
+                    break;
+                case "--no-publish":
+                    options = options with { Publish = false };
+                    break;
+                case "--tessarin" when value is not null:
+                    options = options with { TessarinDir = Path.GetFullPath(value), Publish = false };
+                    k++;
+                    break;
+                case "--bare" when value is not null:
+                    options = options with { BareDir = Path.GetFullPath(value), Publish = false };
+                    k++;
+                    break;
+                case "--peer" when value is not null:
+                    options = options with { PeerPath = Path.GetFullPath(value) };
+                    k++;
+                    break;
+                default:
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    private static int? Count(string? text, int least) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least ? n : null;
+}
