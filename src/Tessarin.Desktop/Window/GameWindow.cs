@@ -45,7 +45,8 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow? Open(Vec2 canvasSize)
     {
         RaylibTrace.ToStandardError();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until its first frame is drawn: no empty window flashes up while the fonts load.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow((int)(canvasSize.X * StartScale), (int)(canvasSize.Y * StartScale), Title);
         if (!Raylib.IsWindowReady())
         {
@@ -108,7 +109,11 @@ internal sealed class GameWindow : IDisposable
         Raylib.DrawTexturePro(canvas.Texture, source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, Color.White);
         var saved = screenshotPath is null || SaveScreen(screenshotPath);
         Raylib.EndDrawing();
-        HasDrawn = true;
+        if (!HasDrawn)
+        {
+            HasDrawn = true;
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         return saved;
     }
 

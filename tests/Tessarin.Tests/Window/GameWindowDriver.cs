@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tessarin.Engine;
+using Tessarin.Scene;
+using Tessarin.Tests.Drive;
+
+namespace Tessarin.Tests.Window;
+
+/// <summary>
+/// The real game window in drive mode on the manual clock, with the real mouse and keyboard: drive
+/// mode says where a control is and what the game shows, xdotool presses it.
+/// </summary>
+public sealed class GameWindowDriver : IDisposable
+{
+    public GameWindowDriver(string display, int seed = 3)
+    {
+        Game = new DriveProcess(["--manual-clock", "--seed", seed.ToString(CultureInfo.InvariantCulture)], display);
+        // The first answer comes after the first frame has reached the window.
+        Game.Ok(Command("object", ("name", SceneNames.Canvas)));
+        Window = XWindow.Of(Game.Id, display, () => Game.Stderr);
+    }
+
+    public DriveProcess Game { get; }
+    public XWindow Window { get; }
+
+    /// <summary>The folder the game runs in; nothing of the game's may appear there but its data folder.</summary>
+    public string WorkingFolder => Path.GetDirectoryName(Game.DataDir)!;
+
+    public static JsonObject Command(string name, params (string Key, JsonNode? Value)[] members)
+    {
+        var command = new JsonObject { ["cmd"] = name };
+        foreach (var (key, value) in members)
+        {
+            command[key] = value;
+        }
+        return command;
+    }
+
+    public JsonObject Object(string name) => Game.Ok(Command("object", ("name", name)))["object"]!.AsObject();
+
+    public bool IsShown(string name) => Object(name)["shown"]!.GetValue<bool>();
+
+    /// <summary>An object's rectangle on the canvas, from drive mode.</summary>
+    public RectF CanvasRect(string name)
+    {
+        var rect = Object(name)["rect"]!.AsArray();
+        return new RectF(rect[0]!.GetValue<float>(), rect[1]!.GetValue<float>(), rect[2]!.GetValue<float>(), rect[3]!.GetValue<float>());
+    }
+
+    /// <summary>Presses the real mouse over the middle of a named object.</summary>
+    public void Click(string name) => Window.Click(CanvasRect(name).Center);
+
+    public void Resize(int width, int height) => Window.Resize(width, height, () => Game.Stderr);
+
+    /// <summary>A screenshot through drive mode, read back as pixels.</summary>
+    public Png Screenshot(string name)
+    {
+        var path = Path.Combine(WorkingFolder, name + ".png");
+        Game.Ok(Command("screenshot", ("path", path)));
+        return Png.Read(path);
+    }
+
+    /// <summary>Waits, within reason, for input that the window takes on its next frames to show in the game.</summary>
+    public void WaitUntil(Func<bool> condition, string what) => XWindow.Eventually(() => condition() ? "" : null, what, () => Game.Stderr);
+
+    public void Dispose() => Game.Dispose();
+}

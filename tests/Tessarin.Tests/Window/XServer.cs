@@ -1,0 +1,127 @@
+using System.Diagnostics;
+
+namespace Tessarin.Tests.Window;
+
+/// <summary>
+/// The X display the window tests draw on: the one in DISPLAY, or an Xvfb of their own on a free
+/// display number, stopped when the tests are done. Without either (and without xdotool, which
+/// moves the mouse) the tests are skipped and say why; on CI they must run, so there they fail.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    private readonly Process? xvfb;
+
+    public XServer()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux())
+        {
+            Unavailable = "the window tests drive an X display, so they run on Linux";
+            return;
+        }
+        if (Tool.Find("xdotool") is null)
+        {
+            Unavailable = "xdotool is not installed (apt-get install xdotool)";
+            return;
+        }
+        if (!string.IsNullOrEmpty(display))
+        {
+            Display = display;
+            return;
+        }
+        if (Tool.Find("Xvfb") is not { } program)
+        {
+            Unavailable = "DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
+            return;
+        }
+        (xvfb, Display, Unavailable) = StartXvfb(program);
+    }
+
+    /// <summary>The display to use, such as ":99"; null when there is none.</summary>
+    public string? Display { get; }
+
+    /// <summary>Why there is no display, or null.</summary>
+    public string? Unavailable { get; }
+
+    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Skips the calling test when there is no display, except on CI, where that fails it.</summary>
+    public string Require()
+    {
+        if (Display is { } display)
+        {
+            return display;
+        }
+        if (OnCi)
+        {
+            Assert.Fail("the window tests must run on CI, but: " + Unavailable);
+        }
+        Skip.If(true, "window tests skipped: " + Unavailable);
+        return "";
+    }
+
+    // "-displayfd 1" makes Xvfb pick a free display itself and say its number on stdout when it is ready.
+    private static (Process?, string?, string?) StartXvfb(string program)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        var process = Process.Start(start);
+        if (process is null)
+        {
+            return (null, null, "Xvfb could not be started");
+        }
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var number = process.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+        {
+            Stop(process);
+            return (null, null, "Xvfb started but named no display");
+        }
+        return (process, ":" + number.Result.Trim(), null);
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                // Asked to stop, Xvfb removes its lock file and socket; killed, it would leave them behind.
+                Tool.Try("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                if (!process.WaitForExit(5000))
+                {
+                    process.Kill();
+                    process.WaitForExit(5000);
+                }
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It has already gone.
+        }
+        process.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is not null)
+        {
+            Stop(xvfb);
+        }
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<XServer>
+{
+    public const string Name = "Window";
+}
