@@ -50,7 +50,8 @@ internal sealed class GameFonts : IDisposable
             }
         }
         Console.Error.WriteLine($"Tessarin: the font {path} could not be loaded; text uses raylib's built-in font");
-        return (new FontFace(Raylib.GetFontDefault()), false);
+        // The built-in pixel font leaves no room between its letters; raylib's own text drawing adds one pixel.
+        return (new FontFace(Raylib.GetFontDefault(), spacing: 1), false);
     }
 
     /// <summary>What the game draws: printable ASCII, Latin-1 letters and the punctuation its texts use.</summary>

@@ -5,7 +5,7 @@ using Tessarin.Engine;
 namespace Tessarin.Desktop.Window;
 
 /// <summary>
-/// The game's window: the portrait canvas drawn into a texture of its own size, then scaled whole
+/// The game's window: the portrait canvas drawn into a texture in canvas units, then scaled whole
 /// into the window with bars where the shapes differ. Owns raylib's window, the canvas texture
 /// and the fonts; one per process, on the main thread.
 /// </summary>
@@ -18,7 +18,7 @@ internal sealed class GameWindow : IDisposable
     private const float MostOfScreen = 0.9f;
 
     private readonly Vec2 canvasSize;
-    private readonly RenderTexture2D canvas;
+    private readonly CanvasTexture canvas;
     private readonly GameFonts fonts;
     private readonly SceneRenderer renderer;
     private readonly Color barColor = new(0, 0, 0, 255);
@@ -26,8 +26,7 @@ internal sealed class GameWindow : IDisposable
     private GameWindow(Vec2 canvasSize)
     {
         this.canvasSize = canvasSize;
-        canvas = Raylib.LoadRenderTexture((int)canvasSize.X, (int)canvasSize.Y);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        canvas = new CanvasTexture(canvasSize);
         fonts = GameFonts.Load();
         renderer = new SceneRenderer(fonts);
     }
@@ -91,22 +90,21 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Draws the scene and shows it; with a path, also saves the frame as a PNG there before showing it.</summary>
     public bool Draw(Engine.Scene scene, string? screenshotPath = null)
     {
-        Raylib.BeginTextureMode(canvas);
+        var letterbox = Letterbox;
+        canvas.Fit(letterbox.Scale);
+        canvas.Begin();
         // Keep the canvas opaque where translucent things overlap, so it shows as drawn.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.ClearBackground(barColor);
-        renderer.Draw(scene.Root, Pointer);
+        renderer.Draw(scene.Root, Pointer, canvas.Density);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        canvas.End();
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(barColor);
-        var area = Letterbox.Area;
-        var size = canvasSize;
-        // Render textures are stored bottom-up: read the source flipped.
-        var source = new Rectangle(0, 0, size.X, -size.Y);
-        Raylib.DrawTexturePro(canvas.Texture, source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, Color.White);
+        var area = letterbox.Area;
+        Raylib.DrawTexturePro(canvas.Texture, canvas.Source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, Color.White);
         var saved = screenshotPath is null || SaveScreen(screenshotPath);
         Raylib.EndDrawing();
         if (!HasDrawn)
@@ -134,7 +132,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         fonts.Dispose();
-        Raylib.UnloadRenderTexture(canvas);
+        canvas.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
     private const float DisabledFade = 0.45f;
 
     private readonly TextLayouts layouts = new(fonts);
+    private int density = 1;
 
     private enum Look
     {
@@ -26,7 +27,12 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
         Held,
     }
 
-    public void Draw(SceneObject root, PointerInput pointer) => DrawObject(root, pointer, 1f);
+    /// <param name="density">Pixels per canvas unit of the target: rounder corners where there are more.</param>
+    public void Draw(SceneObject root, PointerInput pointer, int density)
+    {
+        this.density = density;
+        DrawObject(root, pointer, 1f);
+    }
 
     private void DrawObject(SceneObject node, PointerInput pointer, float fade)
     {
@@ -66,7 +72,7 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
         }
     }
 
-    private static void DrawImage(RectF rect, Image image, Look look, float fade)
+    private void DrawImage(RectF rect, Image image, Look look, float fade)
     {
         var color = image.Color;
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
@@ -87,8 +93,12 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
             return;
         }
         // Raylib's roundness is the corner radius as a share of half the shorter side.
-        var roundness = MathF.Min(1f, 2f * image.CornerRadius / MathF.Min(rect.Width, rect.Height));
-        Raylib.DrawRectangleRounded(area, roundness, 0, ink);
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        var radius = MathF.Min(image.CornerRadius, shorter / 2);
+        var roundness = 2f * radius / shorter;
+        // About one segment per three pixels of a quarter circle's arc.
+        var segments = Math.Clamp((int)(radius * density * MathF.PI / 2 / 3), 4, 48);
+        Raylib.DrawRectangleRounded(area, roundness, segments, ink);
     }
 
     private void DrawText(RectF rect, Text text, float fade)
@@ -116,7 +126,7 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
             var top = firstMiddle + k * lineHeight - face.CapMiddle * scale;
             fixed (int* codepoints = line.Codepoints)
             {
-                Raylib.DrawTextCodepoints(face.Font, codepoints, line.Codepoints.Length, new Vector2(x, top), text.Size, 0, ink);
+                Raylib.DrawTextCodepoints(face.Font, codepoints, line.Codepoints.Length, new Vector2(x, top), text.Size, face.Spacing * scale, ink);
             }
         }
     }
