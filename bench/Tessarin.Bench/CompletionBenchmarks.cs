@@ -5,8 +5,8 @@ namespace Tessarin.Bench;
 
 /// <summary>
 /// The check that runs after every digit entry, on a 6×6 board: one with its last cell empty
-/// (every cell read, then it stops) and a full one whose only repeat is in its fifth column
-/// (every row and five columns compared).
+/// (every cell read, then it stops) and a full one whose only repeats are in its last two
+/// columns (every row and five columns compared).
 /// </summary>
 [MemoryDiagnoser]
 public class CompletionBenchmarks
