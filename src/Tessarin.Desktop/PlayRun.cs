@@ -11,17 +11,17 @@ internal static class PlayRun
     /// <summary>False when no window could be opened.</summary>
     public static bool InWindow(LaunchOptions options, string dataDir)
     {
-        RaylibTrace.ToStandardError();
+        // The window opens hidden and shows itself with the first frame, once the game is built.
+        using var window = GameWindow.Open(Layout.Canvas);
+        if (window is null)
+        {
+            return false;
+        }
         var audio = RaylibAudioPlayer.Open(Console.Error);
         try
         {
             var quitter = new RecordingQuitter();
             var game = GameAssembly.Build(options, dataDir, new SystemClock(), new GameLog(Console.Out), new SystemUrlOpener(Console.Error), audio, quitter);
-            using var window = GameWindow.Open(Layout.Canvas);
-            if (window is null)
-            {
-                return false;
-            }
             var scene = game.Scene;
             var music = audio as RaylibAudioPlayer;
             while (!window.CloseRequested && !quitter.QuitRequested)

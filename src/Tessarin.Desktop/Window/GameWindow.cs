@@ -43,13 +43,18 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (and says why on stderr) when there is no display to open it on.</summary>
     public static GameWindow? Open(Vec2 canvasSize)
     {
+        if (DisplayProbe.WhyNoWindow() is { } reason)
+        {
+            Console.Error.WriteLine("Tessarin: no window could be opened: " + reason);
+            return null;
+        }
         RaylibTrace.ToStandardError();
         // Hidden until its first frame is drawn: no empty window flashes up while the fonts load.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow((int)(canvasSize.X * StartScale), (int)(canvasSize.Y * StartScale), Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Tessarin: no window could be opened (is there a display? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ")");
+            Console.Error.WriteLine("Tessarin: no window could be opened");
             return null;
         }
         // Escape belongs to the game (it closes the picker, leaves a board); only the window's close button ends it.

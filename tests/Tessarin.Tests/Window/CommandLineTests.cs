@@ -3,6 +3,7 @@ namespace Tessarin.Tests.Window;
 /// <summary>The program's command line: what it prints, how it refuses, and how it ends.</summary>
 public sealed class CommandLineTests
 {
+    private const int NoWindow = 1;
     private const int BadCommandLine = 2;
     private const int BadDataFolder = 3;
 
@@ -64,6 +65,26 @@ public sealed class CommandLineTests
             var (exitCode, stdout, _) = GameProgram.Run(null, "--drive", "--headless", "--data-dir", data);
 
             Assert.Equal(0, exitCode);
+            Assert.Empty(stdout);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_cannot_open_and_the_game_says_so_with_exit_code_1()
+    {
+        var data = Directory.CreateTempSubdirectory("tessarin-data-").FullName;
+        try
+        {
+            var noDisplay = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+
+            var (exitCode, stdout, stderr) = GameProgram.Run(noDisplay, "--drive", "--data-dir", data);
+
+            Assert.Equal(NoWindow, exitCode);
+            Assert.Contains("no window could be opened", stderr);
             Assert.Empty(stdout);
         }
         finally

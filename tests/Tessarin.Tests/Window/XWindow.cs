@@ -12,7 +12,7 @@ namespace Tessarin.Tests.Window;
 public sealed class XWindow
 {
     // Raylib keeps one button and key state per frame: a down and an up in the same frame are lost.
-    private const int FewFrames = 120;
+    private const int FewFrames = 150;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
     private readonly Dictionary<string, string> environment;
