@@ -43,9 +43,10 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (and says why on stderr) when there is no display to open it on.</summary>
     public static GameWindow? Open(Vec2 canvasSize)
     {
-        if (DisplayProbe.WhyNoWindow() is { } reason)
+        using var probe = DisplayProbe.Connect(out var whyNot);
+        if (whyNot is not null)
         {
-            Console.Error.WriteLine("Tessarin: no window could be opened: " + reason);
+            Console.Error.WriteLine("Tessarin: no window could be opened: " + whyNot);
             return null;
         }
         RaylibTrace.ToStandardError();
