@@ -8,8 +8,8 @@ namespace Tessarin.Desktop.Window;
 /// <summary>
 /// Draws the scene tree onto the canvas: depth first in child order, so later children lie on
 /// top, skipping hidden objects. Images are rounded rectangles, texts are laid out in their
-/// object's rectangle. Buttons light up under the pointer, darken while held and fade when they
-/// cannot be pressed.
+/// object's rectangle, or their border alone when they have an outline. Buttons light up under the
+/// pointer, darken while held and fade when they cannot be pressed.
 /// </summary>
 internal sealed unsafe class SceneRenderer(GameFonts fonts)
 {
@@ -45,7 +45,7 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
         {
             if (!button.Interactable)
             {
-                fade *= DisabledFade;
+                fade *= button.FadesWhenDisabled ? DisabledFade : 1f;
             }
             else if (pointer.Holds(node))
             {
@@ -98,6 +98,11 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
         var roundness = 2f * radius / shorter;
         // About one segment per three pixels of a quarter circle's arc.
         var segments = Math.Clamp((int)(radius * density * MathF.PI / 2 / 3), 4, 48);
+        if (image.Outline > 0)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(area, roundness, segments, image.Outline, ink);
+            return;
+        }
         Raylib.DrawRectangleRounded(area, roundness, segments, ink);
     }
 

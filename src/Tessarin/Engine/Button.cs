@@ -12,6 +12,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the button looks faded while it cannot be pressed (a solved board's cells keep their colours).</summary>
+    public bool FadesWhenDisabled { get; set; } = true;
+
     public IReadOnlyList<PressHandler> Handlers => handlers;
 
     /// <summary>Adds a press handler; its name (the method's name) is kept for inspection.</summary>

@@ -14,6 +14,9 @@ public sealed class Image : Component
     /// <summary>Radius of the corners, in canvas units.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>When above zero, only a border this thick is drawn: a ring rather than a fill.</summary>
+    public float Outline { get; set; }
+
     /// <summary>Whether the image catches presses (and blocks what lies below it).</summary>
     public bool RaycastTarget { get; set; } = true;
 }

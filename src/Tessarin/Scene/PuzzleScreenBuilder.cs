@@ -33,7 +33,9 @@ public static class PuzzleScreenBuilder
             {
                 var x = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + c * (side + Layout.CellGap);
                 var y = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + r * (side + Layout.CellGap);
-                Ui.Button(Cells.NameOf(r, c), boardFrame, new Vec2(x, y), Layout.Size(side, side), "", DigitColors.Empty, Theme.Ink, side * 0.56f, Theme.CellRadius);
+                var cell = Ui.Button(Cells.NameOf(r, c), boardFrame, new Vec2(x, y), Layout.Size(side, side), "", DigitColors.Empty, Theme.Ink, side * 0.56f, Theme.CellRadius);
+                // A solved board stays in full colour while it waits to close.
+                cell.GetComponent<Button>()!.FadesWhenDisabled = false;
             }
         }
 
@@ -74,6 +76,11 @@ public static class PuzzleScreenBuilder
         var width = n * Layout.DigitSide + (n + 1) * Layout.DigitGap;
         var height = Layout.DigitSide + 2 * Layout.DigitGap;
         var digits = Ui.Panel(SceneNames.PickerDigits, anchor, Vec2.Zero, Layout.Size(width, height), Theme.Panel, Theme.ControlRadius);
+        // A ring around the selected cell, so the player sees which cell the digit goes into.
+        var ring = Ui.Panel(SceneNames.PickerSelection, anchor, Vec2.Zero, Layout.Size(cellSide + 12, cellSide + 12), Theme.Accent, Theme.CellRadius + 6)
+            .GetComponent<Image>()!;
+        ring.Outline = 6;
+        ring.RaycastTarget = false;
         Action handler = n switch
         {
             4 => settings.inputPanelSelection4,

@@ -37,6 +37,7 @@ public static class SceneNames
 
     public const string PickerAnchor = "Picker";
     public const string PickerDigits = "Digits";
+    public const string PickerSelection = "Selection";
 
     // The game service's overlays.
     public const string AchievementsScreen = "AchievementsScreen";

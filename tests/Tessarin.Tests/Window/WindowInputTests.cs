@@ -118,7 +118,7 @@ public sealed class WindowInputTests(XServer x)
     }
 
     [SkippableFact]
-    public void A_button_that_cannot_be_pressed_looks_faded_and_ignores_the_mouse()
+    public void A_button_that_cannot_be_pressed_looks_faded_and_ignores_the_mouse_while_the_solved_board_keeps_its_colours()
     {
         using var window = new GameWindowDriver(x.Require());
         window.Game.Ok(Command("press", ("name", SceneNames.Play4X4)));
@@ -130,7 +130,8 @@ public sealed class WindowInputTests(XServer x)
         // A solve leaves every control of the board unpressable until the game returns to the grid select.
         window.Game.Ok(Command("press", ("name", SceneNames.Solution)));
         Assert.False(window.Object(SceneNames.Back)["interactable"]!.GetValue<bool>());
-        var faded = PixelAt(window.Screenshot("faded"), spot);
+        var solved = window.Screenshot("faded");
+        var faded = PixelAt(solved, spot);
         window.Click(SceneNames.Back);
         window.Game.Ok(Command("advance", ("seconds", 0)));
 
@@ -138,6 +139,11 @@ public sealed class WindowInputTests(XServer x)
         var backdrop = Theme.Backdrop;
         Assert.True(Distance(faded, backdrop) < Distance(backColor, backdrop) / 2, $"faded {faded} should lie near the backdrop {backdrop}, away from {backColor}");
         Assert.True(window.IsShown("4X4"), "the click on the unpressable Back did nothing");
+        foreach (var cell in Cells(window, "4X4"))
+        {
+            Assert.False(window.Object(cell.Path)["interactable"]!.GetValue<bool>());
+            AssertClose(cell.Color, PixelAt(solved, Spot(window, cell.Path)), $"{cell.Name} of the solved board");
+        }
     }
 
     [SkippableFact]
