@@ -42,13 +42,27 @@ public static class Launch
         }
 
         double? firstFrameMs = null;
+        var errors = new Queue<string>();
         using var ready = new ManualResetEventSlim(contender.ReadyLine is null);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {contender.FileName}");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data is not null && e.Data == contender.ReadyLine && !ready.IsSet)
+            if (e.Data is null)
+            {
+                return;
+            }
+            lock (errors)
+            {
+                // The last few lines say why a start failed.
+                errors.Enqueue(e.Data);
+                if (errors.Count > 10)
+                {
+                    errors.Dequeue();
+                }
+            }
+            if (e.Data == contender.ReadyLine && !ready.IsSet)
             {
                 firstFrameMs = clock.Elapsed.TotalMilliseconds;
                 ready.Set();
@@ -58,7 +72,7 @@ public static class Launch
         process.BeginErrorReadLine();
         try
         {
-            var windowMs = WaitForVisibleWindow(process, clock);
+            var windowMs = WaitForVisibleWindow(process, clock, () => Tail(errors));
             if (!ready.Wait(Deadline - clock.Elapsed))
             {
                 throw new TimeoutException($"{contender.Name} never wrote \"{contender.ReadyLine}\" on stderr");
@@ -77,14 +91,23 @@ public static class Launch
         }
     }
 
-    private static double WaitForVisibleWindow(Process process, Stopwatch clock)
+    private static string Tail(Queue<string> errors)
+    {
+        lock (errors)
+        {
+            return errors.Count == 0 ? "" : "; its stderr ended with:\n" + string.Join('\n', errors);
+        }
+    }
+
+    private static double WaitForVisibleWindow(Process process, Stopwatch clock, Func<string> stderrTail)
     {
         var pid = process.Id.ToString(CultureInfo.InvariantCulture);
         while (clock.Elapsed < Deadline)
         {
             if (process.HasExited)
             {
-                throw new InvalidOperationException($"{process.StartInfo.FileName} exited with code {process.ExitCode} before showing a window");
+                process.WaitForExit();
+                throw new InvalidOperationException($"{process.StartInfo.FileName} exited with code {process.ExitCode} before showing a window{stderrTail()}");
             }
             if (HasVisibleWindow(pid))
             {

@@ -29,7 +29,7 @@ if (peer is null)
 
 var tessarin = Path.Combine(tessarinDir, "Tessarin");
 const string Ready = "ready";
-Contender[] contenders =
+List<Contender> contenders =
 [
     new("Tessarin", tessarin, [], ReadyLine: null, Ending.Kill, WantsDataDir: true),
     new("Tessarin --drive", tessarin, ["--drive"], Ready, Ending.QuitCommand, QuitLine: """{"cmd":"quit"}""", WantsDataDir: true),
@@ -37,6 +37,10 @@ Contender[] contenders =
     // Without an accessibility bus GTK spends a while looking for one; a desktop has one ready.
     new("sgt-puzzles unequal", peer, [], ReadyLine: null, Ending.Kill) { Environment = new Dictionary<string, string> { ["NO_AT_BRIDGE"] = "1" } },
 ];
+foreach (var (name, dir) in options.Variants)
+{
+    contenders.Add(new(name, Path.Combine(dir, "Tessarin"), [], ReadyLine: null, Ending.Kill, WantsDataDir: true));
+}
 
 using var x = XServer.Ensure();
 output.WriteLine($"display {x.Display}{(x.StartedHere ? " (Xvfb started here)" : "")}; {options.Rounds} rounds after {options.Warmups} warm-up, {options.Settle.TotalMilliseconds:0} ms settle");

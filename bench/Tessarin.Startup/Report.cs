@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Tessarin.Startup;
 
-/// <summary>The medians as a Markdown table, then the ratios against the goals.</summary>
+/// <summary>
+/// The medians as a Markdown table, then the ratios against the goals. The summaries come in
+/// the measurement's order: Tessarin, Tessarin --drive, the bare window, the peer, then variants.
+/// </summary>
 public static class Report
 {
     public static void Write(TextWriter output, IReadOnlyList<Summary> summaries)
@@ -30,6 +33,12 @@ public static class Report
         }
         Ratio(output, "Tessarin peak memory / peer peak memory", game.PeakMiB / peer.PeakMiB, 1.0);
         Ratio(output, "Tessarin peak memory / bare peak memory", game.PeakMiB / bare.PeakMiB, null);
+        foreach (var variant in summaries.Skip(4))
+        {
+            Ratio(output, $"{variant.Name} window / peer window", variant.WindowMs / peer.WindowMs, 1.0);
+            Ratio(output, $"{variant.Name} window / bare window", variant.WindowMs / bare.WindowMs, 1.15);
+            Ratio(output, $"{variant.Name} peak memory / peer peak memory", variant.PeakMiB / peer.PeakMiB, 1.0);
+        }
     }
 
     private static void Ratio(TextWriter output, string what, double value, double? goal)

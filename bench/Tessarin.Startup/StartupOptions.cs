@@ -8,7 +8,7 @@ public sealed record StartupOptions
     public const string Usage =
         """
         Usage: Tessarin.Startup [--rounds N] [--warmups N] [--settle-ms N] [--no-publish]
-                                [--tessarin DIR] [--bare DIR] [--peer PATH]
+                                [--tessarin DIR] [--bare DIR] [--peer PATH] [--variant NAME=DIR]...
 
           --rounds N      measured rounds; each starts every program once, in turn (default 7)
           --warmups N     rounds run first and not counted (default 1)
@@ -19,6 +19,8 @@ public sealed record StartupOptions
           --tessarin DIR  a published Tessarin to measure (implies nothing is published)
           --bare DIR      a published bare window to measure
           --peer PATH     the peer program (default: sgt-puzzles' unequal)
+          --variant NAME=DIR  also measure another published Tessarin (a change being tried)
+                          in the same rounds, as a player's start; may be given again
         """;
 
     public int Rounds { get; init; } = 7;
@@ -28,6 +30,7 @@ public sealed record StartupOptions
     public string? TessarinDir { get; init; }
     public string? BareDir { get; init; }
     public string? PeerPath { get; init; }
+    public IReadOnlyList<(string Name, string Dir)> Variants { get; init; } = [];
 
     public static StartupOptions? Parse(IReadOnlyList<string> args)
     {
@@ -58,6 +61,10 @@ public sealed record StartupOptions
                     break;
                 case "--bare" when value is not null:
                     options = options with { BareDir = Path.GetFullPath(value), Publish = false };
+                    k++;
+                    break;
+                case "--variant" when value?.Split('=', 2) is [{ Length: > 0 } name, { Length: > 0 } dir]:
+                    options = options with { Variants = [.. options.Variants, (name, Path.GetFullPath(dir))] };
                     k++;
                     break;
                 case "--peer" when value is not null:

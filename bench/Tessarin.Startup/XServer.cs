@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Tessarin.Startup;
 
@@ -7,8 +8,10 @@ namespace Tessarin.Startup;
 /// The X display the programs open their windows on: the one in DISPLAY, or a virtual one
 /// started here (Xvfb, 1920×1080) and stopped when the measurement ends.
 /// </summary>
-public sealed class XServer : IDisposable
+public sealed partial class XServer : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly Process? started;
 
     private XServer(string display, Process? started)
@@ -28,14 +31,15 @@ public sealed class XServer : IDisposable
         {
             return new XServer(existing, null);
         }
-        // -displayfd picks a free display number and writes it once the server takes connections.
+        // -displayfd picks a free display number and writes it once the server takes connections;
+        // -noreset keeps it up between programs (a reset when the last client leaves refuses the next one).
         var info = new ProcessStartInfo("Xvfb")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in (string[])["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
+        foreach (var argument in (string[])["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"])
         {
             info.ArgumentList.Add(argument);
         }
@@ -59,11 +63,15 @@ public sealed class XServer : IDisposable
         {
             return;
         }
-        if (!started.HasExited)
+        // Asked to stop, Xvfb removes its lock file and socket; killed, it would leave them behind.
+        if (!started.HasExited && (Kill(started.Id, SigTerm) != 0 || !started.WaitForExit(TimeSpan.FromSeconds(5))))
         {
             started.Kill();
-            started.WaitForExit();
         }
+        started.WaitForExit();
         started.Dispose();
     }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 }
