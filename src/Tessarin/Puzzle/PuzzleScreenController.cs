@@ -448,71 +448,49 @@ public abstract class PuzzleScreenController : Behaviour, Menus.ICompletionCheck
     }
 
     // For each empty cell of a row, a digit goes in when no other empty cell of that row can take it.
-    internal void RowPass()
-    {
-        for (var l = 0; l < gridSize; l++)
-        {
-            singleRowList = rowList[l];
-            for (var col = 0; col < gridSize; col++)
-            {
-                if (singleRowList[col].Length != 0)
-                {
-                    continue;
-                }
-                for (var d = 1; d <= gridSize; d++)
-                {
-                    var digit = DigitColors.DigitText(d);
-                    if (singleRowList.Contains(digit) || columnList[col].Contains(digit))
-                    {
-                        continue;
-                    }
-                    n = 0;
-                    for (var j = 0; j < gridSize; j++)
-                    {
-                        if (singleRowList[j].Length == 0 && !columnList[j].Contains(digit))
-                        {
-                            n++;
-                        }
-                    }
-                    if (n == 1)
-                    {
-                        Cells.SetText(Cell(l, col), digit);
-                        n = 0;
-                    }
-                }
-            }
-        }
-    }
+    internal void RowPass() => FillPass(rowList, columnList, byRows: true);
 
-    internal void ColumnPass()
+    // The same down each column, against the rows.
+    internal void ColumnPass() => FillPass(columnList, rowList, byRows: false);
+
+    // Every test reads the snapshots taken before the pass: a digit written here is seen from the next refresh on.
+    private void FillPass(List<List<string>> lines, List<List<string>> crossing, bool byRows)
     {
         for (var l = 0; l < gridSize; l++)
         {
-            singleColumnList = columnList[l];
-            for (var row = 0; row < gridSize; row++)
+            var line = lines[l];
+            if (byRows)
             {
-                if (singleColumnList[row].Length != 0)
+                singleRowList = line;
+            }
+            else
+            {
+                singleColumnList = line;
+            }
+            for (var place = 0; place < gridSize; place++)
+            {
+                if (line[place].Length != 0)
                 {
                     continue;
                 }
                 for (var d = 1; d <= gridSize; d++)
                 {
                     var digit = DigitColors.DigitText(d);
-                    if (singleColumnList.Contains(digit) || rowList[row].Contains(digit))
+                    if (line.Contains(digit) || crossing[place].Contains(digit))
                     {
                         continue;
                     }
                     n = 0;
                     for (var j = 0; j < gridSize; j++)
                     {
-                        if (singleColumnList[j].Length == 0 && !rowList[j].Contains(digit))
+                        if (line[j].Length == 0 && !crossing[j].Contains(digit))
                         {
                             n++;
                         }
                     }
                     if (n == 1)
                     {
-                        Cells.SetText(Cell(row, l), digit);
+                        Cells.SetText(byRows ? Cell(l, place) : Cell(place, l), digit);
                         n = 0;
                     }
                 }
