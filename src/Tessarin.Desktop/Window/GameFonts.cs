@@ -54,7 +54,10 @@ internal sealed class GameFonts : IDisposable
         return (new FontFace(Raylib.GetFontDefault(), spacing: 1), false);
     }
 
-    /// <summary>What the game draws: printable ASCII, Latin-1 letters and the punctuation its texts use.</summary>
+    /// <summary>
+    /// What the game draws: printable ASCII and the few signs its texts use ("×" is in every board's
+    /// title). Every glyph more widens both atlases and their mipmaps, which the first frame waits for.
+    /// </summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -62,12 +65,7 @@ internal sealed class GameFonts : IDisposable
         {
             list.Add(c);
         }
-        for (var c = 0xA0; c <= 0xFF; c++)
-        {
-            list.Add(c);
-        }
-        // Dashes, curly quotes, bullet, ellipsis, and a few signs: "×" is in every board's title.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2212, 0x2264, 0x2265]);
+        list.AddRange([0xD7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026]);
         return [.. list];
     }
 

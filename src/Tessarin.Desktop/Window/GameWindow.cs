@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tessarin.Engine;
+using Tessarin.Scene;
 
 namespace Tessarin.Desktop.Window;
 
@@ -50,14 +51,18 @@ internal sealed class GameWindow : IDisposable
             return null;
         }
         RaylibTrace.ToStandardError();
-        // Hidden until its first frame is drawn: no empty window flashes up while the fonts load.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow((int)(canvasSize.X * StartScale), (int)(canvasSize.Y * StartScale), Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Tessarin: no window could be opened");
             return null;
         }
+        // The window shows at once in the game's own backdrop, not in whatever the screen held,
+        // while the fonts and the canvas are made for the first real frame.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(Theme.Backdrop.R, Theme.Backdrop.G, Theme.Backdrop.B, Theme.Backdrop.A));
+        Raylib.EndDrawing();
         // Escape belongs to the game (it closes the picker, leaves a board); only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
         ScreenshotKey.Disable();
@@ -113,11 +118,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.DrawTexturePro(canvas.Texture, canvas.Source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, Color.White);
         var saved = screenshotPath is null || SaveScreen(screenshotPath);
         Raylib.EndDrawing();
-        if (!HasDrawn)
-        {
-            HasDrawn = true;
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        }
+        HasDrawn = true;
         return saved;
     }
 

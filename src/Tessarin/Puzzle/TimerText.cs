@@ -19,5 +19,6 @@ public static class TimerText
         return Compose(seconds);
     }
 
-    private static string Compose(int seconds) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+    // Interpolated straight into the string: no boxing of the two numbers.
+    private static string Compose(int seconds) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{seconds / 60:00}:{seconds % 60:00}");
 }
