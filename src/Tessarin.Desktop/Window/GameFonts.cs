@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace Tessarin.Desktop.Window;
 
 /// <summary>
-/// The vendored faces, regular and bold, rasterised once at a large size and drawn scaled down
-/// through mipmaps, so text stays sharp at every size the scene uses.
+/// The vendored faces, regular and bold, rasterised once at a large size and drawn scaled with
+/// bilinear filtering. Mipmaps would sharpen the smallest texts a little, but making them is most
+/// of the time before the first frame on a software GL, for no difference a player can see.
 /// </summary>
 internal sealed class GameFonts : IDisposable
 {
@@ -44,8 +45,7 @@ internal sealed class GameFonts : IDisposable
             var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return (new FontFace(font), true);
             }
         }
