@@ -11,7 +11,7 @@ internal static class PlayRun
     /// <summary>False when no window could be opened.</summary>
     public static bool InWindow(LaunchOptions options, string dataDir)
     {
-        // The window opens hidden and shows itself with the first frame, once the game is built.
+        // The window shows in the backdrop colour at once; the game is built while it shows.
         using var window = GameWindow.Open(Layout.Canvas);
         if (window is null)
         {

@@ -56,7 +56,7 @@ internal sealed class GameFonts : IDisposable
 
     /// <summary>
     /// What the game draws: printable ASCII and the few signs its texts use ("×" is in every board's
-    /// title). Every glyph more widens both atlases and their mipmaps, which the first frame waits for.
+    /// title). Every glyph more widens both atlases, which the first frame waits for.
     /// </summary>
     private static int[] Codepoints()
     {

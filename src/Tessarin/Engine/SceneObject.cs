@@ -28,7 +28,20 @@ public sealed class SceneObject
     internal Scene? ownerScene;
 
     /// <summary>Centre of the object relative to its parent's centre, in canvas units.</summary>
-    public Vec2 LocalPosition { get; set; }
+    public Vec2 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Moved?.Invoke();
+        }
+    }
+
+    private Vec2 localPosition;
+
+    /// <summary>Raised when the object is moved, for layouts that follow it at once rather than on the next frame.</summary>
+    public event Action? Moved;
     public Vec2 Size { get; set; }
 
     public Vec2 WorldPosition

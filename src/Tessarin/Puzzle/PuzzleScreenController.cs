@@ -249,11 +249,8 @@ public abstract class PuzzleScreenController : Behaviour, Menus.ICompletionCheck
             return;
         }
         SelectedButton = pressed;
-        // The picker lays its digits out beside the cell as it opens: move it first, and open it
-        // afresh when it is already open, so they are in place from this press on, not a frame later.
-        inputPanel.SetActive(false);
-        inputPanel.GetChild(0).WorldPosition = pressed.WorldPosition;
         inputPanel.SetActive(true);
+        inputPanel.GetChild(0).WorldPosition = pressed.WorldPosition;
         CheckCompletion();
     }
 

@@ -3,7 +3,7 @@ using Tessarin.Engine;
 namespace Tessarin.Scene;
 
 /// <summary>
-/// The digit picker of a puzzle screen: keeps its digit row beside the selected cell (above it,
+/// The digit picker of a puzzle screen: places its digit row beside the selected cell (above it,
 /// or below when there is no room, and inside the canvas), takes the digit keys and Escape, and
 /// closes when its screen goes away.
 /// </summary>
@@ -14,7 +14,12 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
 
     private readonly List<Button> digitButtons = [];
 
-    public override void Awake() => GameObject.GetComponentsInChildren(digitButtons, includeInactive: true);
+    public override void Awake()
+    {
+        GameObject.GetComponentsInChildren(digitButtons, includeInactive: true);
+        // The row follows the cell as soon as the picker is moved there, so it is in place from that press on.
+        GameObject.GetChild(0).Moved += Place;
+    }
 
     // A solve disables the digits of a picker left open; it closes with its screen, so the next game's
     // activation does not reach them. It only ever opens for an editable cell of a game in play.
@@ -27,13 +32,15 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
         Place();
     }
 
-    public override void Update() => Place();
-
     // A picker left open by a reveal or by leaving the screen must not greet the next game.
     public override void OnDisable() => GameObject.SetActive(false);
 
     private void Place()
     {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
         var anchor = GameObject.GetChild(0);
         var digits = anchor.GetChild(0);
         var canvas = Scene.CanvasSize;
