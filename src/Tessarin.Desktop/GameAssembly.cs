@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Progress;
 using Tessarin.Services.Local;
 
 namespace Tessarin.Desktop;
@@ -8,9 +9,9 @@ internal static class GameAssembly
 {
     public static TessarinGame Build(LaunchOptions options, string dataDir, IClock clock, GameLog log, IUrlOpener urls, IAudioPlayer audio, IQuitter quitter)
     {
-        var preferences = JsonFilePreferenceStore.Open(Path.Combine(dataDir, DataDirectory.PreferencesFileName), log, Console.Error);
+        var preferences = JsonFilePreferenceStore.Open(Path.Combine(dataDir, DataFiles.Preferences), log, Console.Error);
         var platform = new Engine.Platform(clock, new GameRandom(options.Seed), preferences, log, urls, audio, quitter);
-        var servicesFile = Path.Combine(dataDir, DataDirectory.ServicesFileName);
+        var servicesFile = Path.Combine(dataDir, DataFiles.Services);
         var serviceOptions = new LocalGameServiceOptions { SignInFails = options.SignInFails };
         return new TessarinGame(platform, scene => new LocalGameService(scene, servicesFile, serviceOptions));
     }

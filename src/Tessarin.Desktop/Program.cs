@@ -1,5 +1,6 @@
 using Tessarin.Desktop.Drive;
 using Tessarin.Engine;
+using Tessarin.Progress;
 
 namespace Tessarin.Desktop;
 
@@ -37,7 +38,7 @@ public static class Program
         string dataDir;
         try
         {
-            dataDir = DataDirectory.Resolve(options.DataDir);
+            dataDir = DataDirectory.Resolve(options.DataDir, DataFiles.AppName);
             DataDirectory.Ensure(dataDir);
         }
         catch (DataDirectoryException e)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessarin.Engine;
+using Tessarin.Progress;
 
 // The writer that the preference tests kill mid-write. It opens the store in FOLDER, says
 // "started", then stores a rising "SCORE" and, after each, a "STORY" of the form
@@ -10,7 +11,7 @@ if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.In
     return 2;
 }
 
-var store = JsonFilePreferenceStore.Open(Path.Combine(args[0], DataDirectory.PreferencesFileName), new GameLog(), Console.Error);
+var store = JsonFilePreferenceStore.Open(Path.Combine(args[0], DataFiles.Preferences), new GameLog(), Console.Error);
 var padding = new string('x', width);
 var score = store.GetInt("SCORE");
 Console.WriteLine("started");

@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Progress;
 
 namespace Tessarin.Tests.Preferences;
 
@@ -14,8 +15,8 @@ public sealed class DataDirectoryTests : IDisposable
     {
         var chosen = Path.Combine(folder.Path, "my data");
 
-        Assert.Equal(chosen, DataDirectory.Resolve(chosen));
-        Assert.Equal(Path.GetFullPath("relative-data"), DataDirectory.Resolve("relative-data"));
+        Assert.Equal(chosen, DataDirectory.Resolve(chosen, DataFiles.AppName));
+        Assert.Equal(Path.GetFullPath("relative-data"), DataDirectory.Resolve("relative-data", DataFiles.AppName));
     }
 
     [SkippableTheory]
@@ -28,7 +29,7 @@ public sealed class DataDirectoryTests : IDisposable
         Skip.IfNot(OperatingSystem.IsLinux(), "XDG folders are for Linux");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
-        var resolved = WithVariable("XDG_DATA_HOME", xdgDataHome, () => DataDirectory.Resolve(null));
+        var resolved = WithVariable("XDG_DATA_HOME", xdgDataHome, () => DataDirectory.Resolve(null, DataFiles.AppName));
 
         Assert.Equal(expected.Replace("HOME", home, StringComparison.Ordinal), resolved);
     }
@@ -38,7 +39,7 @@ public sealed class DataDirectoryTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsWindows(), "APPDATA is for Windows");
 
-        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tessarin"), DataDirectory.Resolve(null));
+        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tessarin"), DataDirectory.Resolve(null, DataFiles.AppName));
     }
 
     [SkippableFact]
@@ -47,7 +48,7 @@ public sealed class DataDirectoryTests : IDisposable
         Skip.IfNot(OperatingSystem.IsMacOS(), "Application Support is for macOS");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
-        Assert.Equal(Path.Combine(home, "Library", "Application Support", "Tessarin"), DataDirectory.Resolve(null));
+        Assert.Equal(Path.Combine(home, "Library", "Application Support", "Tessarin"), DataDirectory.Resolve(null, DataFiles.AppName));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tessarin.Engine;
+using Tessarin.Progress;
 using Tessarin.Puzzle;
 
 namespace Tessarin.Tests.Preferences;
@@ -182,9 +183,9 @@ public sealed class PreferenceFileTests : IDisposable
     public void Temporary_files_a_killed_writer_left_are_removed_on_open_and_other_files_stay()
     {
         folder.Open().SetInt(PreferenceKeys.Score, 5);
-        var leftover = Path.Combine(folder.Path, $".{DataDirectory.PreferencesFileName}.4242.0123456789abcdef{AtomicFile.TemporarySuffix}");
+        var leftover = Path.Combine(folder.Path, $".{DataFiles.Preferences}.4242.0123456789abcdef{AtomicFile.TemporarySuffix}");
         File.WriteAllText(leftover, """{"SCORE": 4""");
-        string[] others = [$".{DataDirectory.ServicesFileName}.4242.0123{AtomicFile.TemporarySuffix}", "notes.tmp", DataDirectory.ServicesFileName];
+        string[] others = [$".{DataFiles.Services}.4242.0123{AtomicFile.TemporarySuffix}", "notes.tmp", DataFiles.Services];
         foreach (var other in others)
         {
             File.WriteAllText(Path.Combine(folder.Path, other), "{}");

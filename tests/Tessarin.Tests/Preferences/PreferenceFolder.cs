@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Progress;
 
 namespace Tessarin.Tests.Preferences;
 
@@ -11,7 +12,7 @@ public sealed class PreferenceFolder : IDisposable
     public PreferenceFolder()
     {
         Path = Directory.CreateTempSubdirectory("tessarin-prefs-").FullName;
-        FilePath = System.IO.Path.Combine(Path, DataDirectory.PreferencesFileName);
+        FilePath = System.IO.Path.Combine(Path, DataFiles.Preferences);
     }
 
     public string Path { get; }
@@ -30,7 +31,7 @@ public sealed class PreferenceFolder : IDisposable
     /// <summary>Files kept aside because they could not be read, oldest name first.</summary>
     public string[] KeptCopies()
     {
-        var kept = Directory.GetFiles(Path, DataDirectory.PreferencesFileName + ".corrupt-*");
+        var kept = Directory.GetFiles(Path, DataFiles.Preferences + ".corrupt-*");
         Array.Sort(kept, StringComparer.Ordinal);
         return kept;
     }

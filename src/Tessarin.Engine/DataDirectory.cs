@@ -1,17 +1,17 @@
 namespace Tessarin.Engine;
 
 /// <summary>
-/// The per-user folder that holds the game's preferences and the game service's data, unless the
-/// player names another one.
+/// The per-user folder that holds an application's stored files, unless the player names another one.
 /// </summary>
 public static class DataDirectory
 {
-    public const string PreferencesFileName = "preferences.json";
-    public const string ServicesFileName = "services.json";
-
-    /// <summary>The folder to use: <paramref name="overrideDir"/> when given, else the platform's per-user data folder.</summary>
+    /// <summary>
+    /// The folder to use: <paramref name="overrideDir"/> when given, else the platform's per-user data
+    /// folder for the application (<paramref name="appName"/> as written on Windows and macOS, in
+    /// lower case on Linux, as each platform's convention has it).
+    /// </summary>
     /// <exception cref="DataDirectoryException">No override and no home folder to put it in.</exception>
-    public static string Resolve(string? overrideDir)
+    public static string Resolve(string? overrideDir, string appName)
     {
         if (!string.IsNullOrEmpty(overrideDir))
         {
@@ -19,12 +19,12 @@ public static class DataDirectory
         }
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Known(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "%APPDATA%"), "Tessarin");
+            return Path.Combine(Known(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "%APPDATA%"), appName);
         }
         var home = Known(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "$HOME");
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Application Support", "Tessarin");
+            return Path.Combine(home, "Library", "Application Support", appName);
         }
         // A relative XDG_DATA_HOME is invalid and is to be ignored.
         var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -32,7 +32,7 @@ public static class DataDirectory
         {
             dataHome = Path.Combine(home, ".local", "share");
         }
-        return Path.Combine(dataHome, "tessarin");
+        return Path.Combine(dataHome, appName.ToLowerInvariant());
     }
 
     /// <summary>Creates the folder if it is missing and proves that files can be written in it.</summary>
