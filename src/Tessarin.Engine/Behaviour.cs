@@ -1,4 +1,5 @@
 using System.Collections;
+using Tessarin.Engine.Input;
 
 namespace Tessarin.Engine;
 
@@ -42,5 +43,5 @@ public abstract class Behaviour : Component
 public interface IKeyHandler
 {
     /// <summary>Returns true when the key was used.</summary>
-    bool OnKey(string key);
+    bool OnKey(KeyPress key);
 }

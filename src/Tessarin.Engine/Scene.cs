@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Tessarin.Engine.Input;
 
 namespace Tessarin.Engine;
 
@@ -224,7 +225,7 @@ public sealed class Scene
     }
 
     /// <summary>A key press: offered to the shown key handlers, top-most first, until one takes it.</summary>
-    public bool Key(string key)
+    public bool Key(KeyPress key)
     {
         keyHandlers.Clear();
         CollectKeyHandlers(Root, keyHandlers);

@@ -1,31 +1,45 @@
 using Raylib_cs;
+using Tessarin.Engine.Input;
 
 namespace Tessarin.Desktop.Window;
 
-/// <summary>The keys the game listens to, by the names the scene knows them by.</summary>
+/// <summary>The keys the game listens to, as the engine knows them.</summary>
 internal static class KeyInput
 {
-    private static readonly string[] Digits = ["1", "2", "3", "4", "5", "6", "7", "8", "9"];
-
     /// <summary>Hands every key pressed since the last frame to the scene, in the order they came.</summary>
     public static void Poll(Engine.Scene scene)
     {
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (NameOf((KeyboardKey)key) is { } name)
+            if (KeyOf((KeyboardKey)key) is { } press)
             {
-                scene.Key(name);
+                scene.Key(new KeyPress(press, Modifiers()));
             }
         }
     }
 
-    public static string? NameOf(KeyboardKey key) => key switch
+    private static KeyModifiers Modifiers() =>
+        (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? KeyModifiers.Shift : 0)
+        | (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ? KeyModifiers.Ctrl : 0)
+        | (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt) ? KeyModifiers.Alt : 0);
+
+    public static Key? KeyOf(KeyboardKey key) => key switch
     {
-        >= KeyboardKey.One and <= KeyboardKey.Nine => Digits[key - KeyboardKey.One],
-        >= KeyboardKey.Kp1 and <= KeyboardKey.Kp9 => Digits[key - KeyboardKey.Kp1],
-        KeyboardKey.Escape => "Escape",
-        KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
-        KeyboardKey.Backspace => "Backspace",
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.D0 + (key - KeyboardKey.Zero),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Key.D0 + (key - KeyboardKey.Kp0),
+        >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),
+        >= KeyboardKey.F1 and <= KeyboardKey.F12 => Key.F1 + (key - KeyboardKey.F1),
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Pause => Key.Pause,
         _ => null,
     };
 }

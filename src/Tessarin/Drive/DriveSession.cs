@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tessarin.Engine;
+using Tessarin.Engine.Input;
 using Tessarin.Services;
 
 namespace Tessarin.Drive;
@@ -105,7 +106,8 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         return answer;
     }
 
-    private JsonObject Key(string key) => Ok("handled", Scene.Key(key));
+    // A name no key has reaches no handler, as a key the game does not listen to.
+    private JsonObject Key(string key) => Ok("handled", KeyPress.TryParse(key, out var press) && Scene.Key(press.Value));
 
     private JsonObject Advance(double seconds)
     {

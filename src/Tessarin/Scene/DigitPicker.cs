@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Input;
 
 namespace Tessarin.Scene;
 
@@ -52,17 +53,17 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
         digits.LocalPosition = new Vec2(x, y) - cell;
     }
 
-    public bool OnKey(string key)
+    public bool OnKey(KeyPress key)
     {
-        if (key == "Escape")
+        if (key.Is(Key.Escape))
         {
             GameObject.SetActive(false);
             return true;
         }
-        if (key.Length == 1 && key[0] >= '1' && key[0] < '1' + gridSize)
+        if (key.Digit >= 1 && key.Digit <= gridSize)
         {
             var digits = GameObject.GetChild(0).GetChild(0);
-            if (digits.FindDescendant(SceneNames.Digit(key[0] - '0')) is { } button)
+            if (digits.FindDescendant(SceneNames.Digit(key.Digit)) is { } button)
             {
                 Scene.Press(button);
             }

@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Input;
 
 namespace Tessarin.Scene;
 
@@ -31,9 +32,9 @@ public sealed class ScreenNavigator : Behaviour, IKeyHandler
         screen.SetActive(true);
     }
 
-    public bool OnKey(string key)
+    public bool OnKey(KeyPress key)
     {
-        if (key != "Escape" || selectGrid.ActiveSelf)
+        if (!key.Is(Key.Escape) || selectGrid.ActiveSelf)
         {
             return false;
         }

@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Input;
 using Tessarin.Scene;
 
 namespace Tessarin.Services.Local;
@@ -51,9 +52,9 @@ internal sealed class ServiceOverlay
     /// <summary>While the screen is up it takes every key: Escape closes it, the screen below gets none.</summary>
     private sealed class OverlayKeys(ServiceOverlay overlay) : Behaviour, IKeyHandler
     {
-        public bool OnKey(string key)
+        public bool OnKey(KeyPress key)
         {
-            if (key == "Escape")
+            if (key.Is(Key.Escape))
             {
                 overlay.Hide();
             }
