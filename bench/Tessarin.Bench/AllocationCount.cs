@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tessarin.Puzzle;
+using Tessarin.Rules;
 
 namespace Tessarin.Bench;
 

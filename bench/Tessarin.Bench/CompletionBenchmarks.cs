@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tessarin.Puzzle;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
 
 namespace Tessarin.Bench;
 

@@ -1,4 +1,4 @@
-using Tessarin.Puzzle;
+using Tessarin.Screens.Puzzle;
 
 namespace Tessarin.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tessarin.Puzzle;
+using Tessarin.Screens.Puzzle;
 
 namespace Tessarin.Bench;
 

@@ -1,8 +1,9 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
 using Tessarin.Scene;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
 using Tessarin.Services.Local;
+using Tessarin.Ui;
 
 namespace Tessarin;
 

@@ -1,5 +1,5 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
 
 namespace Tessarin.Tests;

@@ -1,7 +1,10 @@
 using Tessarin.Engine;
-using Tessarin.Menus;
-using Tessarin.Puzzle;
+using Tessarin.Screens;
+using Tessarin.Screens.Menus;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Screens.SelectGrid;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Scene;
 
@@ -40,14 +43,14 @@ public sealed class GameScene
     public static GameScene Build(Engine.Scene scene, IGameServicesClient services)
     {
         var canvas = scene.Root;
-        Ui.Panel(SceneNames.Background, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
+        Widgets.Panel(SceneNames.Background, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
 
         // The service client comes first: it loads the counters before any puzzle can be solved.
-        var playGamesObject = Ui.Node(SceneNames.PlayGames, canvas, Vec2.Zero, Vec2.Zero);
+        var playGamesObject = Widgets.Node(SceneNames.PlayGames, canvas, Vec2.Zero, Vec2.Zero);
         var playGames = playGamesObject.Add(new PlayGamesScript(services));
-        var settingsObject = Ui.Node(SceneNames.Settings, canvas, Vec2.Zero, Vec2.Zero);
+        var settingsObject = Widgets.Node(SceneNames.Settings, canvas, Vec2.Zero, Vec2.Zero);
         var settings = settingsObject.Add(new Settings());
-        var navigatorObject = Ui.Node("Navigator", canvas, Vec2.Zero, Vec2.Zero);
+        var navigatorObject = Widgets.Node("Navigator", canvas, Vec2.Zero, Vec2.Zero);
         var navigator = navigatorObject.Add(new ScreenNavigator());
 
         var selectGrid = SelectGridBuilder.Build(canvas, navigator, playGames);

@@ -1,7 +1,9 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Progress;
+using Tessarin.Rules;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 

@@ -1,7 +1,8 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Progress;
+using Tessarin.Screens;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 

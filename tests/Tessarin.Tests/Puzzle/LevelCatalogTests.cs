@@ -1,4 +1,5 @@
-using Tessarin.Puzzle;
+using Tessarin.Rules;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 
@@ -78,7 +79,7 @@ public class LevelCatalogTests
         ActivationTests.AssertLaidOut(screen, size, level);
         var completion = LatinSolver.UniqueCompletion(screen.Givens());
 
-        game.MustPress(Scene.SceneNames.Solution);
+        game.MustPress(SceneNames.Solution);
 
         Assert.Equal(2, screen.completeFlag);
         Assert.Equal(completion, screen.Digits());

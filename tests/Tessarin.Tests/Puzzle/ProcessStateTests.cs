@@ -1,6 +1,8 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Progress;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 
@@ -63,9 +65,9 @@ public class ProcessStateTests
             var screen = first.Open(size);
             var (row, column) = ActivationTests.EditableCell(screen);
             first.Enter(row, column, 1);
-            first.MustPress(Scene.SceneNames.Undo);
+            first.MustPress(SceneNames.Undo);
             PlayGamesScript.KeyUsed(size) = true;
-            first.MustPress(Scene.SceneNames.Back);
+            first.MustPress(SceneNames.Back);
         }
         Assert.NotNull(GameManager4.selectedButton);
         Assert.NotNull(GameManager5.selectedButton);
@@ -92,12 +94,12 @@ public class ProcessStateTests
         var four = game.Open(4);
         var (row, column) = ActivationTests.EditableCell(four);
         game.Enter(row, column, 2);
-        game.MustPress(Scene.SceneNames.Back);
+        game.MustPress(SceneNames.Back);
 
         var five = game.Open(5);
         var other = ActivationTests.EditableCell(five);
         game.MustPress(Cells.NameOf(other.Row, other.Column));
-        game.MustPress(Scene.SceneNames.Back);
+        game.MustPress(SceneNames.Back);
 
         Assert.Same(four.Cell(row, column), GameManager4.selectedButton);
         Assert.Same(five.Cell(other.Row, other.Column), GameManager5.selectedButton);

@@ -1,7 +1,10 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Progress;
+using Tessarin.Rules;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
-using SceneNames = Tessarin.Scene.SceneNames;
+using Tessarin.Ui;
+using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Puzzle;
 

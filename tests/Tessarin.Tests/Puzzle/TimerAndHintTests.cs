@@ -1,5 +1,6 @@
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Screens;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 

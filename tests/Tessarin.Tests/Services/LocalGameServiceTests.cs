@@ -1,7 +1,7 @@
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Progress;
 using Tessarin.Services;
 using Tessarin.Services.Local;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Services;
 

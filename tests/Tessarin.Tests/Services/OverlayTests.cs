@@ -1,6 +1,6 @@
 using Tessarin.Engine;
-using Tessarin.Scene;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Services;
 

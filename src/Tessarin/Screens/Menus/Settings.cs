@@ -1,7 +1,10 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Progress;
+using Tessarin.Screens;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
 
-namespace Tessarin.Menus;
+namespace Tessarin.Screens.Menus;
 
 /// <summary>Something that can classify its board: a puzzle screen or the tutorial board.</summary>
 public interface ICompletionCheck

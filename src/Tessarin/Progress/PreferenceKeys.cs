@@ -1,4 +1,4 @@
-namespace Tessarin.Puzzle;
+namespace Tessarin.Progress;
 
 /// <summary>The keys of the preference store, written once; every reader and writer uses these.</summary>
 public static class PreferenceKeys

@@ -1,6 +1,6 @@
 using Tessarin.Engine;
 
-namespace Tessarin.Scene;
+namespace Tessarin.Ui;
 
 /// <summary>
 /// The celebration after a swift solve: a burst of confetti from the middle of the canvas that

@@ -1,6 +1,6 @@
 using Tessarin.Engine;
 
-namespace Tessarin.Scene;
+namespace Tessarin.Ui;
 
 /// <summary>
 /// The portrait canvas and where things sit on it. Positions are written in canvas units from the

@@ -1,4 +1,6 @@
-namespace Tessarin.Scene;
+using Tessarin.Screens.Menus;
+
+namespace Tessarin.Ui;
 
 /// <summary>
 /// The names of the scene that drive mode, tests and the controllers rely on. They are a contract:
@@ -30,7 +32,7 @@ public static class SceneNames
     public const string Board = "Board";
 
     /// <summary>A cell: "Button11" is the top-left one.</summary>
-    public static string Cell(int row, int column) => Puzzle.Cells.NameOf(row, column);
+    public static string Cell(int row, int column) => Cells.NameOf(row, column);
 
     /// <summary>The picker's digit buttons, "Digit1" to "DigitN", under the picker's first child.</summary>
     public static string Digit(int digit) => "Digit" + digit.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,8 +1,9 @@
 using Tessarin.Engine;
-using Tessarin.Menus;
-using Tessarin.Puzzle;
+using Tessarin.Screens;
+using Tessarin.Screens.Menus;
+using Tessarin.Ui;
 
-namespace Tessarin.Scene;
+namespace Tessarin.Screens.Puzzle;
 
 /// <summary>Builds one puzzle screen: its top bar, hints, board, controls, success banner and digit picker.</summary>
 public static class PuzzleScreenBuilder
@@ -11,21 +12,21 @@ public static class PuzzleScreenBuilder
     {
         var size = controller.Size;
         var n = size.GridSize;
-        var screen = Ui.Node(size.ScreenName, canvas, Vec2.Zero, Layout.Canvas);
+        var screen = Widgets.Node(size.ScreenName, canvas, Vec2.Zero, Layout.Canvas);
         screen.SetActive(false);
 
-        Ui.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30)
+        Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30)
             .GetComponent<Button>()!.AddListener(navigator.Back);
-        Ui.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(260, 76), $"{n} × {n}", 48, Theme.Light, bold: true);
-        var timer = Ui.Panel(SceneNames.Timer, screen, Layout.At(618, Layout.TopBarY), Layout.Size(164, 76), Theme.Panel, Theme.ControlRadius);
-        Ui.Label("Text", timer, Vec2.Zero, timer.Size, "00:00", 36, Theme.Accent, bold: true);
+        Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(260, 76), $"{n} × {n}", 48, Theme.Light, bold: true);
+        var timer = Widgets.Panel(SceneNames.Timer, screen, Layout.At(618, Layout.TopBarY), Layout.Size(164, 76), Theme.Panel, Theme.ControlRadius);
+        Widgets.Label("Text", timer, Vec2.Zero, timer.Size, "00:00", 36, Theme.Accent, bold: true);
 
-        var hint = Ui.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "Tap an empty cell, then pick its digit.", 28, Theme.Muted);
-        var instruction = Ui.Node(SceneNames.HowToPlayText2, screen, Layout.At(360, Layout.InstructionY), Layout.Size(660, 96));
-        var instructionText = Ui.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light).GetComponent<Text>()!;
+        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "Tap an empty cell, then pick its digit.", 28, Theme.Muted);
+        var instruction = Widgets.Node(SceneNames.HowToPlayText2, screen, Layout.At(360, Layout.InstructionY), Layout.Size(660, 96));
+        var instructionText = Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light).GetComponent<Text>()!;
         instructionText.Wrap = true;
 
-        var boardFrame = Ui.Panel(SceneNames.Board, screen, Layout.At(360, Layout.BoardY), Layout.Size(Layout.BoardSide, Layout.BoardSide), Theme.BoardFrame, Theme.PanelRadius);
+        var boardFrame = Widgets.Panel(SceneNames.Board, screen, Layout.At(360, Layout.BoardY), Layout.Size(Layout.BoardSide, Layout.BoardSide), Theme.BoardFrame, Theme.PanelRadius);
         var side = Layout.CellSide(n);
         for (var r = 0; r < n; r++)
         {
@@ -33,24 +34,24 @@ public static class PuzzleScreenBuilder
             {
                 var x = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + c * (side + Layout.CellGap);
                 var y = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + r * (side + Layout.CellGap);
-                var cell = Ui.Button(Cells.NameOf(r, c), boardFrame, new Vec2(x, y), Layout.Size(side, side), "", DigitColors.Empty, Theme.Ink, side * 0.56f, Theme.CellRadius);
+                var cell = Widgets.Button(Cells.NameOf(r, c), boardFrame, new Vec2(x, y), Layout.Size(side, side), "", DigitColors.Empty, Theme.Ink, side * 0.56f, Theme.CellRadius);
                 // A solved board stays in full colour while it waits to close.
                 cell.GetComponent<Button>()!.FadesWhenDisabled = false;
             }
         }
 
         var controlsY = Layout.ControlsY;
-        Ui.Button(SceneNames.Undo, screen, Layout.At(150, controlsY), Layout.ControlSize, "Undo", Theme.Control, Theme.Light)
+        Widgets.Button(SceneNames.Undo, screen, Layout.At(150, controlsY), Layout.ControlSize, "Undo", Theme.Control, Theme.Light)
             .GetComponent<Button>()!.AddListener(controller.Undo);
-        Ui.Button(SceneNames.Reset, screen, Layout.At(360, controlsY), Layout.ControlSize, "Reset", Theme.Control, Theme.Light)
+        Widgets.Button(SceneNames.Reset, screen, Layout.At(360, controlsY), Layout.ControlSize, "Reset", Theme.Control, Theme.Light)
             .GetComponent<Button>()!.AddListener(controller.reset);
-        var solution = Ui.Button(SceneNames.Solution, screen, Layout.At(570, controlsY), Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32);
+        var solution = Widgets.Button(SceneNames.Solution, screen, Layout.At(570, controlsY), Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32);
         solution.GetComponent<Button>()!.AddListener(controller.Solution);
-        var count = Ui.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
-        Ui.Label("Text", count, Vec2.Zero, count.Size, "5", 28, Theme.Ink, bold: true);
+        var count = Widgets.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
+        Widgets.Label("Text", count, Vec2.Zero, count.Size, "5", 28, Theme.Ink, bold: true);
 
-        var success = Ui.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
-        Ui.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true);
+        var success = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
+        Widgets.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true);
         success.SetActive(false);
 
         var picker = BuildPicker(screen, size, side, settings);
@@ -71,13 +72,13 @@ public static class PuzzleScreenBuilder
     private static SceneObject BuildPicker(SceneObject screen, PuzzleSize size, float cellSide, Settings settings)
     {
         var n = size.GridSize;
-        var picker = Ui.Node(size.PickerName, screen, Vec2.Zero, Layout.Canvas);
-        var anchor = Ui.Node(SceneNames.PickerAnchor, picker, Vec2.Zero, Vec2.Zero);
+        var picker = Widgets.Node(size.PickerName, screen, Vec2.Zero, Layout.Canvas);
+        var anchor = Widgets.Node(SceneNames.PickerAnchor, picker, Vec2.Zero, Vec2.Zero);
         var width = n * Layout.DigitSide + (n + 1) * Layout.DigitGap;
         var height = Layout.DigitSide + 2 * Layout.DigitGap;
-        var digits = Ui.Panel(SceneNames.PickerDigits, anchor, Vec2.Zero, Layout.Size(width, height), Theme.Panel, Theme.ControlRadius);
+        var digits = Widgets.Panel(SceneNames.PickerDigits, anchor, Vec2.Zero, Layout.Size(width, height), Theme.Panel, Theme.ControlRadius);
         // A ring around the selected cell, so the player sees which cell the digit goes into.
-        var ring = Ui.Panel(SceneNames.PickerSelection, anchor, Vec2.Zero, Layout.Size(cellSide + 12, cellSide + 12), Theme.Accent, Theme.CellRadius + 6)
+        var ring = Widgets.Panel(SceneNames.PickerSelection, anchor, Vec2.Zero, Layout.Size(cellSide + 12, cellSide + 12), Theme.Accent, Theme.CellRadius + 6)
             .GetComponent<Image>()!;
         ring.Outline = 6;
         ring.RaycastTarget = false;
@@ -98,7 +99,7 @@ public static class PuzzleScreenBuilder
             var x = -width / 2 + Layout.DigitGap + Layout.DigitSide / 2 + (d - 1) * (Layout.DigitSide + Layout.DigitGap);
             DigitColors.TryGet(d, out var color);
             var text = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Ui.Button(SceneNames.Digit(d), digits, new Vec2(x, 0), Layout.Size(Layout.DigitSide, Layout.DigitSide), text, color, Theme.Ink, 44, Theme.CellRadius)
+            Widgets.Button(SceneNames.Digit(d), digits, new Vec2(x, 0), Layout.Size(Layout.DigitSide, Layout.DigitSide), text, color, Theme.Ink, 44, Theme.CellRadius)
                 .GetComponent<Button>()!.AddListener(handler, handlerName);
         }
         picker.Add(new DigitPicker(n, cellSide));

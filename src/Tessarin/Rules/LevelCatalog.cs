@@ -1,4 +1,4 @@
-namespace Tessarin.Puzzle;
+namespace Tessarin.Rules;
 
 /// <summary>A given cell of a level: its row and column from 0 and its digit.</summary>
 public readonly record struct GivenCell(int Row, int Column, int Digit);

@@ -1,4 +1,4 @@
-namespace Tessarin.Puzzle;
+namespace Tessarin.Screens.Puzzle;
 
 /// <summary>The elapsed-time display "mm:ss", the minutes growing past two digits.</summary>
 public static class TimerText

@@ -1,8 +1,12 @@
 using System.Collections;
 using Tessarin.Engine;
+using Tessarin.Progress;
+using Tessarin.Rules;
+using Tessarin.Screens;
 using Tessarin.Services;
+using Tessarin.Ui;
 
-namespace Tessarin.Puzzle;
+namespace Tessarin.Screens.Puzzle;
 
 /// <summary>
 /// One puzzle screen, from layout to solve: binds its board, lays out a random level, takes

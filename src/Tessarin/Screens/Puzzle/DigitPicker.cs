@@ -1,7 +1,8 @@
 using Tessarin.Engine;
 using Tessarin.Engine.Input;
+using Tessarin.Ui;
 
-namespace Tessarin.Scene;
+namespace Tessarin.Screens.Puzzle;
 
 /// <summary>
 /// The digit picker of a puzzle screen: places its digit row beside the selected cell (above it,

@@ -1,6 +1,6 @@
 using Tessarin.Engine;
 
-namespace Tessarin.Scene;
+namespace Tessarin.Ui;
 
 /// <summary>The game's colours and corner radii, named once.</summary>
 public static class Theme

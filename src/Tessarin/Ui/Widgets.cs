@@ -1,9 +1,9 @@
 using Tessarin.Engine;
 
-namespace Tessarin.Scene;
+namespace Tessarin.Ui;
 
 /// <summary>Small builders for the scene's objects: panels, labels and buttons.</summary>
-public static class Ui
+public static class Widgets
 {
     public static SceneObject Node(string name, SceneObject parent, Vec2 position, Vec2 size) =>
         new(name, parent) { LocalPosition = position, Size = size };

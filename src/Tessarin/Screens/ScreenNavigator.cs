@@ -1,7 +1,8 @@
 using Tessarin.Engine;
 using Tessarin.Engine.Input;
+using Tessarin.Ui;
 
-namespace Tessarin.Scene;
+namespace Tessarin.Screens;
 
 /// <summary>Moves between the grid-select screen and the puzzle screens; Escape on a puzzle screen goes back.</summary>
 public sealed class ScreenNavigator : Behaviour, IKeyHandler

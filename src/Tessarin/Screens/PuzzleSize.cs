@@ -1,6 +1,7 @@
+using Tessarin.Progress;
 using Tessarin.Services;
 
-namespace Tessarin.Puzzle;
+namespace Tessarin.Screens;
 
 /// <summary>Everything that differs between the 4×4, 5×5 and 6×6 puzzle screens.</summary>
 public sealed record PuzzleSize(

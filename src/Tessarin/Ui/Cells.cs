@@ -1,6 +1,6 @@
 using Tessarin.Engine;
 
-namespace Tessarin.Puzzle;
+namespace Tessarin.Ui;
 
 /// <summary>
 /// Reading and writing a board cell: a button with an image (its background) and a child text,

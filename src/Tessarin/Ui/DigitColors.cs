@@ -1,6 +1,6 @@
 using Tessarin.Engine;
 
-namespace Tessarin.Puzzle;
+namespace Tessarin.Ui;
 
 /// <summary>The one background colour per digit, for given and entered digits alike; an empty cell is white.</summary>
 public static class DigitColors
