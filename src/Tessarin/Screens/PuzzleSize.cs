@@ -3,7 +3,7 @@ using Tessarin.Services;
 
 namespace Tessarin.Screens;
 
-/// <summary>Everything that differs between the 4×4, 5×5 and 6×6 puzzle screens.</summary>
+/// <summary>The size table: everything that differs between the 4×4, 5×5 and 6×6 puzzle screens. Screens, pickers, handlers and reports are built from it.</summary>
 public sealed record PuzzleSize(
     int GridSize,
     string ScreenName,
@@ -24,13 +24,26 @@ public sealed record PuzzleSize(
 
     public static IReadOnlyList<PuzzleSize> All { get; } = [Four, Five, Six];
 
-    public static PuzzleSize Of(int gridSize) => gridSize switch
+    /// <summary>The size table's entry for a board width; any other width is an error.</summary>
+    public static PuzzleSize Of(int gridSize)
     {
-        4 => Four,
-        5 => Five,
-        6 => Six,
-        _ => throw new ArgumentOutOfRangeException(nameof(gridSize), gridSize, "boards are 4, 5 or 6 wide"),
-    };
+        foreach (var size in All)
+        {
+            if (size.GridSize == gridSize)
+            {
+                return size;
+            }
+        }
+        throw new ArgumentOutOfRangeException(nameof(gridSize), gridSize, "boards are 4, 5 or 6 wide");
+    }
+
+    /// <summary>The grid-select button that opens this size, and its handler's name: "Play4X4".</summary>
+    public string PlayButtonName { get; } = "Play" + ScreenName;
+
+    /// <summary>The name of the picker's digit handler of this size: "inputPanelSelection4".</summary>
+    public string DigitEntryHandlerName { get; } = $"inputPanelSelection{GridSize}";
+
+    public string Caption { get; } = $"{GridSize} × {GridSize}";
 
     public int BasePoints => GridSize * GridSize;
     public int SwiftPoints => 2 * GridSize * GridSize;

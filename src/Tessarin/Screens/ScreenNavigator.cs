@@ -1,29 +1,40 @@
 using Tessarin.Engine;
 using Tessarin.Engine.Input;
-using Tessarin.Ui;
 
 namespace Tessarin.Screens;
 
-/// <summary>Moves between the grid-select screen and the puzzle screens; Escape on a puzzle screen goes back.</summary>
+/// <summary>Moves between the grid-select screen and the puzzle screens; Escape on a puzzle screen presses its Back.</summary>
 public sealed class ScreenNavigator : Behaviour, IKeyHandler
 {
-    public SceneObject selectGrid = null!;
-    public SceneObject screen4 = null!;
-    public SceneObject screen5 = null!;
-    public SceneObject screen6 = null!;
+    private readonly List<(PuzzleSize Size, SceneObject Screen, SceneObject Back)> puzzleScreens = [];
+    private SceneObject selectGrid = null!;
 
-    public void Play4X4() => Show(screen4);
+    public void SetSelectGrid(SceneObject screen) => selectGrid = screen;
 
-    public void Play5X5() => Show(screen5);
+    public void AddPuzzleScreen(PuzzleSize size, SceneObject screen, SceneObject back) => puzzleScreens.Add((size, screen, back));
 
-    public void Play6X6() => Show(screen6);
+    /// <summary>The grid-select button's handler for one size; its screen is added before the first press.</summary>
+    public Action PlayHandler(PuzzleSize size) => () => Show(ScreenOf(size));
+
+    private SceneObject ScreenOf(PuzzleSize size)
+    {
+        foreach (var entry in puzzleScreens)
+        {
+            if (entry.Size == size)
+            {
+                return entry.Screen;
+            }
+        }
+        throw new InvalidOperationException($"no puzzle screen of size {size.GridSize} was built");
+    }
 
     /// <summary>Leaves the shown puzzle screen, unsolved, for the grid-select screen.</summary>
     public void Back()
     {
-        screen4.SetActive(false);
-        screen5.SetActive(false);
-        screen6.SetActive(false);
+        foreach (var (_, screen, _) in puzzleScreens)
+        {
+            screen.SetActive(false);
+        }
         selectGrid.SetActive(true);
     }
 
@@ -40,11 +51,13 @@ public sealed class ScreenNavigator : Behaviour, IKeyHandler
             return false;
         }
         // Back is disabled during the pause after a solve; the key obeys the same rule.
-        var shown = screen4.ActiveSelf ? screen4 : screen5.ActiveSelf ? screen5 : screen6.ActiveSelf ? screen6 : null;
-        if (shown?.FindDescendant(SceneNames.Back) is { } back)
+        foreach (var (_, screen, back) in puzzleScreens)
         {
-            Scene.Press(back);
-            return true;
+            if (screen.ActiveSelf)
+            {
+                Scene.Press(back);
+                return true;
+            }
         }
         return false;
     }

@@ -28,10 +28,10 @@ public class CompletionTests
 
         screen.CheckCompletion();
 
-        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(0, (int)screen.Completion.Status);
         Assert.Empty(game.Log.Drain());
-        Assert.Equal(0, screen.s);
-        Assert.Equal(0, PlayGamesScript.noOfCompletedGames);
+        Assert.Equal(0, screen.Score);
+        Assert.Equal(0, game.Game.State.CompletedGames);
         Assert.False(game.Preferences.HasKey(PreferenceKeys.Score));
     }
 
@@ -49,7 +49,7 @@ public class CompletionTests
 
         screen.CheckCompletion();
 
-        Assert.Equal(1, screen.completeFlag);
+        Assert.Equal(1, (int)screen.Completion.Status);
         Assert.Equal(["ERROR"], game.Log.Drain());
         Assert.False(game.Preferences.HasKey(PreferenceKeys.Score));
     }
@@ -72,7 +72,7 @@ public class CompletionTests
 
         screen.CheckCompletion();
 
-        Assert.Equal(1, screen.completeFlag);
+        Assert.Equal(1, (int)screen.Completion.Status);
         Assert.Equal(["ERROR"], game.Log.Drain());
     }
 
@@ -83,12 +83,12 @@ public class CompletionTests
         var game = new GameHarness();
         var screen = game.Open(size);
         var last = game.SolveByHand(screen, leaveLast: true);
-        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(0, (int)screen.Completion.Status);
         game.Log.Drain();
 
         game.Enter(last.Row, last.Column, last.Digit);
 
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         Assert.Equal(["Successfully Completed! Congrats!"], game.Log.Drain());
     }
 
@@ -104,7 +104,7 @@ public class CompletionTests
 
         game.Enter(last.Row, last.Column, last.Digit);
 
-        Assert.Equal(2 * size * size, screen.s);
+        Assert.Equal(2 * size * size, screen.Score);
         Assert.Equal(2 * size * size, game.Preferences.GetInt(PreferenceKeys.Score));
         Assert.True(game.Shown(SceneNames.SuccessText));
         Assert.Equal($"SWIFT! BONUS +{size * size}", game.Text(SceneNames.SuccessText));
@@ -131,7 +131,7 @@ public class CompletionTests
 
         game.Enter(last.Row, last.Column, last.Digit);
 
-        Assert.Equal(100 + size * size, screen.s);
+        Assert.Equal(100 + size * size, screen.Score);
         Assert.Equal(100 + size * size, store.GetInt(PreferenceKeys.Score));
         Assert.Contains(game.Text(SceneNames.SuccessText), Praises);
         Assert.Equal(0, PoppersShown(game));
@@ -203,7 +203,7 @@ public class CompletionTests
         Assert.Equal(2 * size * size, game.Preferences.GetInt(PreferenceKeys.Score));
         Assert.Equal(1, game.Preferences.GetInt(PreferenceKeys.NoOfCompletedGames));
         Assert.Equal(1, game.Preferences.GetInt(PuzzleSize.Of(size).CompletedGamesKey));
-        Assert.Equal(1, PlayGamesScript.CompletedGames(size));
+        Assert.Equal(1, game.Game.State.Board(size).CompletedGames);
     }
 
     [Theory]
@@ -217,7 +217,7 @@ public class CompletionTests
 
         game.MustPress(SceneNames.Solution);
 
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         Assert.Equal([$"increment achievement_10_{name} 1", "increment achievement_all_3_grids 1", $"unlock achievement_forward_{name}"], calls());
         Assert.Equal(2 * size * size, game.Preferences.GetInt(PreferenceKeys.Score));
         Assert.Equal(1, PoppersShown(game));
@@ -247,8 +247,8 @@ public class CompletionTests
 
         game.MustPress(SceneNames.Solution);
 
-        Assert.Equal(1, screen.LastRevealPasses);
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(1, screen.Reveal.LastPasses);
+        Assert.Equal(2, (int)screen.Completion.Status);
         Assert.DoesNotContain($"unlock achievement_no_keys_used_{size}x{size}", calls());
     }
 
@@ -263,7 +263,7 @@ public class CompletionTests
         game.MustPress(SceneNames.Digit(last.Digit));
         game.Log.Drain();
 
-        foreach (var cell in screen.board)
+        foreach (var cell in screen.Cells.All)
         {
             var result = game.Scene.Press(cell);
             Assert.False(result.Pressed);
@@ -280,7 +280,7 @@ public class CompletionTests
 
         Assert.True(game.Shown(screen.Size.ScreenName));
         Assert.Empty(game.Log.Drain());
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         Assert.Equal(2 * size * size, game.Preferences.GetInt(PreferenceKeys.Score));
         Assert.Equal("5", game.Text(SceneNames.SolutionCount));
     }

@@ -1,5 +1,6 @@
 using Tessarin.Engine;
 using Tessarin.Progress;
+using Tessarin.Rules;
 using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
 using Tessarin.Ui;
@@ -16,7 +17,7 @@ public class RevealTests
         var screen = game.Open(4);
         Assert.Equal("00:00", game.Text(SceneNames.Timer));
         game.MustPress(SceneNames.Solution);
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         game.Advance(2.0);
         Assert.True(game.Shown(SceneNames.SelectGrid));
         Assert.Equal(32, game.Preferences.GetInt(PreferenceKeys.Score));
@@ -35,10 +36,10 @@ public class RevealTests
 
         game.MustPress(SceneNames.Solution);
 
-        Assert.Equal(4, screen.p);
+        Assert.Equal(4, screen.Reveal.Left);
         Assert.Equal("4", game.Text(SceneNames.SolutionCount));
         Assert.Equal(4, game.Preferences.GetInt(PreferenceKeys.NoOfSolutions));
-        Assert.True(PlayGamesScript.KeyUsed(size));
+        Assert.True(game.Game.State.Board(size).KeyUsed);
         Assert.Equal(completion, screen.Digits());
         // Revealed digits are texts only: the cells stay white and editable.
         Assert.Equal(PuzzlePlay.ColorOfDigit[0], screen.ColorAt(row, column));
@@ -50,7 +51,7 @@ public class RevealTests
     [InlineData(5, 0)]
     [InlineData(6, -3)]
     [InlineData(4, int.MinValue)]
-    public void With_no_solution_left_the_reveal_does_nothing(int size, int stored)
+    public void With_no_solution_left_the_control_is_unavailable_and_the_reveal_does_nothing(int size, int stored)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PreferenceKeys.NoOfSolutions, stored);
@@ -59,16 +60,21 @@ public class RevealTests
         var (row, column) = ActivationTests.EditableCell(screen);
         game.Enter(row, column, 1);
         var board = screen.Digits();
-        var flag = screen.completeFlag;
+        var flag = (int)screen.Completion.Status;
 
-        game.MustPress(SceneNames.Solution);
+        // The badge shows what the reveal will do, never a negative count.
+        Assert.Equal("0", game.Text(SceneNames.SolutionCount));
+        var press = game.Press(SceneNames.Solution);
+        Assert.False(press.Pressed);
+        Assert.Contains("not interactable", press.Reason);
+        screen.Reveal.Solution();
 
         Assert.Equal(board, screen.Digits());
         Assert.Equal(PuzzlePlay.ColorOfDigit[1], screen.ColorAt(row, column));
-        Assert.Equal(stored, screen.p);
+        Assert.Equal(stored, screen.Reveal.Left);
         Assert.Equal(stored, store.GetInt(PreferenceKeys.NoOfSolutions));
-        Assert.False(PlayGamesScript.KeyUsed(size));
-        Assert.Equal(flag, screen.completeFlag);
+        Assert.False(game.Game.State.Board(size).KeyUsed);
+        Assert.Equal(flag, (int)screen.Completion.Status);
     }
 
     [Fact]
@@ -81,10 +87,12 @@ public class RevealTests
         screen.LayOut((0, 0, 1), (0, 1, 2), (0, 2, 3));
 
         game.MustPress(SceneNames.Solution);
-        game.MustPress(SceneNames.Solution);
+        Assert.False(game.Press(SceneNames.Solution).Pressed);
+        screen.Reveal.Solution();
 
-        Assert.Equal(0, screen.p);
+        Assert.Equal(0, screen.Reveal.Left);
         Assert.Equal("0", game.Text(SceneNames.SolutionCount));
+        Assert.False(Cells.ButtonOf(game.Find(SceneNames.Solution)).Interactable);
         Assert.Equal(0, store.GetInt(PreferenceKeys.NoOfSolutions));
     }
 
@@ -102,8 +110,8 @@ public class RevealTests
         game.MustPress(SceneNames.Solution);
 
         Assert.Equal(PuzzlePlay.ColorOfDigit[0], screen.ColorAt(1, 0));
-        Assert.Equal(10, screen.LastRevealPasses);
-        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(10, screen.Reveal.LastPasses);
+        Assert.Equal(0, (int)screen.Completion.Status);
         Assert.Equal(PuzzlePlay.Digit(size), screen.TextAt(0, size - 1));
         for (var r = 1; r < size; r++)
         {
@@ -113,12 +121,12 @@ public class RevealTests
             }
         }
         Assert.Equal(4, game.Preferences.GetInt(PreferenceKeys.NoOfSolutions));
-        Assert.True(PlayGamesScript.KeyUsed(size));
+        Assert.True(game.Game.State.Board(size).KeyUsed);
 
         // The game goes on by hand; having used the reveal, it cannot earn the no-keys-used unlock.
         var calls = game.CallsFromNow();
         game.SolveByHandFrom(screen, CyclicSquare(size));
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         Assert.DoesNotContain(calls(), call => call.StartsWith("unlock achievement_no_keys_used", StringComparison.Ordinal));
         Assert.Contains($"unlock achievement_forward_{size}x{size}", calls());
     }
@@ -143,16 +151,16 @@ public class RevealTests
                 }
             }
         }
-        Assert.Equal(1, screen.completeFlag);
+        Assert.Equal(1, (int)screen.Completion.Status);
         game.MustPress(Cells.NameOf(first.Row, first.Column));
         game.MustPress(SceneNames.Undo);
-        Assert.Equal(1, screen.completeFlag);
+        Assert.Equal(1, (int)screen.Completion.Status);
 
         game.MustPress(SceneNames.Solution);
 
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         Assert.Equal(completion, screen.Digits());
-        Assert.Equal(4, screen.p);
+        Assert.Equal(4, screen.Reveal.Left);
     }
 
     public static TheoryData<int, bool> SizesAndDirections()
@@ -207,39 +215,24 @@ public class RevealTests
         }
     }
 
-    private static string Text(PuzzleScreenController screen, (int Row, int Column) cell) => screen.TextAt(cell.Row, cell.Column);
+    private static string Text(PuzzleScreen screen, (int Row, int Column) cell) => screen.TextAt(cell.Row, cell.Column);
 
-    private static void RunPass(PuzzleScreenController screen, bool columns)
+    // One pass as the reveal runs it on the screen: the cells' texts in, the pass, the texts back.
+    private static void RunPass(PuzzleScreen screen, bool columns)
     {
-        screen.RefreshLists();
+        var live = new Board(screen.Size.GridSize);
+        screen.Cells.ReadInto(live);
+        var snapshot = new Board(screen.Size.GridSize);
+        snapshot.CopyFrom(live);
         if (columns)
         {
-            screen.ColumnPass();
+            Reveal.ColumnPass(snapshot, live);
         }
         else
         {
-            screen.RowPass();
+            Reveal.RowPass(snapshot, live);
         }
-    }
-
-    [Theory]
-    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void The_snapshot_lists_rows_first_then_columns(int size)
-    {
-        var game = new GameHarness();
-        var screen = game.Open(size);
-        var board = CyclicSquare(size);
-        screen.SetDigits(board);
-
-        screen.RefreshLists();
-
-        Assert.Equal(size, screen.rowList.Count);
-        Assert.Equal(size, screen.columnList.Count);
-        for (var r = 0; r < size; r++)
-        {
-            Assert.Equal(Enumerable.Range(0, size).Select(c => PuzzlePlay.Digit(board[r, c])), screen.rowList[r]);
-            Assert.Equal(Enumerable.Range(0, size).Select(c => PuzzlePlay.Digit(board[c, r])), screen.columnList[r]);
-        }
+        screen.Cells.Write(live);
     }
 
     /// <summary>A full board whose first row is 1 to N and each row the one above turned by one.</summary>

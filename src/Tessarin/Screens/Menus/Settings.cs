@@ -1,16 +1,9 @@
 using Tessarin.Engine;
 using Tessarin.Progress;
-using Tessarin.Screens;
 using Tessarin.Screens.Puzzle;
 using Tessarin.Ui;
 
 namespace Tessarin.Screens.Menus;
-
-/// <summary>Something that can classify its board: a puzzle screen or the tutorial board.</summary>
-public interface ICompletionCheck
-{
-    void CheckCompletion();
-}
 
 /// <summary>
 /// Carries the game's menu actions and the digit pickers' handlers: a pressed digit is written
@@ -32,16 +25,13 @@ public sealed class Settings : Behaviour
     public Color32 color2 = Color32.Black;
     public IAudioPlayer? source;
 
-    public void inputPanelSelection4() => EnterDigit(GameManager4.selectedButton, PuzzleSize.Four.PickerName, PuzzleSize.Four.ScreenName);
+    /// <summary>The digit handler of one puzzle screen's picker, named for its size ("inputPanelSelection4").</summary>
+    public Action DigitEntry(PuzzleScreen screen) => () => EnterDigit(screen);
 
-    public void inputPanelSelection5() => EnterDigit(GameManager5.selectedButton, PuzzleSize.Five.PickerName, PuzzleSize.Five.ScreenName);
-
-    public void inputPanelSelection6() => EnterDigit(GameManager6.selectedButton, PuzzleSize.Six.PickerName, PuzzleSize.Six.ScreenName);
-
-    private void EnterDigit(SceneObject? cell, string pickerName, string screenName)
+    private void EnterDigit(PuzzleScreen screen)
     {
         selectedButton = Scene.CurrentSelected;
-        if (cell is not null && selectedButton?.GetComponentInChildren<Text>(includeInactive: true) is { } digitLabel)
+        if (screen.State.SelectedCell is { } cell && selectedButton?.GetComponentInChildren<Text>(includeInactive: true) is { } digitLabel)
         {
             var cellLabel = Cells.TextOf(cell);
             if (cellLabel.Content != digitLabel.Content)
@@ -53,7 +43,10 @@ public sealed class Settings : Behaviour
                 }
             }
         }
-        Scene.Find(pickerName)?.SetActive(false);
-        (Scene.Find(screenName)?.GetComponent<PuzzleScreenController>() as ICompletionCheck)?.CheckCompletion();
+        screen.Picker.SetActive(false);
+        if (screen.GameObject.ActiveInHierarchy)
+        {
+            screen.CheckCompletion();
+        }
     }
 }

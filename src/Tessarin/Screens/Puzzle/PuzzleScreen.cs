@@ -2,520 +2,152 @@ using System.Collections;
 using Tessarin.Engine;
 using Tessarin.Progress;
 using Tessarin.Rules;
-using Tessarin.Screens;
 using Tessarin.Services;
-using Tessarin.Ui;
 
 namespace Tessarin.Screens.Puzzle;
 
 /// <summary>
-/// One puzzle screen, from layout to solve: binds its board, lays out a random level, takes
-/// digit entry and undo, checks the board, pays the reward, runs the solution reveal and shows
-/// the elapsed time and hints. The three board sizes share this one implementation.
+/// One puzzle screen's game, from activation to the return after a solve: it starts a game each
+/// time the screen is shown and hands each job to its part (level, entry, check, reward, reveal,
+/// clock). Every board size runs this one implementation.
 /// </summary>
-public abstract class PuzzleScreenController : Behaviour, Menus.ICompletionCheck
+public sealed class PuzzleScreen : Behaviour
 {
     private static readonly WaitForSecondsRealtime OneSecond = new(1);
+    private const double ReturnDelaySeconds = 2.0;
 
-    protected PuzzleScreenController(PuzzleSize size)
+    private readonly PuzzleScreenParts parts;
+    private readonly ScreenNavigator navigator;
+    private readonly Reward reward;
+    private readonly List<Button> buttons = [];
+    private readonly TimerText timerTexts = new();
+    private PlayClock clock = null!;
+
+    public PuzzleScreen(PuzzleSize size, PuzzleScreenParts parts, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
     {
         Size = size;
-        gridSize = size.GridSize;
-        board = [];
+        this.parts = parts;
+        this.navigator = navigator;
+        State = run.Board(size.GridSize);
+        Entry = new CellEntry(parts.Screen.Scene ?? throw new InvalidOperationException("the screen is not in a scene"), parts, State, () => Level!, CheckCompletion);
+        Level = new LevelInPlay(parts.Cells, Entry.TaskOnClick, Entry.TaskOnClickLocked);
+        Completion = new CompletionCheck(parts.Cells, parts.Screen.Scene.Log, Solved);
+        reward = new Reward(size, parts, run, playGames);
+        Reveal = new SolutionReveal(parts, State, Completion, Reset);
     }
 
     public PuzzleSize Size { get; }
 
-    // Wired by the scene.
-    public SceneObject selectGridScreen = null!;
-    public SceneObject currentScreen = null!;
-    public SceneObject noOfSolutions = null!;
-    public SceneObject howToPlayText1 = null!;
-    public SceneObject howToPlayText2 = null!;
-    public SceneObject successText = null!;
-    public SceneObject inputPanel = null!;
-    public SceneObject timerText = null!;
-    public Func<SceneObject> poppersPrefab = null!;
+    public BoardCells Cells => parts.Cells;
 
-    /// <summary>The cells, row-major: [r, c] at r·N + c.</summary>
-    public SceneObject[] board;
+    public BoardState State { get; }
 
-    /// <summary>0: a cell is empty; 1: full, but a row or column repeats a digit; 2: solved.</summary>
-    public int completeFlag;
+    public LevelInPlay Level { get; }
 
-    public List<string> theList = [];
-    public List<List<SceneObject>> lockedList = [];
-    public List<SceneObject> innerList = [];
-    public List<List<int>> lockedNumList = [];
-    public List<int> innerNumList = [];
-    public List<List<string>> rowList = [];
-    public List<string> singleRowList = [];
-    public List<List<string>> columnList = [];
-    public List<string> singleColumnList = [];
-    public List<string> successList = ["Awesome!", "Marvelous!", "Superb!", "Wonderful!", "Excellent!", "Stupendous!", "Bravo!"];
+    public CellEntry Entry { get; }
 
-    /// <summary>Index of the current level in the catalogue.</summary>
-    public int i;
+    /// <summary>The total score as this game knows it: read when it started, raised by its solve.</summary>
+    public int Score => reward.Score;
 
-    /// <summary>Candidate places counted by the reveal.</summary>
-    public int n;
+    public CompletionCheck Completion { get; }
 
-    /// <summary>Solutions left, as read at activation.</summary>
-    public int p;
+    public SolutionReveal Reveal { get; }
 
-    /// <summary>The total score, as read at activation.</summary>
-    public int s;
+    public SceneObject Cell(int row, int column) => parts.Cells.Cell(row, column);
 
-    public int gridSize;
+    public SceneObject Picker => parts.Picker;
 
-    /// <summary>Game time at which the current game started, in seconds.</summary>
-    public double startTime;
-
-    /// <summary>The cell last pressed on this size's screen; kept across games.</summary>
-    public abstract SceneObject? SelectedButton { get; set; }
-
-    public SceneObject Cell(int row, int column) => board[row * gridSize + column];
-
-    // The two labels the clock rewrites, looked up once per game rather than every frame.
-    private Text timerLabel = null!;
-    private Text instructionLabel = null!;
-
-    // ---------------------------------------------------------------- activation and lifecycle
+    public IReadOnlyList<Button> PickerDigits => parts.PickerDigits;
 
     public override void OnEnable()
     {
-        var grid = new SceneObject[gridSize * gridSize];
-        for (var r = 0; r < gridSize; r++)
-        {
-            for (var c = 0; c < gridSize; c++)
-            {
-                grid[r * gridSize + c] = FindCell(Cells.NameOf(r, c));
-            }
-        }
-        board = grid;
-        timerLabel = timerText.GetComponentInChildren<Text>(includeInactive: true)!;
-        instructionLabel = howToPlayText2.GetComponentInChildren<Text>(includeInactive: true)!;
-        ClearBoard();
-        var prefs = Scene.Preferences;
-        s = prefs.GetInt(PreferenceKeys.Score, PreferenceKeys.DefaultScore);
-        completeFlag = 0;
-        p = prefs.GetInt(PreferenceKeys.NoOfSolutions, PreferenceKeys.DefaultSolutions);
-        ShowSolutionCount();
-        CreateLevels();
+        Level.Clear();
+        var preferences = Scene.Preferences;
+        reward.StartGame(preferences);
+        Completion.Status = BoardStatus.Incomplete;
+        Level.Draw(Scene.Random, Scene.Log);
         Scene.Log.Write("Start!");
         SetButtonsInteractable(true);
-        PlayGamesScript.KeyUsed(gridSize) = false;
-        PlayGamesScript.UndoUsed(gridSize) = false;
-        instructionLabel.Content = Size.Instruction;
-        startTime = Scene.Time.time;
+        Reveal.StartGame(preferences);
+        State.StartGame();
+        parts.Instruction.Content = Size.Instruction;
+        clock ??= new PlayClock(Scene.Time);
+        clock.Start();
         StartCoroutine(Timer());
     }
 
-    // The cells are looked up on this screen only: every screen has a "Button11".
-    private SceneObject FindCell(string name) => GameObject.FindDescendant(name)
-        ?? throw new InvalidOperationException($"the {Size.ScreenName} screen has no cell {name}");
-
     public override void Update()
     {
-        var e = Scene.Time.time - startTime;
-        if (e > 30)
+        if (clock.IsPast(30))
         {
-            howToPlayText1.SetActive(false);
-            instructionLabel.Content = Size.BonusHint;
+            parts.HowToPlayText1.SetActive(false);
+            parts.Instruction.Content = Size.BonusHint;
         }
-        if (e > 50)
+        if (clock.IsPast(50))
         {
-            instructionLabel.Content = "Hurry up!";
+            parts.Instruction.Content = "Hurry up!";
         }
-        if (e > 61)
+        if (clock.IsPast(61))
         {
-            howToPlayText1.SetActive(false);
-            howToPlayText2.SetActive(false);
+            parts.HowToPlayText1.SetActive(false);
+            parts.HowToPlayText2.SetActive(false);
         }
     }
 
-    internal void ClearBoard()
+    // However the screen is left (Back, Escape or the return after a solve), the next game finds its texts as they were.
+    public override void OnDisable()
     {
-        foreach (var cell in board)
-        {
-            Cells.SetText(cell, "");
-            Cells.SetColor(cell, DigitColors.Empty);
-            var button = Cells.ButtonOf(cell);
-            button.RemoveListener(TaskOnClick);
-            button.RemoveListener(TaskOnClickLocked);
-        }
+        parts.SuccessBanner.SetActive(false);
+        parts.HowToPlayText1.SetActive(true);
+        parts.HowToPlayText2.SetActive(true);
     }
 
     /// <summary>Lays the current level out again: the player's digits go, the clock and flags stay.</summary>
-    public void reset()
+    public void Reset()
     {
-        ClearBoard();
-        InitialBoard();
+        Level.Clear();
+        Level.LayOut();
     }
 
-    public IEnumerator Timer()
+    public void CheckCompletion() => Completion.CheckCompletion();
+
+    /// <summary>Makes a catalogue level the one in play and lays it out, as if the draw had picked it.</summary>
+    public void PlayLevel(int index) => Level.Use(index, LevelCatalog.For(Size.GridSize)[index]);
+
+    /// <summary>Lays out a level made up of these givens; for tests.</summary>
+    internal void PlayLevel(IReadOnlyList<GivenCell> givens) => Level.Use(-1, givens);
+
+    private IEnumerator Timer()
     {
-        while (completeFlag != 2)
+        while (Completion.Status != BoardStatus.Solved)
         {
-            var e = (int)(Scene.Time.time - startTime);
-            timerLabel.Content = TimerText.Format(e);
+            parts.TimerText.Content = timerTexts.Format(clock.WholeSeconds);
             yield return OneSecond;
         }
     }
 
-    public IEnumerator Wait(double seconds)
+    private void Solved()
     {
-        yield return new WaitForSecondsRealtime(seconds);
-        ClearBoard();
-        selectGridScreen.SetActive(true);
-        currentScreen.SetActive(false);
-        successText.SetActive(false);
-        howToPlayText1.SetActive(true);
-        howToPlayText2.SetActive(true);
+        Completion.Status = BoardStatus.Solved;
+        reward.Pay(Scene, swift: clock.IsWithin(60));
+        StartCoroutine(ReturnAfterSolve());
+        SetButtonsInteractable(false);
+    }
+
+    private IEnumerator ReturnAfterSolve()
+    {
+        yield return new WaitForSecondsRealtime(ReturnDelaySeconds);
+        Level.Clear();
+        navigator.Back();
     }
 
     private void SetButtonsInteractable(bool interactable)
     {
-        var buttons = new List<Button>();
+        buttons.Clear();
         GameObject.GetComponentsInChildren(buttons);
         foreach (var button in buttons)
         {
             button.Interactable = interactable;
         }
     }
-
-    private void ShowSolutionCount() => noOfSolutions.GetComponentInChildren<Text>(includeInactive: true)!.Content = p.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    // ---------------------------------------------------------------- levels
-
-    public void CreateLevels()
-    {
-        var levels = LevelCatalog.For(gridSize);
-        lockedList.Clear();
-        foreach (var level in levels)
-        {
-            var cells = new List<SceneObject>(level.Count);
-            foreach (var given in level)
-            {
-                cells.Add(Cell(given.Row, given.Column));
-            }
-            lockedList.Add(cells);
-        }
-        lockedNumList.Clear();
-        foreach (var level in levels)
-        {
-            var digits = new List<int>(level.Count);
-            foreach (var given in level)
-            {
-                digits.Add(given.Digit);
-            }
-            lockedNumList.Add(digits);
-        }
-        i = Scene.Random.Range(0, lockedList.Count);
-        innerList = lockedList[i];
-        innerNumList = lockedNumList[i];
-        Scene.Log.Write("i =" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        InitialBoard();
-    }
-
-    public void InitialBoard()
-    {
-        for (var k = 0; k < innerList.Count; k++)
-        {
-            var cell = innerList[k];
-            Cells.ButtonOf(cell).AddListener(TaskOnClickLocked);
-            var digit = innerNumList[k];
-            Cells.SetText(cell, digit.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (DigitColors.TryGet(digit, out var color))
-            {
-                Cells.SetColor(cell, color);
-            }
-        }
-        for (var c = 0; c < gridSize; c++)
-        {
-            for (var r = 0; r < gridSize; r++)
-            {
-                var cell = Cell(r, c);
-                if (!innerList.Contains(cell))
-                {
-                    Cells.ButtonOf(cell).AddListener(TaskOnClick);
-                }
-            }
-        }
-    }
-
-    // ---------------------------------------------------------------- selection, entry and undo
-
-    public void TaskOnClick()
-    {
-        if (Scene.CurrentSelected is not { } pressed)
-        {
-            return;
-        }
-        SelectedButton = pressed;
-        inputPanel.SetActive(true);
-        inputPanel.GetChild(0).WorldPosition = pressed.WorldPosition;
-        CheckCompletion();
-    }
-
-    public void TaskOnClickLocked()
-    {
-    }
-
-    /// <summary>Empties the last selected cell, when it is an editable cell of the level now laid out.</summary>
-    public void Undo()
-    {
-        // The selection outlives a game: it may be a given cell of this level, which no press could fill again.
-        if (SelectedButton is not { } cell || Array.IndexOf(board, cell) < 0 || innerList.Contains(cell))
-        {
-            return;
-        }
-        Cells.SetText(cell, "");
-        Cells.SetColor(cell, DigitColors.Empty);
-        PlayGamesScript.UndoUsed(gridSize) = true;
-    }
-
-    // ---------------------------------------------------------------- completion and reward
-
-    public void CheckCompletion()
-    {
-        foreach (var cell in board)
-        {
-            if (Cells.GetText(cell).Length == 0)
-            {
-                completeFlag = 0;
-                return;
-            }
-        }
-        completeFlag = 1;
-        for (var r = 0; r < gridSize; r++)
-        {
-            theList.Clear();
-            for (var c = 0; c < gridSize; c++)
-            {
-                theList.Add(Cells.GetText(Cell(r, c)));
-            }
-            if (HasRepeat(theList))
-            {
-                Scene.Log.Write("ERROR");
-                return;
-            }
-        }
-        for (var c = 0; c < gridSize; c++)
-        {
-            theList.Clear();
-            for (var r = 0; r < gridSize; r++)
-            {
-                theList.Add(Cells.GetText(Cell(r, c)));
-            }
-            if (HasRepeat(theList))
-            {
-                Scene.Log.Write("ERROR");
-                return;
-            }
-        }
-        Reward();
-    }
-
-    private static bool HasRepeat(List<string> texts)
-    {
-        for (var a = 0; a < texts.Count; a++)
-        {
-            for (var b = a + 1; b < texts.Count; b++)
-            {
-                if (texts[a] == texts[b])
-                {
-                    return true;
-                }
-            }
-        }
-        return false;
-    }
-
-    private void Reward()
-    {
-        completeFlag = 2;
-        Scene.Log.Write("Successfully Completed! Congrats!");
-        howToPlayText1.SetActive(false);
-        howToPlayText2.SetActive(false);
-        var elapsed = Scene.Time.time - startTime;
-        if (elapsed <= 60.0)
-        {
-            successText.SetActive(true);
-            SetSuccessText(Size.SwiftMessage);
-            s += Size.SwiftPoints;
-            Scene.Instantiate(poppersPrefab, Vec2.Zero);
-        }
-        else
-        {
-            var r = Scene.Random.Range(0, successList.Count);
-            successText.SetActive(true);
-            SetSuccessText(successList[r]);
-            s += Size.BasePoints;
-        }
-        var prefs = Scene.Preferences;
-        prefs.SetInt(PreferenceKeys.Score, s);
-        PlayGamesScript.noOfCompletedGames++;
-        prefs.SetInt(PreferenceKeys.NoOfCompletedGames, PlayGamesScript.noOfCompletedGames);
-        ref var sizeCounter = ref PlayGamesScript.CompletedGames(gridSize);
-        sizeCounter++;
-        prefs.SetInt(Size.CompletedGamesKey, sizeCounter);
-        var signedIn = prefs.GetString(PreferenceKeys.PlayGamesSignIn) == PreferenceKeys.Yes;
-        if (signedIn && sizeCounter <= 10)
-        {
-            PlayGamesScript.IncrementAchievement(Size.TenGamesAchievement, 1);
-        }
-        if (signedIn && sizeCounter == 1)
-        {
-            PlayGamesScript.IncrementAchievement(GPGSIds.achievement_all_3_grids, 1);
-        }
-        if (signedIn && !PlayGamesScript.KeyUsed(gridSize))
-        {
-            PlayGamesScript.UnlockAchievement(Size.NoKeysUsedAchievement);
-        }
-        if (signedIn && !PlayGamesScript.UndoUsed(gridSize))
-        {
-            PlayGamesScript.UnlockAchievement(Size.ForwardAchievement);
-        }
-        StartCoroutine(Wait(2.0));
-        SetButtonsInteractable(false);
-    }
-
-    private void SetSuccessText(string message)
-    {
-        if (successText.GetComponentInChildren<Text>(includeInactive: true) is { } label)
-        {
-            label.Content = message;
-        }
-    }
-
-    // ---------------------------------------------------------------- solution reveal
-
-    /// <summary>How many passes the last reveal ran, for checking the levels against the pass limit.</summary>
-    internal int LastRevealPasses { get; private set; }
-
-    /// <summary>Spends a solution: lays the level out again and fills what the rows and columns force.</summary>
-    public void Solution()
-    {
-        // A count stored below zero means none is left.
-        if (p <= 0)
-        {
-            return;
-        }
-        ClearBoard();
-        InitialBoard();
-        // The flag may still say "full with a repeat" from the board just cleared: classify the fresh layout.
-        CheckCompletion();
-        LastRevealPasses = 0;
-        for (var pass = 0; pass < 10 && completeFlag == 0; pass++)
-        {
-            LastRevealPasses++;
-            RefreshLists();
-            RowPass();
-            RefreshLists();
-            ColumnPass();
-            RefreshLists();
-            PlayGamesScript.KeyUsed(gridSize) = true;
-            CheckCompletion();
-        }
-        p--;
-        ShowSolutionCount();
-        Scene.Preferences.SetInt(PreferenceKeys.NoOfSolutions, p);
-    }
-
-    /// <summary>Snapshots the cell texts: the rows from the top, then the columns from the left.</summary>
-    public void RefreshLists()
-    {
-        rowList.Clear();
-        columnList.Clear();
-        for (var r = 0; r < gridSize; r++)
-        {
-            var row = new List<string>(gridSize);
-            for (var c = 0; c < gridSize; c++)
-            {
-                row.Add(Cells.GetText(Cell(r, c)));
-            }
-            rowList.Add(row);
-        }
-        for (var c = 0; c < gridSize; c++)
-        {
-            var column = new List<string>(gridSize);
-            for (var r = 0; r < gridSize; r++)
-            {
-                column.Add(Cells.GetText(Cell(r, c)));
-            }
-            columnList.Add(column);
-        }
-    }
-
-    // For each empty cell of a row, a digit goes in when no other empty cell of that row can take it.
-    internal void RowPass() => FillPass(rowList, columnList, byRows: true);
-
-    // The same down each column, against the rows.
-    internal void ColumnPass() => FillPass(columnList, rowList, byRows: false);
-
-    // Every test reads the snapshots taken before the pass: a digit written here is seen from the next refresh on.
-    private void FillPass(List<List<string>> lines, List<List<string>> crossing, bool byRows)
-    {
-        for (var l = 0; l < gridSize; l++)
-        {
-            var line = lines[l];
-            if (byRows)
-            {
-                singleRowList = line;
-            }
-            else
-            {
-                singleColumnList = line;
-            }
-            for (var place = 0; place < gridSize; place++)
-            {
-                if (line[place].Length != 0)
-                {
-                    continue;
-                }
-                for (var d = 1; d <= gridSize; d++)
-                {
-                    var digit = DigitColors.DigitText(d);
-                    if (line.Contains(digit) || crossing[place].Contains(digit))
-                    {
-                        continue;
-                    }
-                    n = 0;
-                    for (var j = 0; j < gridSize; j++)
-                    {
-                        if (line[j].Length == 0 && !crossing[j].Contains(digit))
-                        {
-                            n++;
-                        }
-                    }
-                    if (n == 1)
-                    {
-                        Cells.SetText(byRows ? Cell(l, place) : Cell(place, l), digit);
-                        n = 0;
-                    }
-                }
-            }
-        }
-    }
 }
-
-/// <summary>Gives each board size its own process-wide selection, as each screen class has its own.</summary>
-public abstract class PuzzleScreenController<TSelf>(PuzzleSize size) : PuzzleScreenController(size)
-    where TSelf : PuzzleScreenController<TSelf>
-{
-    /// <summary>The cell last pressed on this size's screen, process-wide; never cleared by a game.</summary>
-    public static SceneObject? selectedButton;
-
-    public override SceneObject? SelectedButton
-    {
-        get => selectedButton;
-        set => selectedButton = value;
-    }
-}
-
-public sealed class GameManager4() : PuzzleScreenController<GameManager4>(PuzzleSize.Four);
-
-public sealed class GameManager5() : PuzzleScreenController<GameManager5>(PuzzleSize.Five);
-
-public sealed class GameManager6() : PuzzleScreenController<GameManager6>(PuzzleSize.Six);

@@ -1,20 +1,20 @@
 namespace Tessarin.Screens.Puzzle;
 
 /// <summary>The elapsed-time display "mm:ss", the minutes growing past two digits.</summary>
-public static class TimerText
+public sealed class TimerText
 {
-    // The display changes once a second; each text is made once, so a long game does not keep allocating.
-    private static readonly string?[] Made = new string?[100 * 60 + 1];
+    // The display changes once a second; each text is made once per screen, so a long game does not keep allocating.
+    private readonly string?[] made = new string?[100 * 60 + 1];
 
-    public static string Format(int seconds)
+    public string Format(int seconds)
     {
         if (seconds < 0)
         {
             seconds = 0;
         }
-        if (seconds < Made.Length)
+        if (seconds < made.Length)
         {
-            return Made[seconds] ??= Compose(seconds);
+            return made[seconds] ??= Compose(seconds);
         }
         return Compose(seconds);
     }

@@ -1,0 +1,20 @@
+using Tessarin.Engine;
+
+namespace Tessarin.Screens.Puzzle;
+
+/// <summary>The objects of one puzzle screen that its controllers change, as the builder made them.</summary>
+public sealed record PuzzleScreenParts(
+    SceneObject Screen,
+    BoardCells Cells,
+    SceneObject HowToPlayText1,
+    Text Instruction,
+    SceneObject SuccessBanner,
+    Text SuccessText,
+    Text TimerText,
+    Button SolutionButton,
+    Text SolutionCount,
+    SceneObject Picker,
+    IReadOnlyList<Button> PickerDigits)
+{
+    public SceneObject HowToPlayText2 => Instruction.GameObject.Parent ?? Instruction.GameObject;
+}
