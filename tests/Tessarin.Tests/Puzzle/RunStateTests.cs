@@ -72,6 +72,22 @@ public class RunStateTests
         Assert.Equal((Math.Min(int.MaxValue, (long)all + 1), Math.Min(int.MaxValue, (long)four + 1)), (game.Game.State.CompletedGames, game.Game.State.Board(4).CompletedGames));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 3)]
+    public void The_score_stops_at_the_largest_number_instead_of_wrapping(int stored)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PreferenceKeys.Score, stored);
+        var game = new GameHarness(preferences: store);
+
+        var screen = game.Open(6);
+        game.SolveByHand(screen);
+
+        Assert.Equal(int.MaxValue, screen.Score);
+        Assert.Equal(int.MaxValue, store.GetInt(PreferenceKeys.Score));
+    }
+
     [Fact]
     public void A_new_run_starts_without_the_flags_and_selections_of_another_but_with_the_store()
     {
