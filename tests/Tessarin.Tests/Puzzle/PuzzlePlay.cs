@@ -163,4 +163,22 @@ internal static class PuzzlePlay
     public static bool KeyUsed(this GameHarness game, int gridSize) => game.Game.State.Board(gridSize).KeyUsed;
 
     public static bool UndoUsed(this GameHarness game, int gridSize) => game.Game.State.Board(gridSize).UndoUsed;
+
+    /// <summary>The first catalogue level of a size where this cell is empty, or where it is given.</summary>
+    public static int LevelWithEmpty(int size, int row, int column) => FirstLevel(size, level => !level.Any(g => g.Row == row && g.Column == column));
+
+    public static int LevelWithGiven(int size, int row, int column) => FirstLevel(size, level => level.Any(g => g.Row == row && g.Column == column));
+
+    public static int FirstLevel(int size, Func<IReadOnlyList<GivenCell>, bool> fits)
+    {
+        var levels = LevelCatalog.For(size);
+        for (var k = 0; k < levels.Count; k++)
+        {
+            if (fits(levels[k]))
+            {
+                return k;
+            }
+        }
+        throw new InvalidOperationException("no level fits");
+    }
 }
