@@ -55,7 +55,7 @@ public static class PuzzleScreenBuilder
 
         var (picker, digits) = BuildPicker(screen, size, side);
 
-        var parts = new PuzzleScreenParts(screen, new BoardCells(n, cells), hint, instructionText, success, successText, timerText,
+        var parts = new PuzzleScreenParts(screen, new BoardCells(n, cells), hint, instruction, instructionText, success, successText, timerText,
             solution.GetComponent<Button>()!, countText, picker, digits);
         var controller = new PuzzleScreen(size, parts, run, playGames, navigator);
         undo.AddListener(controller.Entry.Undo);

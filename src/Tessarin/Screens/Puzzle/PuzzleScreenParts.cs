@@ -7,6 +7,7 @@ public sealed record PuzzleScreenParts(
     SceneObject Screen,
     BoardCells Cells,
     SceneObject HowToPlayText1,
+    SceneObject HowToPlayText2,
     Text Instruction,
     SceneObject SuccessBanner,
     Text SuccessText,
@@ -14,7 +15,4 @@ public sealed record PuzzleScreenParts(
     Button SolutionButton,
     Text SolutionCount,
     SceneObject Picker,
-    IReadOnlyList<Button> PickerDigits)
-{
-    public SceneObject HowToPlayText2 => Instruction.GameObject.Parent ?? Instruction.GameObject;
-}
+    IReadOnlyList<Button> PickerDigits);
