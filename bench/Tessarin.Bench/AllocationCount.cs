@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tessarin.Puzzle;
+using Tessarin.Rules;
 
 namespace Tessarin.Bench;
 
@@ -36,7 +36,7 @@ public static class AllocationCount
             var before = GC.GetAllocatedBytesForCurrentThread();
             PuzzleBench.Reveal(screen);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"reveal, 6x6 level {level,2} ({screen.innerList.Count,2} givens): {bytes,6} B"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"reveal, 6x6 level {level,2} ({screen.Level.Givens.Count,2} givens): {bytes,6} B"));
         }
     }
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tessarin.Puzzle;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
 
 namespace Tessarin.Bench;
 
@@ -11,8 +12,8 @@ namespace Tessarin.Bench;
 [MemoryDiagnoser]
 public class CompletionBenchmarks
 {
-    private PuzzleScreenController lastCellEmpty = null!;
-    private PuzzleScreenController fullWithRepeat = null!;
+    private PuzzleScreen lastCellEmpty = null!;
+    private PuzzleScreen fullWithRepeat = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -29,7 +30,7 @@ public class CompletionBenchmarks
         Cells.SetText(right, digit);
     }
 
-    private static PuzzleScreenController SolvedBoard()
+    private static PuzzleScreen SolvedBoard()
     {
         var screen = PuzzleBench.OpenLevel(new HeadlessGame(), level: 0);
         PuzzleBench.Reveal(screen);

@@ -1,5 +1,5 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services.Local;
 
 namespace Tessarin.Bench;
@@ -51,15 +51,15 @@ public sealed class HeadlessGame
     }
 
     /// <summary>Opens the 6×6 screen from the grid-select screen and runs its first frame.</summary>
-    public PuzzleScreenController Open6X6()
+    public PuzzleScreen Open6X6()
     {
         Press("Play6X6");
         Frame();
-        return Game.Objects.Six;
+        return Game.Objects.Screen(6);
     }
 
     /// <summary>Back to the grid-select screen and into a fresh 6×6 game: its timer starts again.</summary>
-    public PuzzleScreenController Reopen6X6()
+    public PuzzleScreen Reopen6X6()
     {
         Press("Back");
         Frame();

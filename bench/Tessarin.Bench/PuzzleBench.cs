@@ -1,4 +1,5 @@
-using Tessarin.Puzzle;
+using Tessarin.Progress;
+using Tessarin.Screens.Puzzle;
 
 namespace Tessarin.Bench;
 
@@ -9,30 +10,24 @@ internal static class PuzzleBench
     /// Opens the 6×6 screen past its first minute, so a solve pays the plain reward (no
     /// confetti left in the scene), with the given catalogue level laid out and reveals to spare.
     /// </summary>
-    public static PuzzleScreenController OpenLevel(HeadlessGame game, int level)
+    public static PuzzleScreen OpenLevel(HeadlessGame game, int level)
     {
+        game.Scene.Preferences.SetInt(PreferenceKeys.NoOfSolutions, int.MaxValue);
         var screen = game.Open6X6();
         game.Advance(61);
-        screen.p = int.MaxValue;
         Lay(screen, level);
         return screen;
     }
 
-    public static void Lay(PuzzleScreenController screen, int level)
-    {
-        screen.i = level;
-        screen.innerList = screen.lockedList[level];
-        screen.innerNumList = screen.lockedNumList[level];
-        screen.reset();
-    }
+    public static void Lay(PuzzleScreen screen, int level) => screen.PlayLevel(level);
 
     /// <summary>
     /// The reveal as the Solution button runs it, then the pause the solve started is dropped
     /// so that the next run finds the scene as this one did.
     /// </summary>
-    public static void Reveal(PuzzleScreenController screen)
+    public static void Reveal(PuzzleScreen screen)
     {
-        screen.Solution();
+        screen.Reveal.Solution();
         screen.StopAllCoroutines();
     }
 }

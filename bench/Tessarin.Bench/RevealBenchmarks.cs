@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tessarin.Puzzle;
+using Tessarin.Screens.Puzzle;
 
 namespace Tessarin.Bench;
 
@@ -11,7 +11,7 @@ namespace Tessarin.Bench;
 public class RevealBenchmarks
 {
     private HeadlessGame game = null!;
-    private PuzzleScreenController screen = null!;
+    private PuzzleScreen screen = null!;
 
     /// <summary>Catalogue levels: the first (one pass), one of the fewest givens (two passes), the one that takes the most passes.</summary>
     [Params(0, 11, 16)]

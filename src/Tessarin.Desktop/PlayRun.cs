@@ -1,7 +1,7 @@
 using Tessarin.Desktop.Platform;
 using Tessarin.Desktop.Window;
 using Tessarin.Engine;
-using Tessarin.Scene;
+using Tessarin.Ui;
 
 namespace Tessarin.Desktop;
 

@@ -20,6 +20,11 @@ public sealed class GameTime
     /// <summary>Game time in seconds: the frame's time, scaled.</summary>
     public double time { get; private set; }
 
+    /// <summary>Game time in whole clock ticks: differences of these are exact where differences of <see cref="time"/> round.</summary>
+    public long TimeTicks => (long)gameTicks;
+
+    public long TicksPerSecond => clock.TicksPerSecond;
+
     /// <summary>Game time that the last frame took, in seconds.</summary>
     public double deltaTime { get; private set; }
 

@@ -24,7 +24,7 @@ public readonly record struct PressResult(bool Pressed, string? Reason)
 /// The scene: the object tree under one canvas, the behaviours on it, the clocks, the routines,
 /// the event system's selection and the frame loop (posted work, Start and Update, routines).
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<Behaviour> behaviours = [];
     private readonly ConcurrentQueue<Action> posted = new();
@@ -103,57 +103,6 @@ public sealed class Scene
             behaviours.RemoveAll(static b => b.destroyed);
         }
         Routines.Tick();
-    }
-
-    /// <summary>Finds a shown object by name, or by a path of names such as "4X4/Button11".</summary>
-    public SceneObject? Find(string nameOrPath) => FindMatch(Root, nameOrPath, shownOnly: true);
-
-    /// <summary>Like <see cref="Find"/>, but also finds hidden objects, a shown one first.</summary>
-    public SceneObject? FindAny(string nameOrPath) => Find(nameOrPath) ?? FindMatch(Root, nameOrPath, shownOnly: false);
-
-    private static SceneObject? FindMatch(SceneObject start, string nameOrPath, bool shownOnly)
-    {
-        var segments = nameOrPath.Split('/');
-        return Search(start, segments, shownOnly);
-    }
-
-    private static SceneObject? Search(SceneObject node, string[] segments, bool shownOnly)
-    {
-        if (shownOnly && !node.ActiveInHierarchy)
-        {
-            return null;
-        }
-        if (node.Name == segments[^1] && AncestorsMatch(node, segments))
-        {
-            return node;
-        }
-        foreach (var child in node.Children)
-        {
-            if (Search(child, segments, shownOnly) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    // The path's earlier names must be found among the object's ancestors, in order, nearest last.
-    private static bool AncestorsMatch(SceneObject node, string[] segments)
-    {
-        var ancestor = node.Parent;
-        for (var k = segments.Length - 2; k >= 0; k--)
-        {
-            while (ancestor is not null && ancestor.Name != segments[k])
-            {
-                ancestor = ancestor.Parent;
-            }
-            if (ancestor is null)
-            {
-                return false;
-            }
-            ancestor = ancestor.Parent;
-        }
-        return true;
     }
 
     /// <summary>Presses a control as a player's click would: it must be shown, a button, and interactable.</summary>
@@ -265,115 +214,6 @@ public sealed class Scene
         made.LocalPosition = worldPosition - Root.WorldPosition;
         Root.AddChild(made);
         return made;
-    }
-
-    /// <summary>An object joined the tree: its behaviours join the frame loop and wake when shown.</summary>
-    internal void OnAttached(SceneObject node)
-    {
-        if (!running)
-        {
-            return;
-        }
-        var found = new List<Behaviour>();
-        node.GetComponentsInChildren(found, includeInactive: true);
-        foreach (var behaviour in found)
-        {
-            if (!behaviours.Contains(behaviour))
-            {
-                behaviours.Add(behaviour);
-            }
-        }
-        if (node.ActiveInHierarchy)
-        {
-            OnHierarchyActivated(node);
-        }
-    }
-
-    internal void OnComponentAdded(Component component)
-    {
-        if (!running || component is not Behaviour behaviour)
-        {
-            return;
-        }
-        behaviours.Add(behaviour);
-        if (component.GameObject.ActiveInHierarchy)
-        {
-            Enable(behaviour);
-        }
-    }
-
-    internal void OnHierarchyActivated(SceneObject node)
-    {
-        if (!running || !node.ActiveSelf)
-        {
-            return;
-        }
-        foreach (var component in node.Components)
-        {
-            if (component is Behaviour behaviour)
-            {
-                Enable(behaviour);
-            }
-        }
-        // A behaviour's OnEnable may hide or show children; walk the list as it is now.
-        for (var i = 0; i < node.Children.Count; i++)
-        {
-            OnHierarchyActivated(node.Children[i]);
-        }
-    }
-
-    internal void OnHierarchyDeactivated(SceneObject node)
-    {
-        if (!running)
-        {
-            return;
-        }
-        foreach (var component in node.Components)
-        {
-            if (component is Behaviour { enabledInScene: true } behaviour)
-            {
-                behaviour.enabledInScene = false;
-                Routines.StopAll(behaviour);
-                behaviour.OnDisable();
-            }
-        }
-        for (var i = 0; i < node.Children.Count; i++)
-        {
-            OnHierarchyDeactivated(node.Children[i]);
-        }
-    }
-
-    // Destroyed behaviours leave the frame loop after the current pass, so the loop never skips one.
-    internal void OnDestroyed(SceneObject node)
-    {
-        var found = new List<Behaviour>();
-        node.GetComponentsInChildren(found, includeInactive: true);
-        foreach (var behaviour in found)
-        {
-            behaviour.enabledInScene = false;
-            behaviour.destroyed = true;
-            Routines.StopAll(behaviour);
-        }
-        removalPending = true;
-    }
-
-    private static void Enable(Behaviour behaviour)
-    {
-        if (behaviour.enabledInScene || behaviour.destroyed || !behaviour.GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (!behaviour.awoken)
-        {
-            behaviour.awoken = true;
-            behaviour.Awake();
-            if (behaviour.destroyed || !behaviour.GameObject.ActiveInHierarchy)
-            {
-                return;
-            }
-        }
-        behaviour.enabledInScene = true;
-        behaviour.OnEnable();
     }
 
     /// <summary>The number of behaviours the frame loop walks; for inspection.</summary>

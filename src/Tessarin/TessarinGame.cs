@@ -1,23 +1,30 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Progress;
 using Tessarin.Scene;
+using Tessarin.Screens;
 using Tessarin.Services;
 using Tessarin.Services.Local;
+using Tessarin.Ui;
 
 namespace Tessarin;
 
 /// <summary>
-/// One run of the game: its scene built, booted and through its first frame. It starts from a
-/// fresh process's state, so every run (and every test) is independent of the ones before.
+/// One run of the game: its state, its scene built, booted and through its first frame. Each run
+/// owns everything it remembers, so two runs (and two tests) in one process never meet.
 /// </summary>
 public sealed class TessarinGame
 {
     public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services)
     {
-        ResetProcessState();
+        var boards = new List<(int, string)>(PuzzleSize.All.Count);
+        foreach (var size in PuzzleSize.All)
+        {
+            boards.Add((size.GridSize, size.CompletedGamesKey));
+        }
+        State = new GameRunState(boards);
         Scene = new Engine.Scene(platform, Layout.Canvas);
         Services = services(Scene);
-        Objects = GameScene.Build(Scene, Services);
+        Objects = GameScene.Build(Scene, Services, State);
         // The service's own screens go over everything the game built.
         (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
         Scene.Boot();
@@ -28,12 +35,6 @@ public sealed class TessarinGame
     public GameScene Objects { get; }
     public IGameServicesClient Services { get; }
 
-    /// <summary>The process-wide counters, flags and selections back to what a new process has.</summary>
-    public static void ResetProcessState()
-    {
-        PlayGamesScript.ResetProcessState();
-        GameManager4.selectedButton = null;
-        GameManager5.selectedButton = null;
-        GameManager6.selectedButton = null;
-    }
+    /// <summary>The run's counters, flags and selections.</summary>
+    public GameRunState State { get; }
 }

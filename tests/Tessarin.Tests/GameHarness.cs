@@ -1,5 +1,5 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
 
 namespace Tessarin.Tests;
@@ -51,10 +51,10 @@ public sealed class GameHarness
         Assert.True(result.Pressed, result.Reason);
     }
 
-    public PuzzleScreenController Open(int gridSize)
+    public PuzzleScreen Open(int gridSize)
     {
         MustPress($"Play{gridSize}X{gridSize}");
-        return Game.Objects.Controller(gridSize);
+        return Game.Objects.Screen(gridSize);
     }
 
     public string Text(string name) => Find(name).GetComponentInChildren<Text>()?.Content ?? throw new Xunit.Sdk.XunitException($"'{name}' has no text");

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Tessarin.Desktop.Window;
 using Tessarin.Drive;
 using Tessarin.Engine;
-using Tessarin.Scene;
+using Tessarin.Ui;
 
 namespace Tessarin.Desktop.Drive;
 

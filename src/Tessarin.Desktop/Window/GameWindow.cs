@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tessarin.Engine;
-using Tessarin.Scene;
+using Tessarin.Ui;
 
 namespace Tessarin.Desktop.Window;
 

@@ -83,7 +83,8 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     private JsonObject Press(string name)
     {
         var target = Lookup(name);
-        var result = Scene.Press(target);
+        // Aimed through hit testing, as a click: what covers the control takes the press, not the control.
+        var result = Scene.PressWhereSeen(target);
         return result.Pressed ? Ok("pressed", target.Path) : Error(result.Reason ?? $"'{name}' cannot be pressed");
     }
 

@@ -1,64 +1,70 @@
 using Tessarin.Engine;
-using Tessarin.Menus;
-using Tessarin.Puzzle;
+using Tessarin.Progress;
+using Tessarin.Screens;
+using Tessarin.Screens.Menus;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Screens.SelectGrid;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Scene;
 
 /// <summary>
-/// The whole game's scene, built in one place: the backdrop, the grid-select screen, the three
-/// puzzle screens and the objects that outlive every screen. The desktop window and the tests
-/// build this same scene.
+/// The whole game's scene, built in one place: the backdrop, the grid-select screen, a puzzle
+/// screen per entry of the size table and the objects that outlive every screen. The desktop
+/// window and the tests build this same scene.
 /// </summary>
 public sealed class GameScene
 {
-    private GameScene(Engine.Scene scene, PlayGamesScript playGames, Settings settings, GameManager4 four, GameManager5 five, GameManager6 six)
+    private readonly IReadOnlyList<PuzzleScreen> puzzleScreens;
+
+    private GameScene(PlayGamesScript playGames, Settings settings, IReadOnlyList<PuzzleScreen> puzzleScreens)
     {
-        Scene = scene;
         PlayGames = playGames;
         Settings = settings;
-        Four = four;
-        Five = five;
-        Six = six;
+        this.puzzleScreens = puzzleScreens;
     }
 
-    public Engine.Scene Scene { get; }
     public PlayGamesScript PlayGames { get; }
     public Settings Settings { get; }
-    public GameManager4 Four { get; }
-    public GameManager5 Five { get; }
-    public GameManager6 Six { get; }
+    public IReadOnlyList<PuzzleScreen> PuzzleScreens => puzzleScreens;
 
-    public PuzzleScreenController Controller(int gridSize) => gridSize switch
+    /// <summary>The puzzle screen of a board size; a size the game lacks is an error.</summary>
+    public PuzzleScreen Screen(int gridSize)
     {
-        4 => Four,
-        5 => Five,
-        6 => Six,
-        _ => throw new ArgumentOutOfRangeException(nameof(gridSize)),
-    };
+        foreach (var screen in puzzleScreens)
+        {
+            if (screen.Size.GridSize == gridSize)
+            {
+                return screen;
+            }
+        }
+        throw new ArgumentOutOfRangeException(nameof(gridSize), gridSize, "the game has no board of this size");
+    }
 
-    public static GameScene Build(Engine.Scene scene, IGameServicesClient services)
+    public static GameScene Build(Engine.Scene scene, IGameServicesClient services, GameRunState run)
     {
         var canvas = scene.Root;
-        Ui.Panel(SceneNames.Background, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
+        Widgets.Panel(SceneNames.Background, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
 
         // The service client comes first: it loads the counters before any puzzle can be solved.
-        var playGamesObject = Ui.Node(SceneNames.PlayGames, canvas, Vec2.Zero, Vec2.Zero);
-        var playGames = playGamesObject.Add(new PlayGamesScript(services));
-        var settingsObject = Ui.Node(SceneNames.Settings, canvas, Vec2.Zero, Vec2.Zero);
-        var settings = settingsObject.Add(new Settings());
-        var navigatorObject = Ui.Node("Navigator", canvas, Vec2.Zero, Vec2.Zero);
-        var navigator = navigatorObject.Add(new ScreenNavigator());
+        var playGames = Widgets.Node(SceneNames.PlayGames, canvas, Vec2.Zero, Vec2.Zero).Add(new PlayGamesScript(services, run));
+        var settings = Widgets.Node(SceneNames.Settings, canvas, Vec2.Zero, Vec2.Zero).Add(new Settings());
+        var navigator = Widgets.Node("Navigator", canvas, Vec2.Zero, Vec2.Zero).Add(new ScreenNavigator());
 
-        var selectGrid = SelectGridBuilder.Build(canvas, navigator, playGames);
-        var four = new GameManager4();
-        var five = new GameManager5();
-        var six = new GameManager6();
-        navigator.selectGrid = selectGrid;
-        navigator.screen4 = PuzzleScreenBuilder.Build(canvas, four, selectGrid, settings, navigator);
-        navigator.screen5 = PuzzleScreenBuilder.Build(canvas, five, selectGrid, settings, navigator);
-        navigator.screen6 = PuzzleScreenBuilder.Build(canvas, six, selectGrid, settings, navigator);
+        var selectGrid = SelectGridBuilder.Build(canvas, playGames, navigator);
+        navigator.SetSelectGrid(selectGrid);
+        var screens = new List<PuzzleScreen>(PuzzleSize.All.Count);
+        foreach (var size in PuzzleSize.All)
+        {
+            var screen = PuzzleScreenBuilder.Build(canvas, size, run, playGames, navigator);
+            foreach (var digit in screen.PickerDigits)
+            {
+                digit.AddListener(settings.DigitEntry(screen), size.DigitEntryHandlerName);
+            }
+            screens.Add(screen);
+        }
         settings.canvas = canvas;
-        return new GameScene(scene, playGames, settings, four, five, six);
+        return new GameScene(playGames, settings, screens);
     }
 }

@@ -13,7 +13,7 @@ namespace Tessarin.Tests.Drive;
 /// line comes back on stdout for each. An answer that does not come in time fails the test with
 /// the game's stderr attached. Disposing sends quit, and kills the game if it does not leave.
 /// </summary>
-public sealed class DriveProcess : IDisposable
+public sealed partial class DriveProcess : IDisposable
 {
     private readonly Process process;
     private readonly BlockingCollection<string> stdout = [];
@@ -38,7 +38,7 @@ public sealed class DriveProcess : IDisposable
             arguments.Add(DataDir);
         }
 
-        var (program, programArgs) = Launcher();
+        var (program, programArgs) = BuiltGame.Launcher();
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardInput = true,
@@ -219,89 +219,5 @@ public sealed class DriveProcess : IDisposable
             process.WaitForExit();
         }
         return new XunitException($"{what}\ncommand line: {CommandLine}\n--- the game's stderr ---\n{Stderr}");
-    }
-
-    public void Dispose()
-    {
-        if (disposed)
-        {
-            return;
-        }
-        disposed = true;
-        try
-        {
-            if (!process.HasExited)
-            {
-                try
-                {
-                    process.StandardInput.Write("{\"cmd\":\"quit\"}\n");
-                    process.StandardInput.Flush();
-                }
-                catch (IOException)
-                {
-                    // The game already closed its input: it is leaving or gone.
-                }
-                if (!process.WaitForExit(TimeSpan.FromSeconds(5)))
-                {
-                    process.Kill(entireProcessTree: true);
-                }
-            }
-            process.WaitForExit();
-        }
-        finally
-        {
-            process.Dispose();
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A file still held open is left for the system's temporary-folder cleanup.
-            }
-        }
-    }
-
-    /// <summary>The repository's root: the folder holding Tessarin.slnx above the test assembly.</summary>
-    public static string RepositoryRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Tessarin.slnx")))
-                {
-                    return dir.FullName;
-                }
-            }
-            throw new XunitException($"no Tessarin.slnx above {AppContext.BaseDirectory}");
-        }
-    }
-
-    /// <summary>The desktop build of the same configuration as these tests.</summary>
-    public static string OutputFolder
-    {
-        get
-        {
-            var configuration = typeof(DriveProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-            return Path.Combine(RepositoryRoot, "src", "Tessarin.Desktop", "bin", configuration, "net10.0");
-        }
-    }
-
-    // The native launcher when the build made one, else the assembly through the dotnet host.
-    private static (string Program, string[] Args) Launcher()
-    {
-        var output = OutputFolder;
-        var native = Path.Combine(output, OperatingSystem.IsWindows() ? "Tessarin.exe" : "Tessarin");
-        if (File.Exists(native))
-        {
-            return (native, []);
-        }
-        var assembly = Path.Combine(output, "Tessarin.dll");
-        if (File.Exists(assembly))
-        {
-            return (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [assembly]);
-        }
-        throw new XunitException($"the desktop game is not built: neither {native} nor {assembly} exists");
     }
 }

@@ -4,6 +4,7 @@ using Tessarin.Progress;
 namespace Tessarin.Tests.Preferences;
 
 /// <summary>Where the game keeps its data, and the clear refusal when it cannot.</summary>
+[Collection(ProcessEnvironment.Name)]
 public sealed class DataDirectoryTests : IDisposable
 {
     private readonly PreferenceFolder folder = new();

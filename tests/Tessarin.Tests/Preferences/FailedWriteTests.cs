@@ -1,5 +1,5 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Progress;
 
 namespace Tessarin.Tests.Preferences;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tessarin.Engine;
 using Tessarin.Progress;
-using Tessarin.Puzzle;
 
 namespace Tessarin.Tests.Preferences;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Progress;
 
 namespace Tessarin.Tests.Preferences;
 

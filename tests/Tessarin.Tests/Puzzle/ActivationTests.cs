@@ -1,7 +1,9 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Progress;
+using Tessarin.Rules;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 
@@ -14,11 +16,11 @@ public class ActivationTests
     {
         var game = new GameHarness();
         var screen = game.Open(size);
-        Assert.Equal(0, screen.s);
-        Assert.Equal(5, screen.p);
+        Assert.Equal(0, screen.Score);
+        Assert.Equal(5, screen.Reveal.Left);
         Assert.Equal("5", game.Text(SceneNames.SolutionCount));
         Assert.Equal("00:00", game.Text(SceneNames.Timer));
-        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(0, (int)screen.Completion.Status);
         Assert.Equal(
             $"Fill in digits 1 to {size} in each row and column such that no digit should get repeated in each row and column",
             game.Text(SceneNames.HowToPlayText2));
@@ -26,7 +28,7 @@ public class ActivationTests
         Assert.False(game.Shown(SceneNames.SuccessText));
         Assert.False(game.Shown(screen.Size.PickerName));
         var log = game.Log.Drain();
-        Assert.Equal(["i =" + PuzzlePlay.Digit(screen.i), "Start!"], log.TakeLast(2));
+        Assert.Equal(["i =" + PuzzlePlay.Digit(screen.Level.Index), "Start!"], log.TakeLast(2));
     }
 
     [Theory]
@@ -38,8 +40,8 @@ public class ActivationTests
         store.SetInt(PreferenceKeys.NoOfSolutions, 2);
         var game = new GameHarness(preferences: store);
         var screen = game.Open(size);
-        Assert.Equal(1234, screen.s);
-        Assert.Equal(2, screen.p);
+        Assert.Equal(1234, screen.Score);
+        Assert.Equal(2, screen.Reveal.Left);
         Assert.Equal("2", game.Text(SceneNames.SolutionCount));
     }
 
@@ -50,14 +52,14 @@ public class ActivationTests
         var game = new GameHarness();
         foreach (var other in new[] { 4, 5, 6 })
         {
-            PlayGamesScript.KeyUsed(other) = true;
-            PlayGamesScript.UndoUsed(other) = true;
+            game.Game.State.Board(other).KeyUsed = true;
+            game.Game.State.Board(other).UndoUsed = true;
         }
         game.Open(size);
         foreach (var other in new[] { 4, 5, 6 })
         {
-            Assert.Equal(other != size, PlayGamesScript.KeyUsed(other));
-            Assert.Equal(other != size, PlayGamesScript.UndoUsed(other));
+            Assert.Equal(other != size, game.Game.State.Board(other).KeyUsed);
+            Assert.Equal(other != size, game.Game.State.Board(other).UndoUsed);
         }
     }
 
@@ -70,8 +72,8 @@ public class ActivationTests
         for (var k = 0; k < 12; k++)
         {
             var screen = game.Open(size);
-            draws.Add(screen.i);
-            AssertLaidOut(screen, size, screen.i);
+            draws.Add(screen.Level.Index);
+            AssertLaidOut(screen, size, screen.Level.Index);
             game.Enter(EditableCell(screen).Row, EditableCell(screen).Column, 1);
             game.Advance(3);
             Assert.Equal("00:03", game.Text(SceneNames.Timer));
@@ -84,7 +86,7 @@ public class ActivationTests
         var replay = new List<int>();
         for (var k = 0; k < 12; k++)
         {
-            replay.Add(again.Open(size).i);
+            replay.Add(again.Open(size).Level.Index);
             again.MustPress(SceneNames.Back);
         }
         Assert.Equal(draws, replay);
@@ -103,7 +105,7 @@ public class ActivationTests
         var previous = -1;
         for (var k = 0; k < levels * PerLevel; k++)
         {
-            var drawn = game.Open(size).i;
+            var drawn = game.Open(size).Level.Index;
             counts[drawn]++;
             repeats += drawn == previous ? 1 : 0;
             previous = drawn;
@@ -114,18 +116,38 @@ public class ActivationTests
         Assert.True(repeats > 0, "the same level never came twice in a row");
     }
 
+    public static TheoryData<int, double, bool> LeavingTimes => new()
+    {
+        { 4, 31, false },
+        { 5, 31, true },
+        { 6, 62, false },
+        { 4, 62, true },
+        { 5, 62, false },
+    };
+
+    // Back (or Escape, which presses it) restores the hints as the return after a solve does.
     [Theory]
-    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void The_instructions_stay_hidden_after_leaving_a_game_past_61_seconds(int size)
+    [MemberData(nameof(LeavingTimes))]
+    public void Leaving_a_game_after_the_hints_changed_gives_the_next_game_its_hints(int size, double seconds, bool byEscape)
     {
         var game = new GameHarness();
         game.Open(size);
-        game.Advance(62);
-        game.MustPress(SceneNames.Back);
-        var screen = game.Open(size);
+        game.Advance(seconds);
         Assert.False(game.Shown(SceneNames.HowToPlayText1));
-        Assert.False(game.Shown(SceneNames.HowToPlayText2));
-        Assert.Equal(screen.Size.Instruction, screen.howToPlayText2.GetComponentInChildren<Text>(includeInactive: true)!.Content);
+        if (byEscape)
+        {
+            Assert.True(game.Scene.Key(new Engine.Input.KeyPress(Engine.Input.Key.Escape)));
+        }
+        else
+        {
+            game.MustPress(SceneNames.Back);
+        }
+        Assert.True(game.Shown(SceneNames.SelectGrid));
+        var screen = game.Open(size);
+        Assert.True(game.Shown(SceneNames.HowToPlayText1));
+        Assert.True(game.Shown(SceneNames.HowToPlayText2));
+        Assert.Equal(screen.Size.Instruction, game.Text(SceneNames.HowToPlayText2));
+        Assert.False(game.Shown(SceneNames.SuccessText));
     }
 
     [Theory]
@@ -140,12 +162,12 @@ public class ActivationTests
         game.Open(size);
         Assert.True(game.Shown(SceneNames.HowToPlayText1));
         Assert.True(game.Shown(SceneNames.HowToPlayText2));
-        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(0, (int)screen.Completion.Status);
         foreach (var name in new[] { SceneNames.Back, SceneNames.Undo, SceneNames.Reset, SceneNames.Solution })
         {
             Assert.True(game.Find(name).GetComponent<Button>()!.Interactable, name);
         }
-        Assert.All(screen.board, cell => Assert.True(Cells.ButtonOf(cell).Interactable));
+        Assert.All(screen.Cells.All, cell => Assert.True(Cells.ButtonOf(cell).Interactable));
     }
 
     [Theory]
@@ -154,28 +176,28 @@ public class ActivationTests
     {
         var game = new GameHarness(seed: 3);
         var screen = game.Open(size);
-        var level = screen.i;
+        var level = screen.Level.Index;
         var (row, column) = EditableCell(screen);
         game.Enter(row, column, 2);
         game.MustPress(SceneNames.Undo);
         game.Enter(row, column, 3);
-        PlayGamesScript.KeyUsed(size) = true;
+        game.Game.State.Board(size).KeyUsed = true;
         game.Advance(20);
 
         game.MustPress(SceneNames.Reset);
         game.MustPress(SceneNames.Reset);
 
-        Assert.Equal(level, screen.i);
+        Assert.Equal(level, screen.Level.Index);
         AssertLaidOut(screen, size, level);
-        Assert.True(PlayGamesScript.UndoUsed(size));
-        Assert.True(PlayGamesScript.KeyUsed(size));
+        Assert.True(game.Game.State.Board(size).UndoUsed);
+        Assert.True(game.Game.State.Board(size).KeyUsed);
         game.Advance(10.5);
         Assert.Equal("00:30", game.Text(SceneNames.Timer));
         Assert.Equal(screen.Size.BonusHint, game.Text(SceneNames.HowToPlayText2));
     }
 
     /// <summary>Each given cell shows its catalogue digit on that digit's colour and only ignores presses; every other cell is empty, white and editable.</summary>
-    internal static void AssertLaidOut(PuzzleScreenController screen, int size, int level)
+    internal static void AssertLaidOut(PuzzleScreen screen, int size, int level)
     {
         var givens = PuzzlePlay.Givens(LevelCatalog.For(size)[level], size);
         for (var r = 0; r < size; r++)
@@ -198,13 +220,13 @@ public class ActivationTests
         }
     }
 
-    internal static (int Row, int Column) EditableCell(PuzzleScreenController screen, int skip = 0)
+    internal static (int Row, int Column) EditableCell(PuzzleScreen screen, int skip = 0)
     {
-        for (var at = 0; at < screen.board.Length; at++)
+        for (var at = 0; at < screen.Cells.All.Count; at++)
         {
-            if (!screen.innerList.Contains(screen.board[at]) && skip-- == 0)
+            if (!screen.Level.IsGiven(screen.Cells.All[at]) && skip-- == 0)
             {
-                return (at / screen.gridSize, at % screen.gridSize);
+                return (at / screen.Size.GridSize, at % screen.Size.GridSize);
             }
         }
         throw new InvalidOperationException("the level has no editable cell");

@@ -1,7 +1,8 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Rules;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 
@@ -11,9 +12,9 @@ public class DigitEntryTests
     // completeFlag is set to this before a press: a check that runs writes 0 over it (the board has empty cells).
     private const int NotChecked = 1;
 
-    private static SceneObject Picker(PuzzleScreenController screen) => screen.inputPanel;
+    private static SceneObject Picker(PuzzleScreen screen) => screen.Picker;
 
-    private static SceneObject DigitRow(PuzzleScreenController screen) => screen.inputPanel.GetChild(0).GetChild(0);
+    private static SceneObject DigitRow(PuzzleScreen screen) => screen.Picker.GetChild(0).GetChild(0);
 
     [Theory]
     [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
@@ -21,15 +22,15 @@ public class DigitEntryTests
     {
         var game = new GameHarness();
         var screen = game.Open(size);
-        var given = screen.innerList[0];
+        var given = screen.Cell(screen.Level.Givens[0].Row, screen.Level.Givens[0].Column);
         var before = Cells.GetText(given);
-        screen.completeFlag = NotChecked;
+        screen.Completion.Status = (BoardStatus)NotChecked;
 
         Assert.True(game.Press(given.Name).Pressed);
 
-        Assert.Null(screen.SelectedButton);
+        Assert.Null(screen.State.SelectedCell);
         Assert.False(Picker(screen).ActiveSelf);
-        Assert.Equal(NotChecked, screen.completeFlag);
+        Assert.Equal(NotChecked, (int)screen.Completion.Status);
         Assert.Equal(before, Cells.GetText(given));
     }
 
@@ -42,28 +43,28 @@ public class DigitEntryTests
         var (row, column) = ActivationTests.EditableCell(screen);
         var cell = screen.Cell(row, column);
 
-        screen.completeFlag = NotChecked;
+        screen.Completion.Status = (BoardStatus)NotChecked;
         game.MustPress(cell.Name);
-        Assert.Same(cell, screen.SelectedButton);
+        Assert.Same(cell, screen.State.SelectedCell);
         Assert.True(game.Shown(screen.Size.PickerName));
-        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(0, (int)screen.Completion.Status);
 
-        screen.completeFlag = NotChecked;
+        screen.Completion.Status = (BoardStatus)NotChecked;
         game.MustPress(SceneNames.Digit(3));
         Assert.Equal("3", screen.TextAt(row, column));
         Assert.Equal(new Color32(4, 142, 253, 255), screen.ColorAt(row, column));
         Assert.False(game.Shown(screen.Size.PickerName));
-        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(0, (int)screen.Completion.Status);
 
         // The same digit again: nothing to write (a colour set by hand shows it is left alone), yet the picker closes and the check runs.
         Cells.SetColor(cell, new Color32(1, 2, 3, 255));
         game.MustPress(cell.Name);
-        screen.completeFlag = NotChecked;
+        screen.Completion.Status = (BoardStatus)NotChecked;
         game.MustPress(SceneNames.Digit(3));
         Assert.Equal("3", screen.TextAt(row, column));
         Assert.Equal(new Color32(1, 2, 3, 255), screen.ColorAt(row, column));
         Assert.False(game.Shown(screen.Size.PickerName));
-        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(0, (int)screen.Completion.Status);
 
         game.Enter(row, column, 1);
         Assert.Equal("1", screen.TextAt(row, column));
@@ -107,7 +108,7 @@ public class DigitEntryTests
     {
         var game = new GameHarness();
         var screen = game.Open(size);
-        screen.LayOut(LevelWithEmpty(size, row, column));
+        screen.LayOut(PuzzlePlay.LevelWithEmpty(size, row, column));
         var cell = screen.Cell(row, column);
 
         game.MustPress(cell.Name);
@@ -116,7 +117,7 @@ public class DigitEntryTests
         AssertBeside(game, screen, cell);
     }
 
-    private static void AssertBeside(GameHarness game, PuzzleScreenController screen, SceneObject cell)
+    private static void AssertBeside(GameHarness game, PuzzleScreen screen, SceneObject cell)
     {
         var digits = DigitRow(screen).WorldRect;
         var target = cell.WorldRect;
@@ -137,7 +138,7 @@ public class DigitEntryTests
         var game = new GameHarness();
         var screen = game.Open(size);
         var first = ActivationTests.EditableCell(screen);
-        var second = ActivationTests.EditableCell(screen, skip: screen.board.Length - screen.innerList.Count - 1);
+        var second = ActivationTests.EditableCell(screen, skip: screen.Cells.All.Count - screen.Level.Givens.Count - 1);
         game.MustPress(Cells.NameOf(first.Row, first.Column));
         game.MustPress(Cells.NameOf(second.Row, second.Column));
         AssertBeside(game, screen, screen.Cell(second.Row, second.Column));
@@ -163,12 +164,12 @@ public class DigitEntryTests
         for (var digit = 1; digit <= size; digit++)
         {
             game.MustPress(name);
-            screen.completeFlag = NotChecked;
+            screen.Completion.Status = (BoardStatus)NotChecked;
             Assert.True(game.Scene.Key(PuzzlePlay.Digit(digit)));
             Assert.Equal(PuzzlePlay.Digit(digit), screen.TextAt(row, column));
             Assert.Equal(PuzzlePlay.ColorOfDigit[digit], screen.ColorAt(row, column));
             Assert.False(game.Shown(screen.Size.PickerName));
-            Assert.Equal(0, screen.completeFlag);
+            Assert.Equal(0, (int)screen.Completion.Status);
         }
 
         game.MustPress(name);
@@ -186,107 +187,6 @@ public class DigitEntryTests
 
     [Theory]
     [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void Undo_twice_empties_only_the_last_selected_cell(int size)
-    {
-        var game = new GameHarness();
-        var screen = game.Open(size);
-        var a = ActivationTests.EditableCell(screen);
-        var b = ActivationTests.EditableCell(screen, skip: 1);
-        game.Enter(a.Row, a.Column, 1);
-        game.Enter(b.Row, b.Column, 2);
-        screen.completeFlag = NotChecked;
-
-        game.MustPress(SceneNames.Undo);
-        game.MustPress(SceneNames.Undo);
-
-        Assert.Equal("1", screen.TextAt(a.Row, a.Column));
-        Assert.Equal(PuzzlePlay.ColorOfDigit[1], screen.ColorAt(a.Row, a.Column));
-        Assert.Equal("", screen.TextAt(b.Row, b.Column));
-        Assert.Equal(PuzzlePlay.ColorOfDigit[0], screen.ColorAt(b.Row, b.Column));
-        Assert.True(PlayGamesScript.UndoUsed(size));
-        Assert.Equal(NotChecked, screen.completeFlag);
-    }
-
-    [Theory]
-    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void Undo_on_an_empty_cell_still_counts_as_an_undo_and_leaves_the_picker_open(int size)
-    {
-        var game = new GameHarness();
-        var screen = game.Open(size);
-        var (row, column) = ActivationTests.EditableCell(screen);
-        game.MustPress(Cells.NameOf(row, column));
-
-        game.MustPress(SceneNames.Undo);
-
-        Assert.True(PlayGamesScript.UndoUsed(size));
-        Assert.Equal("", screen.TextAt(row, column));
-        Assert.True(game.Shown(screen.Size.PickerName));
-    }
-
-    [Theory]
-    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void Undo_before_any_cell_of_its_size_was_selected_does_nothing(int size)
-    {
-        var game = new GameHarness();
-        var otherSize = size == 4 ? 5 : 4;
-        var other = game.Open(otherSize);
-        var (row, column) = ActivationTests.EditableCell(other);
-        game.Enter(row, column, 1);
-        game.MustPress(SceneNames.Back);
-        var screen = game.Open(size);
-        var before = screen.Digits();
-
-        game.MustPress(SceneNames.Undo);
-
-        Assert.False(PlayGamesScript.UndoUsed(size));
-        Assert.Equal(before, screen.Digits());
-    }
-
-    [Theory]
-    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void Undo_leaves_a_given_cell_of_the_new_level_alone(int size)
-    {
-        var game = new GameHarness();
-        var screen = game.Open(size);
-        var (row, column) = ActivationTests.EditableCell(screen);
-        game.Enter(row, column, 1);
-        game.MustPress(SceneNames.Back);
-
-        // The next game's level gives the cell selected in the last one.
-        screen = game.Open(size);
-        screen.LayOut(LevelWithGiven(size, row, column));
-        var digit = screen.TextAt(row, column);
-        var color = screen.ColorAt(row, column);
-
-        game.MustPress(SceneNames.Undo);
-
-        Assert.Equal(digit, screen.TextAt(row, column));
-        Assert.Equal(color, screen.ColorAt(row, column));
-        Assert.False(PlayGamesScript.UndoUsed(size));
-    }
-
-    [Theory]
-    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void Undo_of_a_cell_selected_last_game_empties_it_when_it_is_editable_again(int size)
-    {
-        var game = new GameHarness();
-        var screen = game.Open(size);
-        var (row, column) = ActivationTests.EditableCell(screen);
-        game.MustPress(Cells.NameOf(row, column));
-        game.MustPress(SceneNames.Back);
-
-        screen = game.Open(size);
-        screen.LayOut(LevelWithEmpty(size, row, column));
-        Cells.SetText(screen.Cell(row, column), "2");
-
-        game.MustPress(SceneNames.Undo);
-
-        Assert.Equal("", screen.TextAt(row, column));
-        Assert.True(PlayGamesScript.UndoUsed(size));
-    }
-
-    [Theory]
-    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
     public void The_picker_takes_digits_in_the_game_after_a_reveal_solved_the_board_with_it_open(int size)
     {
         var game = new GameHarness();
@@ -294,7 +194,7 @@ public class DigitEntryTests
         var (row, column) = ActivationTests.EditableCell(screen);
         game.MustPress(Cells.NameOf(row, column));
         game.MustPress(SceneNames.Solution);
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         var solved = screen.Digits();
         Assert.True(game.Scene.Key(PuzzlePlay.Digit(screen.Completion()[row, column] % size + 1)));
         Assert.Equal(solved, screen.Digits());
@@ -306,22 +206,5 @@ public class DigitEntryTests
         game.MustPress(SceneNames.Digit(1));
         Assert.Equal("1", screen.TextAt(row, column));
         Assert.False(game.Shown(screen.Size.PickerName));
-    }
-
-    private static int LevelWithEmpty(int size, int row, int column) => FirstLevel(size, level => !level.Any(g => g.Row == row && g.Column == column));
-
-    private static int LevelWithGiven(int size, int row, int column) => FirstLevel(size, level => level.Any(g => g.Row == row && g.Column == column));
-
-    private static int FirstLevel(int size, Func<IReadOnlyList<GivenCell>, bool> fits)
-    {
-        var levels = LevelCatalog.For(size);
-        for (var k = 0; k < levels.Count; k++)
-        {
-            if (fits(levels[k]))
-            {
-                return k;
-            }
-        }
-        throw new InvalidOperationException("no level fits");
     }
 }

@@ -1,4 +1,5 @@
-using Tessarin.Puzzle;
+using Tessarin.Rules;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 
@@ -26,8 +27,7 @@ public class LevelCatalogTests
     {
         Assert.Equal(count, LevelCatalog.For(size).Count);
         var screen = new GameHarness().Open(size);
-        Assert.Equal(count, screen.lockedList.Count);
-        Assert.Equal(count, screen.lockedNumList.Count);
+        Assert.InRange(screen.Level.Index, 0, count - 1);
     }
 
     [Theory]
@@ -54,18 +54,12 @@ public class LevelCatalogTests
 
     [Theory]
     [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void The_screen_s_lists_hold_the_catalogue_on_its_own_cells(int size)
+    public void The_level_drawn_is_laid_out_from_the_catalogue(int size)
     {
         var game = new GameHarness();
         var screen = game.Open(size);
-        var levels = LevelCatalog.For(size);
-        for (var k = 0; k < levels.Count; k++)
-        {
-            Assert.Equal(levels[k].Select(g => screen.Cell(g.Row, g.Column)), screen.lockedList[k]);
-            Assert.Equal(levels[k].Select(g => g.Digit), screen.lockedNumList[k]);
-        }
-        Assert.Same(screen.lockedList[screen.i], screen.innerList);
-        Assert.Same(screen.lockedNumList[screen.i], screen.innerNumList);
+        Assert.Same(LevelCatalog.For(size)[screen.Level.Index], screen.Level.Givens);
+        Assert.Equal(PuzzlePlay.Givens(screen.Level.Givens, size), screen.Digits());
     }
 
     [Theory]
@@ -78,10 +72,10 @@ public class LevelCatalogTests
         ActivationTests.AssertLaidOut(screen, size, level);
         var completion = LatinSolver.UniqueCompletion(screen.Givens());
 
-        game.MustPress(Scene.SceneNames.Solution);
+        game.MustPress(SceneNames.Solution);
 
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         Assert.Equal(completion, screen.Digits());
-        Assert.InRange(screen.LastRevealPasses, 2, size == 4 ? 3 : 5);
+        Assert.InRange(screen.Reveal.LastPasses, 2, size == 4 ? 3 : 5);
     }
 }

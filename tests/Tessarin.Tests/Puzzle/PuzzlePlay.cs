@@ -1,7 +1,10 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
+using Tessarin.Progress;
+using Tessarin.Rules;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
-using SceneNames = Tessarin.Scene.SceneNames;
+using Tessarin.Ui;
+using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Puzzle;
 
@@ -35,17 +38,17 @@ internal static class PuzzlePlay
         return store;
     }
 
-    public static string TextAt(this PuzzleScreenController screen, int row, int column) => Cells.GetText(screen.Cell(row, column));
+    public static string TextAt(this PuzzleScreen screen, int row, int column) => Cells.GetText(screen.Cell(row, column));
 
-    public static Color32 ColorAt(this PuzzleScreenController screen, int row, int column) => Cells.GetColor(screen.Cell(row, column));
+    public static Color32 ColorAt(this PuzzleScreen screen, int row, int column) => Cells.GetColor(screen.Cell(row, column));
 
-    public static IReadOnlyList<string> HandlersAt(this PuzzleScreenController screen, int row, int column) =>
+    public static IReadOnlyList<string> HandlersAt(this PuzzleScreen screen, int row, int column) =>
         [.. Cells.ButtonOf(screen.Cell(row, column)).Handlers.Select(h => h.Name)];
 
     /// <summary>The board as digits, 0 for an empty cell.</summary>
-    public static int[,] Digits(this PuzzleScreenController screen)
+    public static int[,] Digits(this PuzzleScreen screen)
     {
-        var n = screen.gridSize;
+        var n = screen.Size.GridSize;
         var grid = new int[n, n];
         for (var r = 0; r < n; r++)
         {
@@ -59,14 +62,13 @@ internal static class PuzzlePlay
     }
 
     /// <summary>The given cells of the level now laid out, as digits on an empty board.</summary>
-    public static int[,] Givens(this PuzzleScreenController screen)
+    public static int[,] Givens(this PuzzleScreen screen)
     {
-        var n = screen.gridSize;
+        var n = screen.Size.GridSize;
         var grid = new int[n, n];
-        for (var k = 0; k < screen.innerList.Count; k++)
+        foreach (var given in screen.Level.Givens)
         {
-            var at = Array.IndexOf(screen.board, screen.innerList[k]);
-            grid[at / n, at % n] = screen.innerNumList[k];
+            grid[given.Row, given.Column] = given.Digit;
         }
         return grid;
     }
@@ -82,11 +84,11 @@ internal static class PuzzlePlay
     }
 
     /// <summary>Writes every cell's text straight onto the board; 0 writes an empty cell.</summary>
-    public static void SetDigits(this PuzzleScreenController screen, int[,] grid)
+    public static void SetDigits(this PuzzleScreen screen, int[,] grid)
     {
-        for (var r = 0; r < screen.gridSize; r++)
+        for (var r = 0; r < screen.Size.GridSize; r++)
         {
-            for (var c = 0; c < screen.gridSize; c++)
+            for (var c = 0; c < screen.Size.GridSize; c++)
             {
                 Cells.SetText(screen.Cell(r, c), grid[r, c] == 0 ? "" : Digit(grid[r, c]));
             }
@@ -96,24 +98,16 @@ internal static class PuzzlePlay
     public static string Digit(int digit) => digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Makes catalogue level <paramref name="level"/> the current one and lays it out, as if the draw had picked it.</summary>
-    public static void LayOut(this PuzzleScreenController screen, int level)
-    {
-        screen.i = level;
-        screen.innerList = screen.lockedList[level];
-        screen.innerNumList = screen.lockedNumList[level];
-        screen.reset();
-    }
+    public static void LayOut(this PuzzleScreen screen, int level) => screen.PlayLevel(level);
 
     /// <summary>Lays out a level made for the test: the given cells (row, column, digit).</summary>
-    public static void LayOut(this PuzzleScreenController screen, params (int Row, int Column, int Digit)[] givens)
+    public static void LayOut(this PuzzleScreen screen, params (int Row, int Column, int Digit)[] givens)
     {
-        screen.innerList = [.. givens.Select(g => screen.Cell(g.Row, g.Column))];
-        screen.innerNumList = [.. givens.Select(g => g.Digit)];
-        screen.reset();
+        screen.PlayLevel([.. givens.Select(g => new GivenCell(g.Row, g.Column, g.Digit))]);
     }
 
     /// <summary>The level's one completion, by the test's own solver.</summary>
-    public static int[,] Completion(this PuzzleScreenController screen) => LatinSolver.UniqueCompletion(screen.Givens());
+    public static int[,] Completion(this PuzzleScreen screen) => LatinSolver.UniqueCompletion(screen.Givens());
 
     /// <summary>Enters a digit into a cell through the scene: the cell, then the picker's digit.</summary>
     public static void Enter(this GameHarness game, int row, int column, int digit)
@@ -126,13 +120,13 @@ internal static class PuzzlePlay
     /// Fills every empty cell with the level's completion through the scene, in reading order.
     /// With <paramref name="leaveLast"/> the last empty cell is left for the test and returned.
     /// </summary>
-    public static (int Row, int Column, int Digit) SolveByHand(this GameHarness game, PuzzleScreenController screen, bool leaveLast = false) =>
+    public static (int Row, int Column, int Digit) SolveByHand(this GameHarness game, PuzzleScreen screen, bool leaveLast = false) =>
         game.SolveByHandFrom(screen, screen.Completion(), leaveLast);
 
     /// <summary>Fills every empty cell from <paramref name="board"/> through the scene, in reading order.</summary>
-    public static (int Row, int Column, int Digit) SolveByHandFrom(this GameHarness game, PuzzleScreenController screen, int[,] board, bool leaveLast = false)
+    public static (int Row, int Column, int Digit) SolveByHandFrom(this GameHarness game, PuzzleScreen screen, int[,] board, bool leaveLast = false)
     {
-        var n = screen.gridSize;
+        var n = screen.Size.GridSize;
         var empty = new List<(int, int, int)>();
         for (var r = 0; r < n; r++)
         {
@@ -160,9 +154,31 @@ internal static class PuzzlePlay
         return () => calls.Skip(start).ToList();
     }
 
+    /// <summary>An object of this screen by name, shown or not.</summary>
+    public static SceneObject On(this PuzzleScreen screen, string name) =>
+        screen.GameObject.FindDescendant(name) ?? throw new Xunit.Sdk.XunitException($"the {screen.Size.ScreenName} screen has no '{name}'");
+
     public static bool Shown(this GameHarness game, string name) => game.Scene.Find(name) is not null;
 
-    public static bool KeyUsed(int gridSize) => PlayGamesScript.KeyUsed(gridSize);
+    public static bool KeyUsed(this GameHarness game, int gridSize) => game.Game.State.Board(gridSize).KeyUsed;
 
-    public static bool UndoUsed(int gridSize) => PlayGamesScript.UndoUsed(gridSize);
+    public static bool UndoUsed(this GameHarness game, int gridSize) => game.Game.State.Board(gridSize).UndoUsed;
+
+    /// <summary>The first catalogue level of a size where this cell is empty, or where it is given.</summary>
+    public static int LevelWithEmpty(int size, int row, int column) => FirstLevel(size, level => !level.Any(g => g.Row == row && g.Column == column));
+
+    public static int LevelWithGiven(int size, int row, int column) => FirstLevel(size, level => level.Any(g => g.Row == row && g.Column == column));
+
+    public static int FirstLevel(int size, Func<IReadOnlyList<GivenCell>, bool> fits)
+    {
+        var levels = LevelCatalog.For(size);
+        for (var k = 0; k < levels.Count; k++)
+        {
+            if (fits(levels[k]))
+            {
+                return k;
+            }
+        }
+        throw new InvalidOperationException("no level fits");
+    }
 }

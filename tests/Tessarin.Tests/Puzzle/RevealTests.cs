@@ -1,7 +1,9 @@
 using Tessarin.Engine;
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Progress;
+using Tessarin.Rules;
+using Tessarin.Screens.Puzzle;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 
@@ -15,7 +17,7 @@ public class RevealTests
         var screen = game.Open(4);
         Assert.Equal("00:00", game.Text(SceneNames.Timer));
         game.MustPress(SceneNames.Solution);
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         game.Advance(2.0);
         Assert.True(game.Shown(SceneNames.SelectGrid));
         Assert.Equal(32, game.Preferences.GetInt(PreferenceKeys.Score));
@@ -34,10 +36,10 @@ public class RevealTests
 
         game.MustPress(SceneNames.Solution);
 
-        Assert.Equal(4, screen.p);
+        Assert.Equal(4, screen.Reveal.Left);
         Assert.Equal("4", game.Text(SceneNames.SolutionCount));
         Assert.Equal(4, game.Preferences.GetInt(PreferenceKeys.NoOfSolutions));
-        Assert.True(PlayGamesScript.KeyUsed(size));
+        Assert.True(game.Game.State.Board(size).KeyUsed);
         Assert.Equal(completion, screen.Digits());
         // Revealed digits are texts only: the cells stay white and editable.
         Assert.Equal(PuzzlePlay.ColorOfDigit[0], screen.ColorAt(row, column));
@@ -49,7 +51,7 @@ public class RevealTests
     [InlineData(5, 0)]
     [InlineData(6, -3)]
     [InlineData(4, int.MinValue)]
-    public void With_no_solution_left_the_reveal_does_nothing(int size, int stored)
+    public void With_no_solution_left_the_control_is_unavailable_and_the_reveal_does_nothing(int size, int stored)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PreferenceKeys.NoOfSolutions, stored);
@@ -58,16 +60,21 @@ public class RevealTests
         var (row, column) = ActivationTests.EditableCell(screen);
         game.Enter(row, column, 1);
         var board = screen.Digits();
-        var flag = screen.completeFlag;
+        var flag = (int)screen.Completion.Status;
 
-        game.MustPress(SceneNames.Solution);
+        // The badge shows what the reveal will do, never a negative count.
+        Assert.Equal("0", game.Text(SceneNames.SolutionCount));
+        var press = game.Press(SceneNames.Solution);
+        Assert.False(press.Pressed);
+        Assert.Contains("not interactable", press.Reason);
+        screen.Reveal.Solution();
 
         Assert.Equal(board, screen.Digits());
         Assert.Equal(PuzzlePlay.ColorOfDigit[1], screen.ColorAt(row, column));
-        Assert.Equal(stored, screen.p);
+        Assert.Equal(stored, screen.Reveal.Left);
         Assert.Equal(stored, store.GetInt(PreferenceKeys.NoOfSolutions));
-        Assert.False(PlayGamesScript.KeyUsed(size));
-        Assert.Equal(flag, screen.completeFlag);
+        Assert.False(game.Game.State.Board(size).KeyUsed);
+        Assert.Equal(flag, (int)screen.Completion.Status);
     }
 
     [Fact]
@@ -80,10 +87,12 @@ public class RevealTests
         screen.LayOut((0, 0, 1), (0, 1, 2), (0, 2, 3));
 
         game.MustPress(SceneNames.Solution);
-        game.MustPress(SceneNames.Solution);
+        Assert.False(game.Press(SceneNames.Solution).Pressed);
+        screen.Reveal.Solution();
 
-        Assert.Equal(0, screen.p);
+        Assert.Equal(0, screen.Reveal.Left);
         Assert.Equal("0", game.Text(SceneNames.SolutionCount));
+        Assert.False(Cells.ButtonOf(game.Find(SceneNames.Solution)).Interactable);
         Assert.Equal(0, store.GetInt(PreferenceKeys.NoOfSolutions));
     }
 
@@ -101,8 +110,8 @@ public class RevealTests
         game.MustPress(SceneNames.Solution);
 
         Assert.Equal(PuzzlePlay.ColorOfDigit[0], screen.ColorAt(1, 0));
-        Assert.Equal(10, screen.LastRevealPasses);
-        Assert.Equal(0, screen.completeFlag);
+        Assert.Equal(10, screen.Reveal.LastPasses);
+        Assert.Equal(0, (int)screen.Completion.Status);
         Assert.Equal(PuzzlePlay.Digit(size), screen.TextAt(0, size - 1));
         for (var r = 1; r < size; r++)
         {
@@ -112,12 +121,12 @@ public class RevealTests
             }
         }
         Assert.Equal(4, game.Preferences.GetInt(PreferenceKeys.NoOfSolutions));
-        Assert.True(PlayGamesScript.KeyUsed(size));
+        Assert.True(game.Game.State.Board(size).KeyUsed);
 
         // The game goes on by hand; having used the reveal, it cannot earn the no-keys-used unlock.
         var calls = game.CallsFromNow();
         game.SolveByHandFrom(screen, CyclicSquare(size));
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         Assert.DoesNotContain(calls(), call => call.StartsWith("unlock achievement_no_keys_used", StringComparison.Ordinal));
         Assert.Contains($"unlock achievement_forward_{size}x{size}", calls());
     }
@@ -142,103 +151,16 @@ public class RevealTests
                 }
             }
         }
-        Assert.Equal(1, screen.completeFlag);
+        Assert.Equal(1, (int)screen.Completion.Status);
         game.MustPress(Cells.NameOf(first.Row, first.Column));
         game.MustPress(SceneNames.Undo);
-        Assert.Equal(1, screen.completeFlag);
+        Assert.Equal(1, (int)screen.Completion.Status);
 
         game.MustPress(SceneNames.Solution);
 
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         Assert.Equal(completion, screen.Digits());
-        Assert.Equal(4, screen.p);
-    }
-
-    public static TheoryData<int, bool> SizesAndDirections()
-    {
-        var cases = new TheoryData<int, bool>();
-        foreach (var size in new[] { 4, 5, 6 })
-        {
-            cases.Add(size, false);
-            cases.Add(size, true);
-        }
-        return cases;
-    }
-
-    [Theory]
-    [MemberData(nameof(SizesAndDirections))]
-    public void A_pass_works_from_the_board_as_it_was_when_the_pass_began(int size, bool columns)
-    {
-        var game = new GameHarness();
-        var screen = game.Open(size);
-        // Along the first row (or, for the column pass, down the first column): b at 0 and a at 1 are empty
-        // and lack 1 and 2; a's crossing line holds a 1, and neither crossing line holds a 2.
-        var board = new int[size, size];
-        for (var k = 2; k < size; k++)
-        {
-            Put(board, columns, 0, k, k + 1);
-        }
-        Put(board, columns, 1, 1, 1);
-        screen.SetDigits(board);
-        (int, int) b = (0, 0);
-        var a = columns ? (1, 0) : (0, 1);
-
-        RunPass(screen, columns);
-
-        // b is the only place left for 1; a looked like one of two places for 2, as b was still empty when the pass began.
-        Assert.Equal("1", Text(screen, b));
-        Assert.Equal("", Text(screen, a));
-
-        RunPass(screen, columns);
-
-        Assert.Equal("2", Text(screen, a));
-    }
-
-    private static void Put(int[,] board, bool transposed, int along, int at, int digit)
-    {
-        if (transposed)
-        {
-            board[at, along] = digit;
-        }
-        else
-        {
-            board[along, at] = digit;
-        }
-    }
-
-    private static string Text(PuzzleScreenController screen, (int Row, int Column) cell) => screen.TextAt(cell.Row, cell.Column);
-
-    private static void RunPass(PuzzleScreenController screen, bool columns)
-    {
-        screen.RefreshLists();
-        if (columns)
-        {
-            screen.ColumnPass();
-        }
-        else
-        {
-            screen.RowPass();
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void The_snapshot_lists_rows_first_then_columns(int size)
-    {
-        var game = new GameHarness();
-        var screen = game.Open(size);
-        var board = CyclicSquare(size);
-        screen.SetDigits(board);
-
-        screen.RefreshLists();
-
-        Assert.Equal(size, screen.rowList.Count);
-        Assert.Equal(size, screen.columnList.Count);
-        for (var r = 0; r < size; r++)
-        {
-            Assert.Equal(Enumerable.Range(0, size).Select(c => PuzzlePlay.Digit(board[r, c])), screen.rowList[r]);
-            Assert.Equal(Enumerable.Range(0, size).Select(c => PuzzlePlay.Digit(board[c, r])), screen.columnList[r]);
-        }
+        Assert.Equal(4, screen.Reveal.Left);
     }
 
     /// <summary>A full board whose first row is 1 to N and each row the one above turned by one.</summary>

@@ -1,5 +1,6 @@
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Screens;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
 
@@ -29,7 +30,7 @@ public class TimerAndHintTests
     [InlineData(6000, "100:00")]
     [InlineData(6001, "100:01")]
     [InlineData(60_000, "1000:00")]
-    public void The_minutes_grow_past_two_digits(int seconds, string shown) => Assert.Equal(shown, TimerText.Format(seconds));
+    public void The_minutes_grow_past_two_digits(int seconds, string shown) => Assert.Equal(shown, new TimerText().Format(seconds));
 
     [Fact]
     public void A_hundred_minutes_of_play_show_100_00()
@@ -66,7 +67,7 @@ public class TimerAndHintTests
         game.Advance(seconds);
         Assert.Equal(firstShown, game.Shown(SceneNames.HowToPlayText1));
         Assert.Equal(secondShown, game.Shown(SceneNames.HowToPlayText2));
-        Assert.Equal(secondText, screen.howToPlayText2.GetComponentInChildren<Engine.Text>(includeInactive: true)!.Content);
+        Assert.Equal(secondText, screen.On(SceneNames.HowToPlayText2).GetComponentInChildren<Engine.Text>(includeInactive: true)!.Content);
     }
 
     [Fact]
@@ -106,7 +107,7 @@ public class TimerAndHintTests
         var screen = game.Open(size);
         game.Advance(10.5);
         game.SolveByHand(screen);
-        Assert.Equal(2, screen.completeFlag);
+        Assert.Equal(2, (int)screen.Completion.Status);
         game.Advance(1.9);
         Assert.Equal("00:10", game.Text(SceneNames.Timer));
     }
@@ -137,9 +138,9 @@ public class TimerAndHintTests
         game.Advance(1.0 / 60);
         Assert.True(game.Shown(SceneNames.SelectGrid));
         Assert.False(game.Shown(screen.Size.ScreenName));
-        Assert.False(screen.successText.ActiveSelf);
-        Assert.True(screen.howToPlayText1.ActiveSelf);
-        Assert.True(screen.howToPlayText2.ActiveSelf);
-        Assert.All(screen.board, cell => Assert.Equal("", Cells.GetText(cell)));
+        Assert.False(screen.On(SceneNames.SuccessText).ActiveSelf);
+        Assert.True(screen.On(SceneNames.HowToPlayText1).ActiveSelf);
+        Assert.True(screen.On(SceneNames.HowToPlayText2).ActiveSelf);
+        Assert.All(screen.Cells.All, cell => Assert.Equal("", Cells.GetText(cell)));
     }
 }

@@ -1,7 +1,7 @@
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Progress;
 using Tessarin.Services;
 using Tessarin.Services.Local;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Services;
 
@@ -200,9 +200,9 @@ public sealed class LocalGameServiceTests : IDisposable
         Assert.Contains("authenticate", bed.CallNames());
         Assert.False(bed.Service.SignedIn);
 
-        PlayGamesScript.UnlockAchievement(GPGSIds.achievement_first_game);
-        PlayGamesScript.IncrementAchievement(GPGSIds.achievement_10_4x4, 1);
-        PlayGamesScript.AddScoreToLeaderboard(GPGSIds.leaderboard_score, 48);
+        bed.Game.Game.Objects.PlayGames.UnlockAchievement(GPGSIds.achievement_first_game);
+        bed.Game.Game.Objects.PlayGames.IncrementAchievement(GPGSIds.achievement_10_4x4, 1);
+        bed.Game.Game.Objects.PlayGames.AddScoreToLeaderboard(GPGSIds.leaderboard_score, 48);
         bed.Frame();
         Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_first_game));
         Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_10_4x4));

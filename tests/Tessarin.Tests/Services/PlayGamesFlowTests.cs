@@ -1,6 +1,6 @@
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Progress;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Services;
 

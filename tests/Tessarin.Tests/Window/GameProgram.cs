@@ -15,7 +15,7 @@ public static class GameProgram
     /// <summary>The native launcher when the build made one, else the assembly through the dotnet host.</summary>
     public static (string Program, string[] Args) Launcher()
     {
-        var output = DriveProcess.OutputFolder;
+        var output = BuiltGame.OutputFolder;
         var native = Path.Combine(output, OperatingSystem.IsWindows() ? "Tessarin.exe" : "Tessarin");
         if (File.Exists(native))
         {

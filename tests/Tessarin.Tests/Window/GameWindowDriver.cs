@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tessarin.Engine;
-using Tessarin.Scene;
 using Tessarin.Tests.Drive;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Window;
 

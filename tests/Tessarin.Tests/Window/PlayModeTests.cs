@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Tessarin.Scene;
+using Tessarin.Ui;
 
 namespace Tessarin.Tests.Window;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Progress;
 using Tessarin.Tests.Puzzle;
+using Tessarin.Ui;
 using static Tessarin.Tests.Window.GameWindowDriver;
 
 namespace Tessarin.Tests.Window;

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Tessarin.Engine;
-using Tessarin.Puzzle;
-using Tessarin.Scene;
+using Tessarin.Ui;
 using static Tessarin.Tests.Window.GameWindowDriver;
 
 namespace Tessarin.Tests.Window;

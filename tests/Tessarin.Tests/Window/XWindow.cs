@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tessarin.Engine;
-using Tessarin.Scene;
+using Tessarin.Ui;
 using Xunit.Sdk;
 
 namespace Tessarin.Tests.Window;

@@ -1,5 +1,5 @@
 using Tessarin.Engine;
-using Tessarin.Scene;
+using Tessarin.Ui;
 
 namespace Tessarin.Services.Local;
 
@@ -22,12 +22,12 @@ internal sealed class AchievementNotice : Behaviour
     public static AchievementNotice Build(SceneObject canvas)
     {
         // Over the top bar, clear of the puzzle screens' praise banner, and in the light so the two never look alike.
-        var banner = Ui.Panel(SceneNames.AchievementNotice, canvas, Layout.At(360, 78), Layout.Size(620, 112), Theme.Light, Theme.PanelRadius);
+        var banner = Widgets.Panel(SceneNames.AchievementNotice, canvas, Layout.At(360, 78), Layout.Size(620, 112), Theme.Light, Theme.PanelRadius);
         banner.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Panel("Mark", banner, new Vec2(-286, 0), Layout.Size(10, 72), Theme.Accent, 5).GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label("Heading", banner, new Vec2(0, -24), Layout.Size(540, 34), Heading, 24, Theme.Ink);
+        Widgets.Panel("Mark", banner, new Vec2(-286, 0), Layout.Size(10, 72), Theme.Accent, 5).GetComponent<Image>()!.RaycastTarget = false;
+        Widgets.Label("Heading", banner, new Vec2(0, -24), Layout.Size(540, 34), Heading, 24, Theme.Ink);
         var notice = banner.Add(new AchievementNotice());
-        notice.name = Ui.Label("Name", banner, new Vec2(0, 18), Layout.Size(540, 46), "", 34, Theme.Ink, bold: true).GetComponent<Text>()!;
+        notice.name = Widgets.Label("Name", banner, new Vec2(0, 18), Layout.Size(540, 46), "", 34, Theme.Ink, bold: true).GetComponent<Text>()!;
         banner.SetActive(false);
         return notice;
     }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tessarin.Engine;
-using Tessarin.Scene;
+using Tessarin.Ui;
 
 namespace Tessarin.Services.Local;
 
@@ -73,15 +73,15 @@ internal sealed class AchievementsOverlay
 
         public Row(SceneObject card, int number, float y, float height, AchievementDefinition definition)
         {
-            Root = Ui.Panel("AchievementRow" + number.ToString(CultureInfo.InvariantCulture), card, Layout.At(360, y), Layout.Size(RowWidth, height), Theme.BoardFrame, Theme.CellRadius);
+            Root = Widgets.Panel("AchievementRow" + number.ToString(CultureInfo.InvariantCulture), card, Layout.At(360, y), Layout.Size(RowWidth, height), Theme.BoardFrame, Theme.CellRadius);
             background = Root.GetComponent<Image>()!;
-            mark = Ui.Panel("Mark", Root, new Vec2(-RowWidth / 2 + 10, 0), Layout.Size(8, height - 18), Theme.Accent, 4);
+            mark = Widgets.Panel("Mark", Root, new Vec2(-RowWidth / 2 + 10, 0), Layout.Size(8, height - 18), Theme.Accent, 4);
             var line = height / 4.4f;
-            var name = Ui.Label("Name", Root, new Vec2(-96, -line), Layout.Size(400, 32), definition.Name, 27, Theme.Light, bold: true).GetComponent<Text>()!;
+            var name = Widgets.Label("Name", Root, new Vec2(-96, -line), Layout.Size(400, 32), definition.Name, 27, Theme.Light, bold: true).GetComponent<Text>()!;
             name.Align = TextAlign.Left;
-            progress = Ui.Label("Progress", Root, new Vec2(204, -line), Layout.Size(192, 32), "", 25, Theme.Muted, bold: true).GetComponent<Text>()!;
+            progress = Widgets.Label("Progress", Root, new Vec2(204, -line), Layout.Size(192, 32), "", 25, Theme.Muted, bold: true).GetComponent<Text>()!;
             progress.Align = TextAlign.Right;
-            description = Ui.Label("Description", Root, new Vec2(2, line + 2), Layout.Size(596, 28), definition.Description, 22, Theme.Muted).GetComponent<Text>()!;
+            description = Widgets.Label("Description", Root, new Vec2(2, line + 2), Layout.Size(596, 28), definition.Description, 22, Theme.Muted).GetComponent<Text>()!;
             description.Align = TextAlign.Left;
         }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tessarin.Engine;
-using Tessarin.Scene;
+using Tessarin.Ui;
 
 namespace Tessarin.Services.Local;
 
@@ -25,7 +25,7 @@ internal sealed class LeaderboardOverlay
     {
         this.definition = definition;
         frame = new ServiceOverlay(canvas, SceneNames.LeaderboardScreen, Title);
-        header = Ui.Node("Header", frame.Card, Layout.At(360, HeaderY), Layout.Size(RowWidth, 40));
+        header = Widgets.Node("Header", frame.Card, Layout.At(360, HeaderY), Layout.Size(RowWidth, 40));
         Row.Columns(header, "Rank", "Player", "Score", 22, Theme.Muted, bold: false);
         for (var k = 0; k < rows.Length; k++)
         {
@@ -63,7 +63,7 @@ internal sealed class LeaderboardOverlay
 
         public Row(SceneObject card, int number, float y)
         {
-            Root = Ui.Panel("ScoreRow" + number.ToString(CultureInfo.InvariantCulture), card, Layout.At(360, y), Layout.Size(RowWidth, RowStep - 10), Theme.BoardFrame, Theme.CellRadius);
+            Root = Widgets.Panel("ScoreRow" + number.ToString(CultureInfo.InvariantCulture), card, Layout.At(360, y), Layout.Size(RowWidth, RowStep - 10), Theme.BoardFrame, Theme.CellRadius);
             background = Root.GetComponent<Image>()!;
             (rank, player, score) = Columns(Root, "", "", "", 32, Theme.Light, bold: true);
         }
@@ -72,10 +72,10 @@ internal sealed class LeaderboardOverlay
 
         public static (Text Rank, Text Player, Text Score) Columns(SceneObject row, string rank, string player, string score, float size, Color32 ink, bool bold)
         {
-            var rankText = Ui.Label("Rank", row, new Vec2(-250, 0), Layout.Size(100, 44), rank, size, ink, bold).GetComponent<Text>()!;
-            var playerText = Ui.Label("Player", row, new Vec2(-30, 0), Layout.Size(340, 44), player, size, ink, bold).GetComponent<Text>()!;
+            var rankText = Widgets.Label("Rank", row, new Vec2(-250, 0), Layout.Size(100, 44), rank, size, ink, bold).GetComponent<Text>()!;
+            var playerText = Widgets.Label("Player", row, new Vec2(-30, 0), Layout.Size(340, 44), player, size, ink, bold).GetComponent<Text>()!;
             playerText.Align = TextAlign.Left;
-            var scoreText = Ui.Label("Score", row, new Vec2(220, 0), Layout.Size(160, 44), score, size, ink, bold).GetComponent<Text>()!;
+            var scoreText = Widgets.Label("Score", row, new Vec2(220, 0), Layout.Size(160, 44), score, size, ink, bold).GetComponent<Text>()!;
             scoreText.Align = TextAlign.Right;
             return (rankText, playerText, scoreText);
         }

@@ -162,38 +162,7 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
 
     public void BuildOverlays(SceneObject canvas) => EnsureOverlays(canvas);
 
-    public JsonObject Report()
-    {
-        var achievements = new JsonObject();
-        foreach (var definition in config.Achievements)
-        {
-            var state = records.Achievement(Player, definition.Id);
-            achievements[definition.Id] = new JsonObject
-            {
-                ["steps"] = state.Steps,
-                ["total"] = definition.TotalSteps,
-                ["unlocked"] = state.Unlocked,
-            };
-        }
-        var leaderboard = new JsonArray();
-        foreach (var entry in records.Scores(scoreLeaderboard.Id))
-        {
-            leaderboard.Add((JsonNode)new JsonObject { ["player"] = entry.Player, ["score"] = entry.Score });
-        }
-        var ids = new JsonObject();
-        foreach (var (constant, id) in GPGSIds.All)
-        {
-            ids[constant] = id;
-        }
-        return new JsonObject
-        {
-            ["signedIn"] = SignedIn,
-            ["achievements"] = achievements,
-            ["leaderboard"] = leaderboard,
-            ["calls"] = calls.TakeAll(),
-            ["ids"] = ids,
-        };
-    }
+    public JsonObject Report() => ServiceReport.Build(config, records, Player, scoreLeaderboard.Id, SignedIn, calls.TakeAll());
 
     // A null id can only come from a caller that ignores the annotations; it is unknown like any other.
     private AchievementDefinition? Definition(string? id) => id is null ? null : config.Achievement(id);

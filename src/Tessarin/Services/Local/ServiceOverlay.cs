@@ -1,6 +1,6 @@
 using Tessarin.Engine;
 using Tessarin.Engine.Input;
-using Tessarin.Scene;
+using Tessarin.Ui;
 
 namespace Tessarin.Services.Local;
 
@@ -19,14 +19,14 @@ internal sealed class ServiceOverlay
     public ServiceOverlay(SceneObject canvas, string name, string title)
     {
         this.canvas = canvas;
-        Root = Ui.Panel(name, canvas, Vec2.Zero, Layout.Canvas, Theme.Shade);
+        Root = Widgets.Panel(name, canvas, Vec2.Zero, Layout.Canvas, Theme.Shade);
         Root.Add(new OverlayKeys(this));
-        Card = Ui.Panel("Card", Root, Vec2.Zero, Layout.Size(688, 1248), Theme.Panel, Theme.PanelRadius);
-        var heading = Ui.Label("Title", Card, Layout.At(230, 72), Layout.Size(380, 72), title, 46, Theme.Light, bold: true).GetComponent<Text>()!;
+        Card = Widgets.Panel("Card", Root, Vec2.Zero, Layout.Size(688, 1248), Theme.Panel, Theme.PanelRadius);
+        var heading = Widgets.Label("Title", Card, Layout.At(230, 72), Layout.Size(380, 72), title, 46, Theme.Light, bold: true).GetComponent<Text>()!;
         heading.Align = TextAlign.Left;
-        Ui.Button(SceneNames.CloseOverlay, Card, Layout.At(592, 72), Layout.Size(176, 72), "Close", Theme.Control, Theme.Light, 30)
+        Widgets.Button(SceneNames.CloseOverlay, Card, Layout.At(592, 72), Layout.Size(176, 72), "Close", Theme.Control, Theme.Light, 30)
             .GetComponent<Button>()!.AddListener(Hide);
-        Status = Ui.Label("Status", Card, Layout.At(360, 136), Layout.Size(624, 40), "", 26, Theme.Muted).GetComponent<Text>()!;
+        Status = Widgets.Label("Status", Card, Layout.At(360, 136), Layout.Size(624, 40), "", 26, Theme.Muted).GetComponent<Text>()!;
         Status.Align = TextAlign.Left;
         Root.SetActive(false);
     }

@@ -1,0 +1,33 @@
+namespace Tessarin.Progress;
+
+/// <summary>The keys of the preference store, written once; every reader and writer uses these.</summary>
+public static class PreferenceKeys
+{
+    /// <summary>Total score; integer, default 0.</summary>
+    public const string Score = "SCORE";
+
+    /// <summary>Solution reveals left; integer, default 5.</summary>
+    public const string NoOfSolutions = "NOOFSOLUTIONS";
+
+    public const string NoOfCompletedGames = "NOOFCOMPLETEDGAMES";
+    public const string NoOfCompletedGames4X4 = "NOOFCOMPLETEDGAMES4X4";
+    public const string NoOfCompletedGames5X5 = "NOOFCOMPLETEDGAMES5X5";
+    public const string NoOfCompletedGames6X6 = "NOOFCOMPLETEDGAMES6X6";
+
+    /// <summary>"YES" once a sign-in to the game service has succeeded; read without a default.</summary>
+    public const string PlayGamesSignIn = "PLAYGAMESSIGNIN";
+
+    /// <summary>"YES" once the player pressed the rate button; default "NO".</summary>
+    public const string Rated = "RATED";
+
+    /// <summary>Background colour as RRGGBBAA; default "000000FF".</summary>
+    public const string BgColor = "BGCOLOR";
+
+    public const int DefaultScore = 0;
+    public const int DefaultSolutions = 5;
+    public const string DefaultRated = "NO";
+    public const string DefaultBgColor = "000000FF";
+
+    public const string Yes = "YES";
+    public const string No = "NO";
+}

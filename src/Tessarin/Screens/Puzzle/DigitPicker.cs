@@ -1,0 +1,75 @@
+using Tessarin.Engine;
+using Tessarin.Engine.Input;
+using Tessarin.Ui;
+
+namespace Tessarin.Screens.Puzzle;
+
+/// <summary>
+/// The digit picker of a puzzle screen: places its digit row beside the selected cell (above it,
+/// or below when there is no room, and inside the canvas), takes the digit keys and Escape, and
+/// closes when its screen goes away.
+/// </summary>
+public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyHandler
+{
+    private const float Margin = 16;
+    private const float Gap = 10;
+
+    private readonly List<Button> digitButtons = [];
+
+    public override void Awake()
+    {
+        GameObject.GetComponentsInChildren(digitButtons, includeInactive: true);
+        // The row follows the cell as soon as the picker is moved there, so it is in place from that press on.
+        GameObject.GetChild(0).Moved += Place;
+    }
+
+    // A solve disables the digits of a picker left open; it closes with its screen, so the next game's
+    // activation does not reach them. It only ever opens for an editable cell of a game in play.
+    public override void OnEnable()
+    {
+        foreach (var button in digitButtons)
+        {
+            button.Interactable = true;
+        }
+        Place();
+    }
+
+    // A picker left open by a reveal or by leaving the screen must not greet the next game.
+    public override void OnDisable() => GameObject.SetActive(false);
+
+    private void Place()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+        var anchor = GameObject.GetChild(0);
+        var digits = anchor.GetChild(0);
+        var canvas = Scene.CanvasSize;
+        var cell = anchor.WorldPosition;
+        var half = digits.Size * 0.5f;
+        var above = cell.Y - cellSize / 2 - Gap - half.Y;
+        var y = above - half.Y >= Margin ? above : cell.Y + cellSize / 2 + Gap + half.Y;
+        var x = Math.Clamp(cell.X, Margin + half.X, canvas.X - Margin - half.X);
+        digits.LocalPosition = new Vec2(x, y) - cell;
+    }
+
+    public bool OnKey(KeyPress key)
+    {
+        if (key.Is(Key.Escape))
+        {
+            GameObject.SetActive(false);
+            return true;
+        }
+        if (key.Digit >= 1 && key.Digit <= gridSize)
+        {
+            var digits = GameObject.GetChild(0).GetChild(0);
+            if (digits.FindDescendant(SceneNames.Digit(key.Digit)) is { } button)
+            {
+                Scene.Press(button);
+            }
+            return true;
+        }
+        return false;
+    }
+}

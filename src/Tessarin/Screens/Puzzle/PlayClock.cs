@@ -1,0 +1,26 @@
+using Tessarin.Engine;
+
+namespace Tessarin.Screens.Puzzle;
+
+/// <summary>
+/// The time a game has been in play, from the game clock's whole ticks: a difference of two
+/// rounded readings in seconds would put a solve at exactly 60 s, or a hint at exactly 30 s, a
+/// hair to either side depending on when the game started.
+/// </summary>
+public sealed class PlayClock(GameTime time)
+{
+    private long startTicks;
+
+    public void Start() => startTicks = time.TimeTicks;
+
+    private long ElapsedTicks => time.TimeTicks - startTicks;
+
+    /// <summary>Whether more than this many whole seconds have passed.</summary>
+    public bool IsPast(int seconds) => ElapsedTicks > seconds * time.TicksPerSecond;
+
+    /// <summary>Whether at most this many whole seconds have passed.</summary>
+    public bool IsWithin(int seconds) => !IsPast(seconds);
+
+    /// <summary>The whole seconds passed, as the timer shows them.</summary>
+    public int WholeSeconds => (int)Math.Min(int.MaxValue, ElapsedTicks / time.TicksPerSecond);
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using Tessarin.Engine;
+using Tessarin.Progress;
+using Tessarin.Rules;
+using Tessarin.Services;
+
+namespace Tessarin.Screens.Puzzle;
+
+/// <summary>
+/// One puzzle screen's game, from activation to the return after a solve: it starts a game each
+/// time the screen is shown and hands each job to its part (level, entry, check, reward, reveal,
+/// clock). Every board size runs this one implementation.
+/// </summary>
+public sealed class PuzzleScreen : Behaviour
+{
+    private static readonly WaitForSecondsRealtime OneSecond = new(1);
+    private const double ReturnDelaySeconds = 2.0;
+
+    private readonly PuzzleScreenParts parts;
+    private readonly ScreenNavigator navigator;
+    private readonly Reward reward;
+    private readonly List<Button> buttons = [];
+    private readonly TimerText timerTexts = new();
+    private PlayClock clock = null!;
+
+    public PuzzleScreen(PuzzleSize size, PuzzleScreenParts parts, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
+    {
+        Size = size;
+        this.parts = parts;
+        this.navigator = navigator;
+        State = run.Board(size.GridSize);
+        Entry = new CellEntry(parts.Screen.Scene ?? throw new InvalidOperationException("the screen is not in a scene"), parts, State, () => Level!, CheckCompletion);
+        Level = new LevelInPlay(parts.Cells, Entry.TaskOnClick, Entry.TaskOnClickLocked);
+        Completion = new CompletionCheck(parts.Cells, parts.Screen.Scene.Log, Solved);
+        reward = new Reward(size, parts, run, playGames);
+        Reveal = new SolutionReveal(parts, State, Completion, Reset);
+    }
+
+    public PuzzleSize Size { get; }
+
+    public BoardCells Cells => parts.Cells;
+
+    public BoardState State { get; }
+
+    public LevelInPlay Level { get; }
+
+    public CellEntry Entry { get; }
+
+    /// <summary>The total score as this game knows it: read when it started, raised by its solve.</summary>
+    public int Score => reward.Score;
+
+    public CompletionCheck Completion { get; }
+
+    public SolutionReveal Reveal { get; }
+
+    public SceneObject Cell(int row, int column) => parts.Cells.Cell(row, column);
+
+    public SceneObject Picker => parts.Picker;
+
+    public IReadOnlyList<Button> PickerDigits => parts.PickerDigits;
+
+    public override void OnEnable()
+    {
+        Level.Clear();
+        var preferences = Scene.Preferences;
+        reward.StartGame(preferences);
+        Completion.Status = BoardStatus.Incomplete;
+        Level.Draw(Scene.Random, Scene.Log);
+        Scene.Log.Write("Start!");
+        SetButtonsInteractable(true);
+        Reveal.StartGame(preferences);
+        State.StartGame();
+        parts.Instruction.Content = Size.Instruction;
+        clock ??= new PlayClock(Scene.Time);
+        clock.Start();
+        StartCoroutine(Timer());
+    }
+
+    public override void Update()
+    {
+        if (clock.IsPast(30))
+        {
+            parts.HowToPlayText1.SetActive(false);
+            parts.Instruction.Content = Size.BonusHint;
+        }
+        if (clock.IsPast(50))
+        {
+            parts.Instruction.Content = "Hurry up!";
+        }
+        if (clock.IsPast(61))
+        {
+            parts.HowToPlayText1.SetActive(false);
+            parts.HowToPlayText2.SetActive(false);
+        }
+    }
+
+    // However the screen is left (Back, Escape or the return after a solve), the next game finds its texts as they were.
+    public override void OnDisable()
+    {
+        parts.SuccessBanner.SetActive(false);
+        parts.HowToPlayText1.SetActive(true);
+        parts.HowToPlayText2.SetActive(true);
+    }
+
+    /// <summary>Lays the current level out again: the player's digits go, the clock and flags stay.</summary>
+    public void Reset()
+    {
+        Level.Clear();
+        Level.LayOut();
+    }
+
+    public void CheckCompletion() => Completion.CheckCompletion();
+
+    /// <summary>Makes a catalogue level the one in play and lays it out, as if the draw had picked it.</summary>
+    public void PlayLevel(int index) => Level.Use(index, LevelCatalog.For(Size.GridSize)[index]);
+
+    /// <summary>Lays out a level made up of these givens; for tests.</summary>
+    internal void PlayLevel(IReadOnlyList<GivenCell> givens) => Level.Use(-1, givens);
+
+    private IEnumerator Timer()
+    {
+        while (Completion.Status != BoardStatus.Solved)
+        {
+            parts.TimerText.Content = timerTexts.Format(clock.WholeSeconds);
+            yield return OneSecond;
+        }
+    }
+
+    private void Solved()
+    {
+        Completion.Status = BoardStatus.Solved;
+        reward.Pay(Scene, swift: clock.IsWithin(60));
+        StartCoroutine(ReturnAfterSolve());
+        SetButtonsInteractable(false);
+    }
+
+    private IEnumerator ReturnAfterSolve()
+    {
+        yield return new WaitForSecondsRealtime(ReturnDelaySeconds);
+        Level.Clear();
+        navigator.Back();
+    }
+
+    private void SetButtonsInteractable(bool interactable)
+    {
+        buttons.Clear();
+        GameObject.GetComponentsInChildren(buttons);
+        foreach (var button in buttons)
+        {
+            button.Interactable = interactable;
+        }
+    }
+}

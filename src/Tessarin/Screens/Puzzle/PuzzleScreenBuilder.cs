@@ -1,0 +1,94 @@
+using Tessarin.Engine;
+using Tessarin.Progress;
+using Tessarin.Services;
+using Tessarin.Ui;
+
+namespace Tessarin.Screens.Puzzle;
+
+/// <summary>Builds one puzzle screen: its top bar, hints, board, controls, success banner and digit picker.</summary>
+public static class PuzzleScreenBuilder
+{
+    public static PuzzleScreen Build(SceneObject canvas, PuzzleSize size, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
+    {
+        var n = size.GridSize;
+        var screen = Widgets.Node(size.ScreenName, canvas, Vec2.Zero, Layout.Canvas);
+        screen.SetActive(false);
+
+        var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
+        back.GetComponent<Button>()!.AddListener(navigator.Back);
+        navigator.AddPuzzleScreen(size, screen, back);
+        Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(260, 76), size.Caption, 48, Theme.Light, bold: true);
+        var timer = Widgets.Panel(SceneNames.Timer, screen, Layout.At(618, Layout.TopBarY), Layout.Size(164, 76), Theme.Panel, Theme.ControlRadius);
+        var timerText = Widgets.Label("Text", timer, Vec2.Zero, timer.Size, "00:00", 36, Theme.Accent, bold: true).GetComponent<Text>()!;
+
+        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "Tap an empty cell, then pick its digit.", 28, Theme.Muted);
+        var instruction = Widgets.Node(SceneNames.HowToPlayText2, screen, Layout.At(360, Layout.InstructionY), Layout.Size(660, 96));
+        var instructionText = Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light).GetComponent<Text>()!;
+        instructionText.Wrap = true;
+
+        var boardFrame = Widgets.Panel(SceneNames.Board, screen, Layout.At(360, Layout.BoardY), Layout.Size(Layout.BoardSide, Layout.BoardSide), Theme.BoardFrame, Theme.PanelRadius);
+        var side = Layout.CellSide(n);
+        var cells = new List<SceneObject>(n * n);
+        for (var r = 0; r < n; r++)
+        {
+            for (var c = 0; c < n; c++)
+            {
+                var x = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + c * (side + Layout.CellGap);
+                var y = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + r * (side + Layout.CellGap);
+                var cell = Widgets.Button(Cells.NameOf(r, c), boardFrame, new Vec2(x, y), Layout.Size(side, side), "", DigitColors.Empty, Theme.Ink, side * 0.56f, Theme.CellRadius);
+                // A solved board stays in full colour while it waits to close.
+                cell.GetComponent<Button>()!.FadesWhenDisabled = false;
+                cells.Add(cell);
+            }
+        }
+
+        var controlsY = Layout.ControlsY;
+        var undo = Widgets.Button(SceneNames.Undo, screen, Layout.At(150, controlsY), Layout.ControlSize, "Undo", Theme.Control, Theme.Light).GetComponent<Button>()!;
+        var reset = Widgets.Button(SceneNames.Reset, screen, Layout.At(360, controlsY), Layout.ControlSize, "Reset", Theme.Control, Theme.Light).GetComponent<Button>()!;
+        var solution = Widgets.Button(SceneNames.Solution, screen, Layout.At(570, controlsY), Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32);
+        var count = Widgets.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
+        var countText = Widgets.Label("Text", count, Vec2.Zero, count.Size, "5", 28, Theme.Ink, bold: true).GetComponent<Text>()!;
+
+        var success = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
+        var successText = Widgets.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true).GetComponent<Text>()!;
+        success.SetActive(false);
+
+        var (picker, digits) = BuildPicker(screen, size, side);
+
+        var parts = new PuzzleScreenParts(screen, new BoardCells(n, cells), hint, instruction, instructionText, success, successText, timerText,
+            solution.GetComponent<Button>()!, countText, picker, digits);
+        var controller = new PuzzleScreen(size, parts, run, playGames, navigator);
+        undo.AddListener(controller.Entry.Undo);
+        reset.AddListener(controller.Reset, "reset");
+        parts.SolutionButton.AddListener(controller.Reveal.Solution);
+        screen.Add(controller);
+        return controller;
+    }
+
+    private static (SceneObject Picker, IReadOnlyList<Button> Digits) BuildPicker(SceneObject screen, PuzzleSize size, float cellSide)
+    {
+        var n = size.GridSize;
+        var picker = Widgets.Node(size.PickerName, screen, Vec2.Zero, Layout.Canvas);
+        var anchor = Widgets.Node(SceneNames.PickerAnchor, picker, Vec2.Zero, Vec2.Zero);
+        var width = n * Layout.DigitSide + (n + 1) * Layout.DigitGap;
+        var height = Layout.DigitSide + 2 * Layout.DigitGap;
+        var row = Widgets.Panel(SceneNames.PickerDigits, anchor, Vec2.Zero, Layout.Size(width, height), Theme.Panel, Theme.ControlRadius);
+        // A ring around the selected cell, so the player sees which cell the digit goes into.
+        var ring = Widgets.Panel(SceneNames.PickerSelection, anchor, Vec2.Zero, Layout.Size(cellSide + 12, cellSide + 12), Theme.Accent, Theme.CellRadius + 6)
+            .GetComponent<Image>()!;
+        ring.Outline = 6;
+        ring.RaycastTarget = false;
+        var digits = new List<Button>(n);
+        for (var d = 1; d <= n; d++)
+        {
+            var x = -width / 2 + Layout.DigitGap + Layout.DigitSide / 2 + (d - 1) * (Layout.DigitSide + Layout.DigitGap);
+            DigitColors.TryGet(d, out var color);
+            var text = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            digits.Add(Widgets.Button(SceneNames.Digit(d), row, new Vec2(x, 0), Layout.Size(Layout.DigitSide, Layout.DigitSide), text, color, Theme.Ink, 44, Theme.CellRadius)
+                .GetComponent<Button>()!);
+        }
+        picker.Add(new DigitPicker(n, cellSide));
+        picker.SetActive(false);
+        return (picker, digits);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Tessarin.Engine;
+using Tessarin.Progress;
+using Tessarin.Rules;
+
+namespace Tessarin.Screens.Puzzle;
+
+/// <summary>
+/// The Solution control: spends one of the stored reveals to lay the level out again and fill
+/// what the rows and columns force, pass after pass, until the board is full or ten passes ran.
+/// </summary>
+public sealed class SolutionReveal(PuzzleScreenParts parts, BoardState state, CompletionCheck completion, Action layOutAgain)
+{
+    private const int MaxPasses = 10;
+
+    private readonly Board live = new(parts.Cells.Size);
+    private readonly Board snapshot = new(parts.Cells.Size);
+    private IPreferenceStore preferences = null!;
+
+    /// <summary>Reveals left, as read when the game started; a count stored below zero means none.</summary>
+    public int Left { get; private set; }
+
+    /// <summary>How many passes the last reveal ran, for checking the levels against the pass limit.</summary>
+    public int LastPasses { get; private set; }
+
+    public void StartGame(IPreferenceStore store)
+    {
+        preferences = store;
+        Left = store.GetInt(PreferenceKeys.NoOfSolutions, PreferenceKeys.DefaultSolutions);
+        Show();
+    }
+
+    public void Solution()
+    {
+        if (Left <= 0)
+        {
+            return;
+        }
+        layOutAgain();
+        // The status may still say "full with a repeat" from the board just cleared: classify the fresh layout.
+        completion.CheckCompletion();
+        LastPasses = 0;
+        for (var pass = 0; pass < MaxPasses && completion.Status == BoardStatus.Incomplete; pass++)
+        {
+            LastPasses++;
+            Pass(Reveal.RowPass);
+            Pass(Reveal.ColumnPass);
+            state.KeyUsed = true;
+            completion.CheckCompletion();
+        }
+        Left--;
+        Show();
+        preferences.SetInt(PreferenceKeys.NoOfSolutions, Left);
+    }
+
+    private void Pass(Action<Board, Board> pass)
+    {
+        parts.Cells.ReadInto(live);
+        snapshot.CopyFrom(live);
+        pass(snapshot, live);
+        parts.Cells.Write(live);
+    }
+
+    // The badge shows what a press will do: nothing below zero, so never a negative number.
+    private void Show()
+    {
+        parts.SolutionCount.Content = Math.Max(0, Left).ToString(CultureInfo.InvariantCulture);
+        parts.SolutionButton.Interactable = Left > 0;
+    }
+}

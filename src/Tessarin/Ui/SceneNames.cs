@@ -1,0 +1,54 @@
+using Tessarin.Screens.Menus;
+
+namespace Tessarin.Ui;
+
+/// <summary>
+/// The names of the scene that drive mode, tests and the controllers rely on. They are a contract:
+/// keep them stable.
+/// </summary>
+public static class SceneNames
+{
+    public const string Canvas = "Canvas";
+    public const string Background = "Background";
+
+    // The grid-select screen and its controls.
+    public const string SelectGrid = "SelectGrid";
+    public const string Play4X4 = "Play4X4";
+    public const string Play5X5 = "Play5X5";
+    public const string Play6X6 = "Play6X6";
+    public const string ShowAchievements = "ShowAchievements";
+    public const string ShowLeaderboard = "ShowLeaderboard";
+
+    // The puzzle screens ("4X4", "5X5", "6X6") and what each carries.
+    public const string Reset = "Reset";
+    public const string Back = "Back";
+    public const string Undo = "Undo";
+    public const string Solution = "Solution";
+    public const string Timer = "Timer";
+    public const string SolutionCount = "SolutionCount";
+    public const string HowToPlayText1 = "HowToPlayText1";
+    public const string HowToPlayText2 = "HowToPlayText2";
+    public const string SuccessText = "SuccessText";
+    public const string Board = "Board";
+
+    /// <summary>A cell: "Button11" is the top-left one.</summary>
+    public static string Cell(int row, int column) => Cells.NameOf(row, column);
+
+    /// <summary>The picker's digit buttons, "Digit1" to "DigitN", under the picker's first child.</summary>
+    public static string Digit(int digit) => "Digit" + digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public const string PickerAnchor = "Picker";
+    public const string PickerDigits = "Digits";
+    public const string PickerSelection = "Selection";
+
+    // The game service's overlays.
+    public const string AchievementsScreen = "AchievementsScreen";
+    public const string LeaderboardScreen = "LeaderboardScreen";
+    public const string CloseOverlay = "CloseOverlay";
+    public const string AchievementNotice = "AchievementNotice";
+
+    // Objects that outlive every screen.
+    public const string PlayGames = "PlayGames";
+    public const string Settings = "Settings";
+    public const string Poppers = "Poppers";
+}
