@@ -3,6 +3,7 @@ using Tessarin.Puzzle;
 using Tessarin.Scene;
 using Tessarin.Services;
 using Tessarin.Services.Local;
+using Tessarin.Services.Social;
 
 namespace Tessarin;
 
@@ -12,11 +13,12 @@ namespace Tessarin;
 /// </summary>
 public sealed class TessarinGame
 {
-    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services)
+    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services, Func<Engine.Scene, ISocialNetwork>? social = null)
     {
         ResetProcessState();
         Scene = new Engine.Scene(platform, Layout.Canvas);
         Services = services(Scene);
+        Social = social?.Invoke(Scene) ?? new HttpSocialNetwork(SocialSettings.Default, Scene);
         Objects = GameScene.Build(Scene, Services);
         // The service's own screens go over everything the game built.
         (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
@@ -27,6 +29,7 @@ public sealed class TessarinGame
     public Engine.Scene Scene { get; }
     public GameScene Objects { get; }
     public IGameServicesClient Services { get; }
+    public ISocialNetwork Social { get; }
 
     /// <summary>The process-wide counters, flags and selections back to what a new process has.</summary>
     public static void ResetProcessState()
