@@ -88,9 +88,8 @@ public sealed class FakeNetwork : IAsyncDisposable
         else if (route == "GET /oauth/authorize")
         {
             challenge = request.Query["code_challenge"];
-            var back = LoginDeclined
-                ? "error=access_denied&error_reason=user_denied"
-                : "code=" + Code + "&state=" + Uri.EscapeDataString(request.Query["state"].ToString());
+            var answer = LoginDeclined ? "error=access_denied&error_reason=user_denied" : "code=" + Code;
+            var back = answer + "&state=" + Uri.EscapeDataString(request.Query["state"].ToString());
             context.Response.Redirect(request.Query["redirect_uri"] + "?" + back);
         }
         else if (route == "POST /oauth/token" && form is not null)
