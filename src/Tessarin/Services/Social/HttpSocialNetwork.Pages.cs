@@ -15,7 +15,7 @@ public sealed partial class HttpSocialNetwork
         }
         var login = new LoginRequest(endpoints!, flow.Redirect.Address);
         scene.Platform.Urls.Open(login.SignInAddress(permissions));
-        _ = LoginAsync(flow, login, callback);
+        _ = Task.Run(() => LoginAsync(flow, login, callback));
     }
 
     private async Task LoginAsync(BrowserFlow flow, LoginRequest login, Action<SocialResult>? callback)
@@ -120,7 +120,7 @@ public sealed partial class HttpSocialNetwork
         values.Insert(0, new("app_id", endpoints!.AppId));
         values.Add(new("redirect_uri", flow.Redirect.Address));
         scene.Platform.Urls.Open(DialogAddress.Of(endpoints, dialog, values));
-        _ = DialogAsync(flow, callback);
+        _ = Task.Run(() => DialogAsync(flow, callback));
     }
 
     private async Task DialogAsync(BrowserFlow flow, Action<SocialResult>? callback)

@@ -46,7 +46,7 @@ public sealed partial class HttpSocialNetwork : ISocialNetwork, IDisposable
             scene.Post(onInitComplete);
             return;
         }
-        _ = InitAsync(endpoints, http, onInitComplete);
+        _ = Task.Run(() => InitAsync(endpoints, http, onInitComplete));
     }
 
     private async Task InitAsync(SocialEndpoints network, SocialHttp client, Action onInitComplete)
@@ -74,7 +74,7 @@ public sealed partial class HttpSocialNetwork : ISocialNetwork, IDisposable
             return;
         }
         var form = new Dictionary<string, string> { ["event"] = "activate_app" };
-        _ = http!.SendAsync(HttpMethod.Post, SocialEndpoints.Under(network.Graph, "/" + Uri.EscapeDataString(network.AppId) + "/activities"), null, form, closing.Token);
+        _ = Task.Run(() => http!.SendAsync(HttpMethod.Post, SocialEndpoints.Under(network.Graph, "/" + Uri.EscapeDataString(network.AppId) + "/activities"), null, form, closing.Token));
     }
 
     public void LogOut()
@@ -88,7 +88,7 @@ public sealed partial class HttpSocialNetwork : ISocialNetwork, IDisposable
         if (token is not null && endpoints is not null && http is not null)
         {
             // Best effort: the token is forgotten here whatever the network answers.
-            _ = http.SendAsync(HttpMethod.Delete, SocialEndpoints.Under(endpoints.Graph, "/me/permissions"), token, null, closing.Token);
+            _ = Task.Run(() => http.SendAsync(HttpMethod.Delete, SocialEndpoints.Under(endpoints.Graph, "/me/permissions"), token, null, closing.Token));
         }
     }
 
@@ -99,7 +99,9 @@ public sealed partial class HttpSocialNetwork : ISocialNetwork, IDisposable
             scene.Post(() => callback(new GraphResult("", "not sent")));
             return;
         }
-        _ = GraphAsync(SocialEndpoints.Under(network.Graph, path), method, accessToken, formData, callback);
+        // Taken here, on the main thread: the request may go out after a logout has begun.
+        var token = accessToken;
+        _ = Task.Run(() => GraphAsync(SocialEndpoints.Under(network.Graph, path), method, token, formData, callback));
     }
 
     private async Task GraphAsync(Uri address, HttpMethod method, string? token, IReadOnlyDictionary<string, string>? formData, Action<GraphResult> callback)
