@@ -110,6 +110,26 @@ public sealed class LoginTests
     }
 
     [Fact]
+    public async Task A_logout_while_the_sign_in_page_is_open_drops_what_it_brings_back()
+    {
+        await using var rig = await SocialRig.InitializedAsync();
+        var page = new TaskCompletionSource();
+        rig.Browser.Hold = page;
+
+        rig.Press(SocialNames.Login);
+        rig.Press(SocialNames.Logout);
+        rig.FramesUntil(() => !rig.Network.IsFlowOpen);
+        page.SetResult();
+        await rig.Browser.SettleAsync();
+        rig.Frames(10);
+
+        Assert.False(rig.Network.IsLoggedIn);
+        Assert.Equal(1, rig.Browser.LoopbackClosed);
+        Assert.Empty(rig.Fake.TokenForms);
+        Assert.Equal(1.0, rig.Scene.Time.timeScale);
+    }
+
+    [Fact]
     public async Task A_second_page_does_not_open_while_one_is_open()
     {
         await using var rig = await SocialRig.InitializedAsync();

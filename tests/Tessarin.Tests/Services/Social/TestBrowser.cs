@@ -26,6 +26,7 @@ public sealed class TestBrowser : IUrlOpener, IDisposable
 
     public List<HttpStatusCode> ForgedAnswers { get; } = [];
     public List<HttpStatusCode> LoopbackAnswers { get; } = [];
+    public int LoopbackClosed { get; private set; }
 
     public IReadOnlyList<string> Opened
     {
@@ -75,7 +76,18 @@ public sealed class TestBrowser : IUrlOpener, IDisposable
                 using var forged = await http.GetAsync(new Uri(address, "/?code=stolen&state=forged"));
                 ForgedAnswers.Add(forged.StatusCode);
             }
-            using var response = await http.GetAsync(address);
+            HttpResponseMessage response;
+            try
+            {
+                response = await http.GetAsync(address);
+            }
+            catch (HttpRequestException) when (address.AbsolutePath == "/")
+            {
+                // The game's loopback page is gone: its flow ended before the browser came back.
+                LoopbackClosed++;
+                return;
+            }
+            using var answered = response;
             if (address.AbsolutePath == "/")
             {
                 LoopbackAnswers.Add(response.StatusCode);
