@@ -22,6 +22,12 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>One line as the host read it: a line too long to hold is refused without being read.</summary>
+    public string Handle(DriveLine line) =>
+        line.Text is { } text
+            ? Handle(text)
+            : Error(string.Create(CultureInfo.InvariantCulture, $"the line is too long ({line.TooLongBytes} bytes): a command fits in {DriveLineReader.MaxLineBytes} bytes")).ToJsonString();
+
     /// <summary>One command line in, exactly one JSON line out (no newline). Never throws.</summary>
     public string Handle(string line)
     {
@@ -74,17 +80,17 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         "tree" => Ok("tree", new JsonArray(SceneDescription.Tree(Scene.Root))),
         "prefs" => Ok("prefs", Preferences()),
         "log" => Ok("lines", Lines(Scene.Log.Drain())),
-        "screenshot" => Screenshot(command.String("path")),
+        "screenshot" => Screenshot(command.Path("path")),
         "services" => Services(),
         "quit" => Quit(),
-        _ => throw new DriveException($"unknown command \"{command.Name}\" (the commands: {Commands})"),
+        _ => throw new DriveException($"unknown command \"{DriveText.Quote(command.Name)}\" (the commands: {Commands})"),
     };
 
     private JsonObject Press(string name)
     {
         var target = Lookup(name);
         var result = Scene.Press(target);
-        return result.Pressed ? Ok("pressed", target.Path) : Error(result.Reason ?? $"'{name}' cannot be pressed");
+        return result.Pressed ? Ok("pressed", target.Path) : Error(result.Reason ?? $"'{DriveText.Quote(name)}' cannot be pressed");
     }
 
     // A click on nothing, or on a control that refuses it, is what a player can do: not an error.
@@ -159,7 +165,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         return frames;
     }
 
-    private SceneObject Lookup(string name) => Scene.FindAny(name) ?? throw new DriveException($"no object named '{name}'");
+    private SceneObject Lookup(string name) => Scene.FindAny(name) ?? throw new DriveException($"no object named '{DriveText.Quote(name)}'");
 
     private JsonObject Preferences()
     {
