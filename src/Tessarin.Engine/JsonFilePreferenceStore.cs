@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
@@ -19,8 +18,6 @@ namespace Tessarin.Engine;
 /// </remarks>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
-    private const string CorruptMarker = ".corrupt-";
-
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -60,21 +57,14 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         filePath = Path.GetFullPath(filePath);
         AtomicFile.DeleteLeftovers(filePath);
 
-        byte[] content;
-        try
+        var read = StoredFile.Read(filePath);
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var problem = read.State switch
         {
-            content = File.ReadAllBytes(filePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new JsonFilePreferenceStore(filePath, new(StringComparer.Ordinal), log, stderr, memoryOnly: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return SetAside(filePath, e.Message, log, stderr, clock);
-        }
-
-        var problem = TryParse(content, out var values);
+            StoredFileState.Missing => null,
+            StoredFileState.Read => TryParse(read.Content!, out values),
+            _ => read.Problem,
+        };
         return problem is null
             ? new JsonFilePreferenceStore(filePath, values, log, stderr, memoryOnly: false)
             : SetAside(filePath, problem, log, stderr, clock);
@@ -231,6 +221,12 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         {
             return $"not valid JSON: {e.Message}";
         }
+        catch (InvalidOperationException)
+        {
+            // A key escaped as a lone surrogate has no string form to be looked up by.
+            values.Clear();
+            return "a key is not valid text (a lone surrogate escape)";
+        }
     }
 
     private static object ReadValue(JsonElement value)
@@ -267,33 +263,14 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     private static JsonFilePreferenceStore SetAside(string filePath, string problem, GameLog log, TextWriter? stderr, TimeProvider clock)
     {
         var empty = new Dictionary<string, object>(StringComparer.Ordinal);
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = filePath + CorruptMarker + stamp;
-        for (var n = 1; ; n++)
+        if (StoredFile.SetAside(filePath, clock, out var failure) is { } kept)
         {
-            var kept = n == 1 ? baseName : $"{baseName}-{n}";
-            if (Path.Exists(kept))
-            {
-                continue;
-            }
-            try
-            {
-                File.Move(filePath, kept, overwrite: false);
-                Report(log, stderr, $"preferences: could not read {filePath} ({problem}); kept it as {kept} and started from defaults");
-                return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: false);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (Path.Exists(kept))
-                {
-                    // Another copy was kept under this name in the meantime: try the next one.
-                    continue;
-                }
-                Report(log, stderr, $"preferences: could not read {filePath} ({problem}) nor move it aside ({e.Message}); "
-                    + "left it in place, started from defaults, and this session's changes stay in memory");
-                return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: true);
-            }
+            Report(log, stderr, $"preferences: could not read {filePath} ({problem}); kept it as {kept} and started from defaults");
+            return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: false);
         }
+        Report(log, stderr, $"preferences: could not read {filePath} ({problem}) nor move it aside ({failure}); "
+            + "left it in place, started from defaults, and this session's changes stay in memory");
+        return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: true);
     }
 
     private static void Report(GameLog log, TextWriter? stderr, string line)

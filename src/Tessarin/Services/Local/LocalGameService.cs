@@ -38,7 +38,7 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         this.options = options ?? new LocalGameServiceOptions();
         scoreLeaderboard = config.Leaderboard(GPGSIds.leaderboard_score)
             ?? throw new InvalidDataException("the game-service set-up has no score leaderboard");
-        var loaded = dataFile is null ? null : ServiceRecordsFile.Load(dataFile, config, scene.Log);
+        var loaded = dataFile is null ? null : ServiceRecordsFile.Load(dataFile, config, scene.Log, TimeProvider.System);
         records = loaded ?? new ServiceRecords();
         // A file that could not be read stays as it is: this run keeps its records in memory.
         this.dataFile = loaded is null ? null : dataFile;
