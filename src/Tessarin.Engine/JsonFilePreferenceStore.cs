@@ -7,8 +7,9 @@ namespace Tessarin.Engine;
 
 /// <summary>
 /// The preference store kept in one small JSON object on disk, such as
-/// <c>{"SCORE": 48, "BGCOLOR": "000000FF"}</c>. Values live in memory; every change is written out
-/// at once, atomically, so a kill at any moment leaves the old file or the new one.
+/// <c>{"SCORE": 48, "BGCOLOR": "000000FF"}</c>. Values live in memory; the changes since the last
+/// commit are written out together, atomically, so a kill at any moment leaves the old file or the
+/// new one, and never half of one handler's changes.
 /// </summary>
 /// <remarks>
 /// A value the game cannot read (a float, a bool, an array, a number beyond 32 bits) reads as the
@@ -34,8 +35,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     // Set when the unreadable file could not be moved aside: writing would destroy it.
     private readonly bool memoryOnly;
+    // Changed since the last write that worked.
+    private bool pending;
     private bool unsaved;
-    private bool saveFailureReported;
+    private int failedSpells;
 
     private JsonFilePreferenceStore(string filePath, Dictionary<string, object> values, GameLog log, TextWriter? stderr, bool memoryOnly)
     {
@@ -117,39 +120,72 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
+    public bool Unsaved
+    {
+        get
+        {
+            lock (gate)
+            {
+                return unsaved;
+            }
+        }
+    }
+
+    public int FailedSpells
+    {
+        get
+        {
+            lock (gate)
+            {
+                return failedSpells;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes every change since the last write that worked, as one file. After a failure the
+    /// changes stay in memory and are written with the next change: trying again every frame
+    /// would only fail again, and cost work in every frame.
+    /// </summary>
+    public void Commit()
+    {
+        lock (gate)
+        {
+            if (!pending || memoryOnly)
+            {
+                return;
+            }
+            try
+            {
+                AtomicFile.WriteAllBytes(FilePath, Serialise());
+                pending = false;
+                unsaved = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                pending = false;
+                if (!unsaved)
+                {
+                    // Said once per spell of failures, not at every frame.
+                    unsaved = true;
+                    failedSpells++;
+                    Report(log, stderr, $"preferences: could not save {FilePath} ({e.Message}); changes are kept in memory for this session");
+                }
+            }
+        }
+    }
+
     private void Store(string key, object value)
     {
         lock (gate)
         {
+            // While the disk is behind, even an unchanged value is a reason to try again.
             if (!unsaved && values.TryGetValue(key, out var old) && old.Equals(value))
             {
                 return;
             }
             values[key] = value;
-            Save();
-        }
-    }
-
-    private void Save()
-    {
-        if (memoryOnly)
-        {
-            return;
-        }
-        try
-        {
-            AtomicFile.WriteAllBytes(FilePath, Serialise());
-            unsaved = false;
-            saveFailureReported = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            unsaved = true;
-            if (!saveFailureReported)
-            {
-                saveFailureReported = true;
-                Report(log, stderr, $"preferences: could not save {FilePath} ({e.Message}); changes are kept in memory for this session");
-            }
+            pending = true;
         }
     }
 

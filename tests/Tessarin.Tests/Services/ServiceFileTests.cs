@@ -26,6 +26,24 @@ public sealed class ServiceFileTests : IDisposable
     }
 
     [Fact]
+    public void The_reports_of_one_frame_reach_the_file_together_at_its_end()
+    {
+        bed.SignIn();
+        File.Delete(bed.DataFile);
+        bed.Service.IncrementAchievement(GPGSIds.achievement_10_4x4, 1, _ => { });
+        bed.Service.ReportProgress(GPGSIds.achievement_first_game, 100.0, _ => { });
+        bed.Service.ReportScore(32, GPGSIds.leaderboard_score, _ => { });
+        Assert.False(File.Exists(bed.DataFile));
+
+        bed.Frame();
+
+        bed.Restart();
+        Assert.Equal((1, false), bed.Progress(GPGSIds.achievement_10_4x4));
+        Assert.Equal((1, true), bed.Progress(GPGSIds.achievement_first_game));
+        Assert.Equal([("Player", 32L)], bed.Leaderboard());
+    }
+
+    [Fact]
     public void The_file_is_the_services_own_and_leaves_the_preferences_alone()
     {
         bed.SignIn();

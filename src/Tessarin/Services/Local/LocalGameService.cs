@@ -16,8 +16,14 @@ namespace Tessarin.Services.Local;
 /// set-up: calls made before <see cref="Initialize"/> and <see cref="Activate"/> work as after.
 /// A bad call (unknown id, steps or percent out of range, a report while signed out, no
 /// callback) changes nothing and answers false when it has someone to answer.
+///
+/// The records reach the service's file once per press, key or frame, after the game's
+/// preferences, as one atomic write: every report of that moment is kept or none is. A kill
+/// between the two files can leave the preferences with a solve that the service never heard of;
+/// the service then misses those reports, as a remote service misses reports that never reached
+/// it, and never holds half of them.
 /// </remarks>
-public sealed class LocalGameService : IGameServicesClient, IServicesReport, IServiceOverlays
+public sealed class LocalGameService : IGameServicesClient, IServicesReport, IServiceOverlays, IStoredState
 {
     private readonly Engine.Scene scene;
     private readonly string? dataFile;
@@ -29,7 +35,9 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
     private AchievementsOverlay? achievementsScreen;
     private LeaderboardOverlay? leaderboardScreen;
     private AchievementNotice? notice;
+    private bool changed;
     private bool saveFailed;
+    private int failedSpells;
 
     /// <param name="dataFile">The service's file; null keeps everything in memory only.</param>
     public LocalGameService(Engine.Scene scene, string? dataFile, LocalGameServiceOptions? options = null)
@@ -42,9 +50,14 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         records = loaded ?? new ServiceRecords();
         // A file that could not be read stays as it is: this run keeps its records in memory.
         this.dataFile = loaded is null ? null : dataFile;
+        scene.AddStored(this);
     }
 
     public bool SignedIn { get; private set; }
+
+    public bool Unsaved => saveFailed;
+
+    public int FailedSpells => failedSpells;
 
     private string Player => options.PlayerName;
 
@@ -221,12 +234,17 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         Save();
     }
 
-    private void Save()
+    // Held until the scene commits, so the reports of one moment are written as one.
+    private void Save() => changed = true;
+
+    /// <summary>Writes the records when they changed; a failed write is tried again with the next change.</summary>
+    public void Commit()
     {
-        if (dataFile is null)
+        if (!changed || dataFile is null)
         {
             return;
         }
+        changed = false;
         try
         {
             ServiceRecordsFile.Save(dataFile, records);
@@ -237,6 +255,7 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
             // Said once, not at every report, until a save works again.
             if (!saveFailed)
             {
+                failedSpells++;
                 scene.Log.Write($"The game service could not save {dataFile}: {e.Message}");
             }
             saveFailed = true;
