@@ -20,6 +20,7 @@ public sealed class TessarinGame
         Objects = GameScene.Build(Scene, Services);
         // The service's own screens go over everything the game built.
         (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
+        Progress.SaveFailureNotice.Build(Scene.Root);
         Scene.Boot();
         Scene.Frame();
     }

@@ -78,7 +78,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         "advance" => Advance(command.Number("seconds")),
         "object" => Ok("object", SceneDescription.Describe(Lookup(command.String("name")))),
         "tree" => Ok("tree", new JsonArray(SceneDescription.Tree(Scene.Root))),
-        "prefs" => Ok("prefs", Preferences()),
+        "prefs" => Prefs(),
         "log" => Ok("lines", Lines(Scene.Log.Drain())),
         "screenshot" => Screenshot(command.Path("path")),
         "services" => Services(),
@@ -166,6 +166,14 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     }
 
     private SceneObject Lookup(string name) => Scene.FindAny(name) ?? throw new DriveException($"no object named '{DriveText.Quote(name)}'");
+
+    private JsonObject Prefs()
+    {
+        var answer = Ok("prefs", Preferences());
+        // The file on disk is behind what the game holds: a save has failed since the last that worked.
+        answer["unsaved"] = Scene.Preferences.Unsaved;
+        return answer;
+    }
 
     private JsonObject Preferences()
     {

@@ -201,6 +201,7 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         return new JsonObject
         {
             ["signedIn"] = SignedIn,
+            ["unsaved"] = saveFailed,
             ["achievements"] = achievements,
             ["leaderboard"] = leaderboard,
             ["calls"] = calls.TakeAll(),
