@@ -1,7 +1,3 @@
-using System.Buffers;
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using System.Text.Unicode;
 
 namespace Tessarin.Engine;
 
@@ -19,19 +15,12 @@ namespace Tessarin.Engine;
 /// </remarks>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     // Each value is an int, a string, or a KeptJson the game cannot read but must not lose.
     private readonly Dictionary<string, object> values;
     private readonly GameLog log;
     private readonly TextWriter? stderr;
     private readonly object gate = new();
-    private readonly ArrayBufferWriter<byte> buffer = new(1024);
-    private readonly List<string> sortedKeys = [];
+    private readonly PreferenceFileWriter writer = new();
 
     // Set when the unreadable file could not be moved aside: writing would destroy it.
     private readonly bool memoryOnly;
@@ -65,7 +54,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         var problem = read.State switch
         {
             StoredFileState.Missing => null,
-            StoredFileState.Read => TryParse(read.Content!, out values),
+            StoredFileState.Read => PreferenceFileFormat.TryParse(read.Content!, out values),
             _ => read.Problem,
         };
         return problem is null
@@ -157,7 +146,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             }
             try
             {
-                AtomicFile.WriteAllBytes(FilePath, Serialise());
+                AtomicFile.WriteAllBytes(FilePath, writer.Write(values));
                 pending = false;
                 unsaved = false;
             }
@@ -189,112 +178,6 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
-    private ReadOnlySpan<byte> Serialise()
-    {
-        sortedKeys.Clear();
-        sortedKeys.AddRange(values.Keys);
-        sortedKeys.Sort(StringComparer.Ordinal);
-
-        buffer.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var key in sortedKeys)
-            {
-                writer.WritePropertyName(key);
-                switch (values[key])
-                {
-                    case int i:
-                        writer.WriteNumberValue(i);
-                        break;
-                    case string s:
-                        writer.WriteStringValue(s);
-                        break;
-                    case KeptJson kept:
-                        writer.WriteRawValue(kept.Text, skipInputValidation: true);
-                        break;
-                }
-            }
-            writer.WriteEndObject();
-        }
-        buffer.Write("\n"u8);
-        return buffer.WrittenSpan;
-    }
-
-    /// <returns>Why the content is not a preferences file, or null when it is.</returns>
-    private static string? TryParse(byte[] content, out Dictionary<string, object> values)
-    {
-        values = new(StringComparer.Ordinal);
-        ReadOnlyMemory<byte> json = content;
-        // Editors on Windows may save with a byte-order mark, which the reader does not skip.
-        if (json.Span.StartsWith("\uFEFF"u8))
-        {
-            json = json[3..];
-        }
-        if (json.Span.Trim(" \t\r\n"u8).IsEmpty)
-        {
-            return "the file is empty";
-        }
-        if (!Utf8.IsValid(json.Span))
-        {
-            return "it is not UTF-8 text";
-        }
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return $"it holds {Describe(root.ValueKind)}, not a JSON object";
-            }
-            foreach (var property in root.EnumerateObject())
-            {
-                values[property.Name] = ReadValue(property.Value);
-            }
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return $"not valid JSON: {e.Message}";
-        }
-        catch (InvalidOperationException)
-        {
-            // A key escaped as a lone surrogate has no string form to be looked up by.
-            values.Clear();
-            return "a key is not valid text (a lone surrogate escape)";
-        }
-    }
-
-    private static object ReadValue(JsonElement value)
-    {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i))
-        {
-            return i;
-        }
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            try
-            {
-                return value.GetString()!;
-            }
-            catch (InvalidOperationException)
-            {
-                // An escaped lone surrogate has no string form; keep the text as it was.
-            }
-        }
-        return new KeptJson(value.GetRawText());
-    }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => kind.ToString(),
-    };
-
     /// <summary>Moves an unreadable file to a new name beside it, so the player's data is never lost.</summary>
     private static JsonFilePreferenceStore SetAside(string filePath, string problem, GameLog log, TextWriter? stderr, TimeProvider clock)
     {
@@ -318,7 +201,4 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             stderr.WriteLine(line);
         }
     }
-
-    /// <summary>A value of a type the game does not read, held as its JSON text.</summary>
-    private sealed record KeptJson(string Text);
 }

@@ -23,10 +23,10 @@ namespace Tessarin.Services.Local;
 /// the service then misses those reports, as a remote service misses reports that never reached
 /// it, and never holds half of them.
 /// </remarks>
-public sealed class LocalGameService : IGameServicesClient, IServicesReport, IServiceOverlays, IStoredState
+public sealed class LocalGameService : IGameServicesClient, IServicesReport, IServiceOverlays
 {
     private readonly Engine.Scene scene;
-    private readonly string? dataFile;
+    private readonly ServiceRecordsSaver? file;
     private readonly LocalGameServiceOptions options;
     private readonly GameServicesConfig config = GameServicesConfig.Shipped;
     private readonly LeaderboardDefinition scoreLeaderboard;
@@ -35,9 +35,6 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
     private AchievementsOverlay? achievementsScreen;
     private LeaderboardOverlay? leaderboardScreen;
     private AchievementNotice? notice;
-    private bool changed;
-    private bool saveFailed;
-    private int failedSpells;
 
     /// <param name="dataFile">The service's file; null keeps everything in memory only.</param>
     public LocalGameService(Engine.Scene scene, string? dataFile, LocalGameServiceOptions? options = null)
@@ -49,15 +46,14 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         var loaded = dataFile is null ? null : ServiceRecordsFile.Load(dataFile, config, scene.Log, TimeProvider.System);
         records = loaded ?? new ServiceRecords();
         // A file that could not be read stays as it is: this run keeps its records in memory.
-        this.dataFile = loaded is null ? null : dataFile;
-        scene.AddStored(this);
+        if (loaded is not null && dataFile is not null)
+        {
+            file = new ServiceRecordsSaver(dataFile, records, scene.Log);
+            scene.AddStored(file);
+        }
     }
 
     public bool SignedIn { get; private set; }
-
-    public bool Unsaved => saveFailed;
-
-    public int FailedSpells => failedSpells;
 
     private string Player => options.PlayerName;
 
@@ -201,7 +197,7 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         return new JsonObject
         {
             ["signedIn"] = SignedIn,
-            ["unsaved"] = saveFailed,
+            ["unsaved"] = file?.Unsaved ?? false,
             ["achievements"] = achievements,
             ["leaderboard"] = leaderboard,
             ["calls"] = calls.TakeAll(),
@@ -235,33 +231,7 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         Save();
     }
 
-    // Held until the scene commits, so the reports of one moment are written as one.
-    private void Save() => changed = true;
-
-    /// <summary>Writes the records when they changed; a failed write is tried again with the next change.</summary>
-    public void Commit()
-    {
-        if (!changed || dataFile is null)
-        {
-            return;
-        }
-        changed = false;
-        try
-        {
-            ServiceRecordsFile.Save(dataFile, records);
-            saveFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Said once, not at every report, until a save works again.
-            if (!saveFailed)
-            {
-                failedSpells++;
-                scene.Log.Write($"The game service could not save {dataFile}: {e.Message}");
-            }
-            saveFailed = true;
-        }
-    }
+    private void Save() => file?.Changed();
 
     private void Answer(Action<bool> callback, bool success) => scene.Post(() => callback(success));
 

@@ -1,0 +1,45 @@
+using Tessarin.Engine;
+
+namespace Tessarin.Services.Local;
+
+/// <summary>
+/// Writes the local service's records to its file when the scene commits, once for all the
+/// changes since the last commit; a failed write is said once per spell and tried again with the
+/// next change.
+/// </summary>
+internal sealed class ServiceRecordsSaver(string dataFile, ServiceRecords records, GameLog log) : IStoredState
+{
+    private bool changed;
+    private bool saveFailed;
+    private int failedSpells;
+
+    public bool Unsaved => saveFailed;
+
+    public int FailedSpells => failedSpells;
+
+    /// <summary>The records changed: they are written at the next commit.</summary>
+    public void Changed() => changed = true;
+
+    public void Commit()
+    {
+        if (!changed)
+        {
+            return;
+        }
+        changed = false;
+        try
+        {
+            ServiceRecordsFile.Save(dataFile, records);
+            saveFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!saveFailed)
+            {
+                failedSpells++;
+                log.Write($"The game service could not save {dataFile}: {e.Message}");
+            }
+            saveFailed = true;
+        }
+    }
+}
