@@ -40,11 +40,7 @@ public sealed class DataFolderLockTests : IDisposable
     {
         var killed = DriveProcess.Headless(3, "--data-dir", folder.Path);
         killed.Ok(new JsonObject { ["cmd"] = "tree" });
-        using (var process = System.Diagnostics.Process.GetProcessById(killed.Id))
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
+        killed.Kill();
         killed.Dispose();
 
         Assert.Equal(0, GameProgram.Run(null, "--drive", "--headless", "--data-dir", folder.Path).ExitCode);
