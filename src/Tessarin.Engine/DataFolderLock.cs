@@ -18,13 +18,21 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream? file) => this.file = file;
 
-    /// <summary>False in a read-only folder without a lock file: nothing can be written there, so no game can undo another's.</summary>
+    /// <summary>
+    /// False in a read-only folder without a lock file (nothing can be written there, so no game
+    /// can undo another's), or when something other than a file is in the lock file's place.
+    /// </summary>
     public bool Held => file is not null;
 
     /// <summary>Takes the folder's lock; null when another process holds it.</summary>
     public static DataFolderLock? TryAcquire(string folder, string lockName)
     {
         var path = Path.Combine(folder, lockName);
+        if (FileKinds.Of(path, out _) is FileKind.Directory or FileKind.Other)
+        {
+            // Opening a FIFO would wait for a writer for ever; whatever this is, it is no lock of ours.
+            return new DataFolderLock(null);
+        }
         try
         {
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));

@@ -140,8 +140,19 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     {
         lock (gate)
         {
-            if (!pending || memoryOnly)
+            if (!pending)
             {
+                return;
+            }
+            if (memoryOnly)
+            {
+                // The unreadable file left in place must not be overwritten: the disk stays behind.
+                pending = false;
+                if (!unsaved)
+                {
+                    unsaved = true;
+                    failedSpells++;
+                }
                 return;
             }
             try

@@ -69,7 +69,13 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
                 // The kill came: the next round looks at what it left.
             }
         }
-        var last = Check(kills + 1, acknowledged, failures);
+        Stored? last;
+        using (var next = DriveProcess.Headless(kills + 1, "--data-dir", folder.Path))
+        {
+            // The last kill is looked at after a start too: the start is what sweeps temporary files.
+            next.Ok(new JsonObject { ["cmd"] = "tree" });
+            last = Check(kills + 1, acknowledged, failures);
+        }
 
         output.WriteLine($"kills tried {kills}, survived {kills - failures.Count}, lost {failures.Count}; {solves} boards solved and acknowledged, final score {last?.Score}, in {watch.Elapsed.TotalSeconds:0.0} s");
         Assert.True(failures.Count == 0, string.Join("\n", failures));

@@ -126,6 +126,21 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.True(again!.Held);
     }
 
+    [SkippableFact]
+    public void A_fifo_in_the_lock_file_s_place_does_not_hold_up_the_start()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "a FIFO is made the Linux way");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(folder.Path, DataFiles.Lock)]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var taking = Task.Run(() => DataFolderLock.TryAcquire(folder.Path, DataFiles.Lock));
+
+        Assert.True(taking.Wait(TimeSpan.FromSeconds(10)), "taking the lock waited on the FIFO");
+        Assert.False(taking.Result!.Held);
+    }
+
     private static T WithVariable<T>(string name, string? value, Func<T> run)
     {
         var saved = Environment.GetEnvironmentVariable(name);

@@ -119,6 +119,8 @@ public sealed class UnreadablePreferenceFileTests : IDisposable
         store.SetInt(PreferenceKeys.Score, 3);
         store.Commit();
 
+        Assert.True(store.Unsaved);
+        Assert.Equal(1, store.FailedSpells);
         Assert.Equal(3, store.GetInt(PreferenceKeys.Score));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(folder.FilePath, "inside")));
         Assert.Contains($"could not read {folder.FilePath}", Assert.Single(folder.Log.Peek()));

@@ -175,6 +175,7 @@ public sealed class ServiceFileTests : IDisposable
         Assert.True(bed.Ask(answer => bed.Service.ReportScore(60, GPGSIds.leaderboard_score, answer)));
         Assert.Equal([("Player", 60L)], bed.Leaderboard());
         Assert.Single(bed.Game.Log.Drain(), line => line.Contains("nothing will be saved this run", StringComparison.Ordinal));
+        Assert.True(bed.Service.Report()["unsaved"]!.GetValue<bool>());
         Assert.True(Directory.Exists(bed.DataFile));
         Assert.Empty(Directory.GetFiles(bed.Folder, "*.tmp", SearchOption.AllDirectories));
     }

@@ -46,9 +46,9 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         var loaded = dataFile is null ? null : ServiceRecordsFile.Load(dataFile, config, scene.Log, TimeProvider.System);
         records = loaded ?? new ServiceRecords();
         // A file that could not be read stays as it is: this run keeps its records in memory.
-        if (loaded is not null && dataFile is not null)
+        if (dataFile is not null)
         {
-            file = new ServiceRecordsSaver(dataFile, records, scene.Log);
+            file = new ServiceRecordsSaver(loaded is null ? null : dataFile, records, scene.Log);
             scene.AddStored(file);
         }
     }

@@ -7,7 +7,8 @@ namespace Tessarin.Services.Local;
 /// changes since the last commit; a failed write is said once per spell and tried again with the
 /// next change.
 /// </summary>
-internal sealed class ServiceRecordsSaver(string dataFile, ServiceRecords records, GameLog log) : IStoredState
+/// <param name="dataFile">Null when the file could not be read nor set aside: it is left as it is, and nothing is saved.</param>
+internal sealed class ServiceRecordsSaver(string? dataFile, ServiceRecords records, GameLog log) : IStoredState
 {
     private bool changed;
     private bool saveFailed;
@@ -27,6 +28,12 @@ internal sealed class ServiceRecordsSaver(string dataFile, ServiceRecords record
             return;
         }
         changed = false;
+        if (dataFile is null)
+        {
+            failedSpells += saveFailed ? 0 : 1;
+            saveFailed = true;
+            return;
+        }
         try
         {
             ServiceRecordsFile.Save(dataFile, records);
