@@ -11,6 +11,7 @@ public static class Program
     private const int NoWindow = 1;
     private const int BadCommandLine = 2;
     private const int BadDataFolder = 3;
+    private const int AlreadyRunning = 4;
 
     public static int Main(string[] args)
     {
@@ -45,6 +46,19 @@ public static class Program
         {
             Console.Error.WriteLine("Tessarin: " + e.Message);
             return BadDataFolder;
+        }
+        // Held until the process ends; the system lets go of it however the process ends.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, DataFiles.Lock);
+        if (folderLock is null)
+        {
+            // Before any window opens, so stderr is where the player hears of it.
+            Console.Error.WriteLine($"Tessarin: the game is already running with the data folder {dataDir}; "
+                + "close that game first, or pass --data-dir to play with another folder");
+            return AlreadyRunning;
+        }
+        if (!DataDirectory.IsWritable(dataDir))
+        {
+            Console.Error.WriteLine($"Tessarin: the data folder {dataDir} cannot be written in: the game plays, but progress will not be saved");
         }
 
         var ran = options.Drive

@@ -35,8 +35,10 @@ public static class DataDirectory
         return Path.Combine(dataHome, appName.ToLowerInvariant());
     }
 
-    /// <summary>Creates the folder if it is missing and proves that files can be written in it.</summary>
-    /// <exception cref="DataDirectoryException">The folder cannot be created or written in.</exception>
+    private const string ProbePrefix = ".write-probe.";
+
+    /// <summary>Creates the folder if it is missing.</summary>
+    /// <exception cref="DataDirectoryException">The folder cannot be created.</exception>
     public static void Ensure(string dir)
     {
         try
@@ -47,18 +49,38 @@ public static class DataDirectory
         {
             throw new DataDirectoryException($"data folder {dir}: could not create it ({e.Message}); pass --data-dir to use another folder", e);
         }
+    }
 
-        var probe = Path.Combine(dir, $".write-probe.{Environment.ProcessId}.{Guid.NewGuid():N}");
+    /// <summary>
+    /// Whether files can be written in the folder, tried with a probe file that is removed again.
+    /// Probes a killed start left are removed first: call it while holding the folder's lock, so
+    /// no other game's probe is among them.
+    /// </summary>
+    public static bool IsWritable(string dir)
+    {
+        try
+        {
+            foreach (var stale in Directory.EnumerateFiles(dir, ProbePrefix + "*"))
+            {
+                File.Delete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that refuses the sweep refuses the probe too.
+        }
+        var probe = Path.Combine(dir, $"{ProbePrefix}{Environment.ProcessId}.{Guid.NewGuid():N}");
         try
         {
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
             }
             File.Delete(probe);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataDirectoryException($"data folder {dir}: cannot write in it ({e.Message}); pass --data-dir to use another folder", e);
+            return false;
         }
     }
 

@@ -1,15 +1,11 @@
-using System.Buffers;
-using System.Globalization;
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using System.Text.Unicode;
 
 namespace Tessarin.Engine;
 
 /// <summary>
 /// The preference store kept in one small JSON object on disk, such as
-/// <c>{"SCORE": 48, "BGCOLOR": "000000FF"}</c>. Values live in memory; every change is written out
-/// at once, atomically, so a kill at any moment leaves the old file or the new one.
+/// <c>{"SCORE": 48, "BGCOLOR": "000000FF"}</c>. Values live in memory; the changes since the last
+/// commit are written out together, atomically, so a kill at any moment leaves the old file or the
+/// new one, and never half of one handler's changes.
 /// </summary>
 /// <remarks>
 /// A value the game cannot read (a float, a bool, an array, a number beyond 32 bits) reads as the
@@ -19,26 +15,19 @@ namespace Tessarin.Engine;
 /// </remarks>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
-    private const string CorruptMarker = ".corrupt-";
-
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     // Each value is an int, a string, or a KeptJson the game cannot read but must not lose.
     private readonly Dictionary<string, object> values;
     private readonly GameLog log;
     private readonly TextWriter? stderr;
     private readonly object gate = new();
-    private readonly ArrayBufferWriter<byte> buffer = new(1024);
-    private readonly List<string> sortedKeys = [];
+    private readonly PreferenceFileWriter writer = new();
 
     // Set when the unreadable file could not be moved aside: writing would destroy it.
     private readonly bool memoryOnly;
+    // Changed since the last write that worked.
+    private bool pending;
     private bool unsaved;
-    private bool saveFailureReported;
+    private int failedSpells;
 
     private JsonFilePreferenceStore(string filePath, Dictionary<string, object> values, GameLog log, TextWriter? stderr, bool memoryOnly)
     {
@@ -60,21 +49,14 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         filePath = Path.GetFullPath(filePath);
         AtomicFile.DeleteLeftovers(filePath);
 
-        byte[] content;
-        try
+        var read = StoredFile.Read(filePath);
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var problem = read.State switch
         {
-            content = File.ReadAllBytes(filePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new JsonFilePreferenceStore(filePath, new(StringComparer.Ordinal), log, stderr, memoryOnly: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return SetAside(filePath, e.Message, log, stderr, clock);
-        }
-
-        var problem = TryParse(content, out var values);
+            StoredFileState.Missing => null,
+            StoredFileState.Read => PreferenceFileFormat.TryParse(read.Content!, out values),
+            _ => read.Problem,
+        };
         return problem is null
             ? new JsonFilePreferenceStore(filePath, values, log, stderr, memoryOnly: false)
             : SetAside(filePath, problem, log, stderr, clock);
@@ -127,173 +109,98 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
+    public bool Unsaved
+    {
+        get
+        {
+            lock (gate)
+            {
+                return unsaved;
+            }
+        }
+    }
+
+    public int FailedSpells
+    {
+        get
+        {
+            lock (gate)
+            {
+                return failedSpells;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes every change since the last write that worked, as one file. After a failure the
+    /// changes stay in memory and are written with the next change: trying again every frame
+    /// would only fail again, and cost work in every frame.
+    /// </summary>
+    public void Commit()
+    {
+        lock (gate)
+        {
+            if (!pending)
+            {
+                return;
+            }
+            if (memoryOnly)
+            {
+                // The unreadable file left in place must not be overwritten: the disk stays behind.
+                pending = false;
+                if (!unsaved)
+                {
+                    unsaved = true;
+                    failedSpells++;
+                }
+                return;
+            }
+            try
+            {
+                AtomicFile.WriteAllBytes(FilePath, writer.Write(values));
+                pending = false;
+                unsaved = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                pending = false;
+                if (!unsaved)
+                {
+                    // Said once per spell of failures, not at every frame.
+                    unsaved = true;
+                    failedSpells++;
+                    Report(log, stderr, $"preferences: could not save {FilePath} ({e.Message}); changes are kept in memory for this session");
+                }
+            }
+        }
+    }
+
     private void Store(string key, object value)
     {
         lock (gate)
         {
+            // While the disk is behind, even an unchanged value is a reason to try again.
             if (!unsaved && values.TryGetValue(key, out var old) && old.Equals(value))
             {
                 return;
             }
             values[key] = value;
-            Save();
+            pending = true;
         }
     }
-
-    private void Save()
-    {
-        if (memoryOnly)
-        {
-            return;
-        }
-        try
-        {
-            AtomicFile.WriteAllBytes(FilePath, Serialise());
-            unsaved = false;
-            saveFailureReported = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            unsaved = true;
-            if (!saveFailureReported)
-            {
-                saveFailureReported = true;
-                Report(log, stderr, $"preferences: could not save {FilePath} ({e.Message}); changes are kept in memory for this session");
-            }
-        }
-    }
-
-    private ReadOnlySpan<byte> Serialise()
-    {
-        sortedKeys.Clear();
-        sortedKeys.AddRange(values.Keys);
-        sortedKeys.Sort(StringComparer.Ordinal);
-
-        buffer.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var key in sortedKeys)
-            {
-                writer.WritePropertyName(key);
-                switch (values[key])
-                {
-                    case int i:
-                        writer.WriteNumberValue(i);
-                        break;
-                    case string s:
-                        writer.WriteStringValue(s);
-                        break;
-                    case KeptJson kept:
-                        writer.WriteRawValue(kept.Text, skipInputValidation: true);
-                        break;
-                }
-            }
-            writer.WriteEndObject();
-        }
-        buffer.Write("\n"u8);
-        return buffer.WrittenSpan;
-    }
-
-    /// <returns>Why the content is not a preferences file, or null when it is.</returns>
-    private static string? TryParse(byte[] content, out Dictionary<string, object> values)
-    {
-        values = new(StringComparer.Ordinal);
-        ReadOnlyMemory<byte> json = content;
-        // Editors on Windows may save with a byte-order mark, which the reader does not skip.
-        if (json.Span.StartsWith("\uFEFF"u8))
-        {
-            json = json[3..];
-        }
-        if (json.Span.Trim(" \t\r\n"u8).IsEmpty)
-        {
-            return "the file is empty";
-        }
-        if (!Utf8.IsValid(json.Span))
-        {
-            return "it is not UTF-8 text";
-        }
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return $"it holds {Describe(root.ValueKind)}, not a JSON object";
-            }
-            foreach (var property in root.EnumerateObject())
-            {
-                values[property.Name] = ReadValue(property.Value);
-            }
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return $"not valid JSON: {e.Message}";
-        }
-    }
-
-    private static object ReadValue(JsonElement value)
-    {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i))
-        {
-            return i;
-        }
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            try
-            {
-                return value.GetString()!;
-            }
-            catch (InvalidOperationException)
-            {
-                // An escaped lone surrogate has no string form; keep the text as it was.
-            }
-        }
-        return new KeptJson(value.GetRawText());
-    }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => kind.ToString(),
-    };
 
     /// <summary>Moves an unreadable file to a new name beside it, so the player's data is never lost.</summary>
     private static JsonFilePreferenceStore SetAside(string filePath, string problem, GameLog log, TextWriter? stderr, TimeProvider clock)
     {
         var empty = new Dictionary<string, object>(StringComparer.Ordinal);
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = filePath + CorruptMarker + stamp;
-        for (var n = 1; ; n++)
+        if (StoredFile.SetAside(filePath, clock, out var failure) is { } kept)
         {
-            var kept = n == 1 ? baseName : $"{baseName}-{n}";
-            if (Path.Exists(kept))
-            {
-                continue;
-            }
-            try
-            {
-                File.Move(filePath, kept, overwrite: false);
-                Report(log, stderr, $"preferences: could not read {filePath} ({problem}); kept it as {kept} and started from defaults");
-                return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: false);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (Path.Exists(kept))
-                {
-                    // Another copy was kept under this name in the meantime: try the next one.
-                    continue;
-                }
-                Report(log, stderr, $"preferences: could not read {filePath} ({problem}) nor move it aside ({e.Message}); "
-                    + "left it in place, started from defaults, and this session's changes stay in memory");
-                return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: true);
-            }
+            Report(log, stderr, $"preferences: could not read {filePath} ({problem}); kept it as {kept} and started from defaults");
+            return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: false);
         }
+        Report(log, stderr, $"preferences: could not read {filePath} ({problem}) nor move it aside ({failure}); "
+            + "left it in place, started from defaults, and this session's changes stay in memory");
+        return new JsonFilePreferenceStore(filePath, empty, log, stderr, memoryOnly: true);
     }
 
     private static void Report(GameLog log, TextWriter? stderr, string line)
@@ -305,7 +212,4 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             stderr.WriteLine(line);
         }
     }
-
-    /// <summary>A value of a type the game does not read, held as its JSON text.</summary>
-    private sealed record KeptJson(string Text);
 }

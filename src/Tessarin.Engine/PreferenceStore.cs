@@ -2,9 +2,10 @@ namespace Tessarin.Engine;
 
 /// <summary>
 /// The persistent key-value store: integers and strings by key. A read of an absent key,
-/// or of a value of the other type, gives the default.
+/// or of a value of the other type, gives the default. Writes are held in memory until
+/// <see cref="IStoredState.Commit"/>, and then reach the disk together.
 /// </summary>
-public interface IPreferenceStore
+public interface IPreferenceStore : IStoredState
 {
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
@@ -33,4 +34,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value) => values[key] = value;
     public bool HasKey(string key) => values.ContainsKey(key);
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values, StringComparer.Ordinal);
+
+    public void Commit()
+    {
+    }
+
+    public bool Unsaved => false;
+
+    public int FailedSpells => 0;
 }

@@ -29,6 +29,7 @@ public sealed partial class Scene
     private readonly List<Behaviour> behaviours = [];
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<IKeyHandler> keyHandlers = [];
+    private readonly StoredStates stored = new();
     private bool running;
     private bool removalPending;
 
@@ -39,6 +40,7 @@ public sealed partial class Scene
         Routines = new RoutineRunner(this);
         Root = new SceneObject("Canvas") { Size = canvasSize, LocalPosition = new Vec2(canvasSize.X / 2, canvasSize.Y / 2) };
         Root.ownerScene = this;
+        stored.Add(platform.Preferences);
     }
 
     public Platform Platform { get; }
@@ -50,6 +52,12 @@ public sealed partial class Scene
     public IPreferenceStore Preferences => Platform.Preferences;
     public GameLog Log => Platform.Log;
     public IRandom Random => Platform.Random;
+
+    /// <summary>What the game keeps on disk, preferences first, committed after every press, key and frame.</summary>
+    public IReadOnlyList<IStoredState> Stored => stored.All;
+
+    /// <summary>Another stored state, such as the local game service's records, committed after the preferences.</summary>
+    public void AddStored(IStoredState state) => stored.Add(state);
 
     /// <summary>The event system's currently selected object: the control pressed last.</summary>
     public SceneObject? CurrentSelected { get; set; }
@@ -103,6 +111,7 @@ public sealed partial class Scene
             behaviours.RemoveAll(static b => b.destroyed);
         }
         Routines.Tick();
+        stored.Commit();
     }
 
     /// <summary>Presses a control as a player's click would: it must be shown, a button, and interactable.</summary>
@@ -122,7 +131,14 @@ public sealed partial class Scene
             return PressResult.Refused($"'{target.Name}' is not interactable");
         }
         CurrentSelected = target;
-        button.Invoke();
+        try
+        {
+            button.Invoke();
+        }
+        finally
+        {
+            stored.Commit();
+        }
         return PressResult.Done;
     }
 
@@ -178,14 +194,21 @@ public sealed partial class Scene
     {
         keyHandlers.Clear();
         CollectKeyHandlers(Root, keyHandlers);
-        for (var i = keyHandlers.Count - 1; i >= 0; i--)
+        try
         {
-            if (keyHandlers[i].OnKey(key))
+            for (var i = keyHandlers.Count - 1; i >= 0; i--)
             {
-                return true;
+                if (keyHandlers[i].OnKey(key))
+                {
+                    return true;
+                }
             }
+            return false;
         }
-        return false;
+        finally
+        {
+            stored.Commit();
+        }
     }
 
     private static void CollectKeyHandlers(SceneObject node, List<IKeyHandler> into)

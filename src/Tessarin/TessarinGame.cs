@@ -29,6 +29,8 @@ public sealed class TessarinGame
         Objects = GameScene.Build(Scene, Services, State);
         // The service's own screens go over everything the game built.
         (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
+        // Over everything: a failed save is worth saying whatever is open.
+        SaveFailureNotice.Build(Scene.Root);
         Scene.Boot();
         Scene.Frame();
     }

@@ -3,8 +3,9 @@ using Tessarin.Engine;
 using Tessarin.Progress;
 
 // The writer that the preference tests kill mid-write. It opens the store in FOLDER, says
-// "started", then stores a rising "SCORE" and, after each, a "STORY" of the form
-// "{score}:xxx…x:{score}" with WIDTH x's, as fast as it can until it is killed.
+// "started", then stores a rising "SCORE" and with it a "STORY" of the form
+// "{score}:xxx…x:{score}" with WIDTH x's, committing the two together, as fast as it can until
+// it is killed.
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var width))
 {
     Console.Error.WriteLine("usage: Tessarin.PreferenceWriter FOLDER WIDTH");
@@ -21,4 +22,5 @@ while (true)
     score++;
     store.SetInt("SCORE", score);
     store.SetString("STORY", $"{score}:{padding}:{score}");
+    store.Commit();
 }

@@ -1,19 +1,20 @@
 using System.Collections.Concurrent;
-using System.Text;
+using Tessarin.Drive;
 
 namespace Tessarin.Desktop.Drive;
 
 /// <summary>
 /// Drive mode's input: stdin read line by line on a thread of its own, so the window keeps
-/// drawing while no command comes. The main thread takes the lines between frames.
+/// drawing while no command comes. The main thread takes the lines between frames. A line
+/// longer than drive mode takes arrives as a too-long line, without its text.
 /// </summary>
 internal sealed class CommandLines : IDisposable
 {
-    private readonly BlockingCollection<string> lines = [];
+    private readonly BlockingCollection<DriveLine> lines = [];
 
     public CommandLines(Stream input)
     {
-        var reader = new StreamReader(input, new UTF8Encoding(false));
+        var reader = new DriveLineReader(input);
         var thread = new Thread(() => Read(reader)) { IsBackground = true, Name = "drive commands" };
         thread.Start();
     }
@@ -22,10 +23,10 @@ internal sealed class CommandLines : IDisposable
     public bool Ended => lines.IsCompleted;
 
     /// <summary>The next line, waiting at most this long for one; false when none came or input ended.</summary>
-    public bool TryTake(out string line, int millisecondsTimeout) =>
-        lines.TryTake(out line!, millisecondsTimeout);
+    public bool TryTake(out DriveLine line, int millisecondsTimeout) =>
+        lines.TryTake(out line, millisecondsTimeout);
 
-    private void Read(StreamReader reader)
+    private void Read(DriveLineReader reader)
     {
         try
         {

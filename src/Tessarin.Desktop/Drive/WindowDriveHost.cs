@@ -40,11 +40,11 @@ internal sealed class WindowDriveHost(GameWindow window, Engine.Scene scene) : I
         var folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder))
         {
-            throw new DriveException($"no folder {folder} to write the screenshot in");
+            throw new DriveException($"no folder {DriveText.Quote(folder ?? "", 200)} to write the screenshot in");
         }
         if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            throw new DriveException($"a screenshot is a PNG: the path must end in .png, not {Path.GetFileName(full)}");
+            throw new DriveException($"a screenshot is a PNG: the path must end in .png, not {DriveText.Quote(Path.GetFileName(full), 200)}");
         }
         if (!window.HasDrawn)
         {
@@ -52,7 +52,7 @@ internal sealed class WindowDriveHost(GameWindow window, Engine.Scene scene) : I
         }
         if (!window.Draw(scene, full))
         {
-            throw new DriveException($"could not write the screenshot {full}");
+            throw new DriveException($"could not write the screenshot {DriveText.Quote(full, 200)}");
         }
         lastShown = Stopwatch.GetTimestamp();
     }

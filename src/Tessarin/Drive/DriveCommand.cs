@@ -33,13 +33,28 @@ internal sealed class DriveCommand
         }
         catch (JsonException e)
         {
-            throw new DriveException("the line is not JSON: " + e.Message);
+            throw new DriveException("the line is not JSON: " + DriveText.Quote(e.Message, 200));
+        }
+        catch (InvalidOperationException)
+        {
+            // The check for repeated members reads every name.
+            throw LoneSurrogateName();
         }
         if (node is not JsonObject fields)
         {
             throw new DriveException("a command is a JSON object, such as {\"cmd\":\"tree\"}");
         }
-        if (!fields.TryGetPropertyValue("cmd", out var cmd) || cmd is null)
+        JsonNode? cmd;
+        try
+        {
+            // Looking up one member reads every member's name, where an escaped lone surrogate shows.
+            fields.TryGetPropertyValue("cmd", out cmd);
+        }
+        catch (InvalidOperationException)
+        {
+            throw LoneSurrogateName();
+        }
+        if (cmd is null)
         {
             throw new DriveException("the command has no \"cmd\"");
         }
@@ -47,7 +62,7 @@ internal sealed class DriveCommand
         {
             throw new DriveException("\"cmd\" must be a string");
         }
-        return new DriveCommand(cmd.GetValue<string>(), fields);
+        return new DriveCommand(Text(cmd, "\"cmd\""), fields);
     }
 
     /// <summary>A string field that must be present and not empty.</summary>
@@ -58,10 +73,21 @@ internal sealed class DriveCommand
         {
             throw WrongType(field, "a string");
         }
-        var value = node.GetValue<string>();
+        var value = Text(node, $"\"{field}\" of \"{Name}\"");
         if (value.Length == 0)
         {
             throw new DriveException($"\"{field}\" of \"{Name}\" must not be empty");
+        }
+        return value;
+    }
+
+    /// <summary>A string field naming a file: present, not empty, and without the NUL that no file name holds.</summary>
+    public string Path(string field)
+    {
+        var value = String(field);
+        if (value.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new DriveException($"\"{field}\" of \"{Name}\" must not hold a NUL character");
         }
         return value;
     }
@@ -80,6 +106,22 @@ internal sealed class DriveCommand
             throw new DriveException($"\"{field}\" of \"{Name}\" is out of range");
         }
         return value;
+    }
+
+    private static DriveException LoneSurrogateName() =>
+        new("a member's name is not valid text: it holds a lone surrogate escape such as \\ud800");
+
+    // A string escaped as a lone surrogate (\ud800) is JSON but no text: it has no string to give.
+    private static string Text(JsonNode node, string what)
+    {
+        try
+        {
+            return node.GetValue<string>();
+        }
+        catch (InvalidOperationException)
+        {
+            throw new DriveException($"{what} is not valid text: it holds a lone surrogate escape such as \\ud800");
+        }
     }
 
     private JsonNode Required(string field, string kind) =>

@@ -22,6 +22,12 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>One line as the host read it: a line too long to hold is refused without being read.</summary>
+    public string Handle(DriveLine line) =>
+        line.Text is { } text
+            ? Handle(text)
+            : Error(string.Create(CultureInfo.InvariantCulture, $"the line is too long ({line.TooLongBytes} bytes): a command fits in {DriveLineReader.MaxLineBytes} bytes")).ToJsonString();
+
     /// <summary>One command line in, exactly one JSON line out (no newline). Never throws.</summary>
     public string Handle(string line)
     {
@@ -72,13 +78,13 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         "advance" => Advance(command.Number("seconds")),
         "object" => Ok("object", SceneDescription.Describe(Lookup(command.String("name")))),
         "tree" => Ok("tree", new JsonArray(SceneDescription.Tree(Scene.Root))),
-        "prefs" => Ok("prefs", Preferences()),
+        "prefs" => Prefs(),
         "log" => Ok("lines", Lines(Scene.Log.Drain())),
-        "screenshot" => Screenshot(command.String("path")),
+        "screenshot" => Screenshot(command.Path("path")),
         "services" => Services(),
         "social" => SocialAnswer.Of(game.Social),
         "quit" => Quit(),
-        _ => throw new DriveException($"unknown command \"{command.Name}\" (the commands: {Commands})"),
+        _ => throw new DriveException($"unknown command \"{DriveText.Quote(command.Name)}\" (the commands: {Commands})"),
     };
 
     private JsonObject Press(string name)
@@ -86,7 +92,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         var target = Lookup(name);
         // Aimed through hit testing, as a click: what covers the control takes the press, not the control.
         var result = Scene.PressWhereSeen(target);
-        return result.Pressed ? Ok("pressed", target.Path) : Error(result.Reason ?? $"'{name}' cannot be pressed");
+        return result.Pressed ? Ok("pressed", target.Path) : Error(result.Reason ?? $"'{DriveText.Quote(name)}' cannot be pressed");
     }
 
     // A click on nothing, or on a control that refuses it, is what a player can do: not an error.
@@ -161,7 +167,15 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         return frames;
     }
 
-    private SceneObject Lookup(string name) => Scene.FindAny(name) ?? throw new DriveException($"no object named '{name}'");
+    private SceneObject Lookup(string name) => Scene.FindAny(name) ?? throw new DriveException($"no object named '{DriveText.Quote(name)}'");
+
+    private JsonObject Prefs()
+    {
+        var answer = Ok("prefs", Preferences());
+        // The file on disk is behind what the game holds: a save has failed since the last that worked.
+        answer["unsaved"] = Scene.Preferences.Unsaved;
+        return answer;
+    }
 
     private JsonObject Preferences()
     {

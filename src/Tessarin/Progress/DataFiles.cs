@@ -10,4 +10,7 @@ public static class DataFiles
 
     /// <summary>The local game service's own records.</summary>
     public const string Services = "services.json";
+
+    /// <summary>Locked by the game that uses the folder, for as long as it runs.</summary>
+    public const string Lock = ".lock";
 }

@@ -39,6 +39,12 @@ public class DriveLineTests
         { """{"cmd":"screenshot"}""", "\"screenshot\" needs \"path\" (a string)" },
         { """{"cmd":"screenshot","path":""}""", "\"path\" of \"screenshot\" must not be empty" },
         { """{"cmd":"screenshot","path":false}""", "\"path\" of \"screenshot\" must be a string" },
+        { """{"cmd":"screenshot","path":"shot\u0000.png"}""", "\"path\" of \"screenshot\" must not hold a NUL character" },
+        { """{"cmd":"\ud800"}""", "\"cmd\" is not valid text" },
+        { """{"cmd":"press","name":"Play\udfff4X4"}""", "\"name\" of \"press\" is not valid text" },
+        { """{"cmd":"key","key":"\ud83d"}""", "\"key\" of \"key\" is not valid text" },
+        { """{"\ud800":1,"cmd":"tree"}""", "a member's name is not valid text" },
+        { """{"cmd":"tree","x\udc00y":1}""", "a member's name is not valid text" },
     };
 
     [Theory]
@@ -52,6 +58,20 @@ public class DriveLineTests
         Assert.Equal(0, game.Host.Frames);
         Assert.False(game.Session.QuitRequested);
         Assert.Equal("Canvas", game.Ok("""{"cmd":"tree"}""")["tree"]![0]!["name"]!.GetValue<string>());
+    }
+
+    [Theory]
+    [InlineData("""{"cmd":"JUMP"}""")]
+    [InlineData("""{"cmd":"object","name":"JUMP"}""")]
+    [InlineData("""{"cmd":"press","name":"JUMP"}""")]
+    public void An_error_quotes_only_a_short_prefix_of_what_it_was_sent(string template)
+    {
+        var sent = "Play" + new string('x', 100_000);
+
+        var error = new DrivenGame().Error(template.Replace("JUMP", sent, StringComparison.Ordinal));
+
+        Assert.Contains("Play" + new string('x', 36) + "...", error);
+        Assert.True(error.Length < 300, $"an error of {error.Length} characters");
     }
 
     [Fact]
@@ -69,6 +89,7 @@ public class DriveLineTests
     [InlineData("""{"cmd":"press","name":"Play4X4","id":17,"note":"first"}""")]
     [InlineData("""  { "name" : "Play4X4", "cmd" : "press" }  """)]
     [InlineData("{\"cmd\":\"press\",\"name\":\"Play4X4\"}\r")]
+    [InlineData("{\"cmd\":\r\"press\",\r\"name\":\"Play4X4\"}")]
     [InlineData("""{"cmd":"press","name":"Pl\u0061y4X4"}""")]
     public void A_command_is_read_whatever_its_spacing_order_escapes_and_unused_members(string line)
     {

@@ -171,6 +171,20 @@ public sealed partial class DriveProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>SIGKILL on Unix: the game gets no chance to finish what it is doing.</summary>
+    public void Kill()
+    {
+        try
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+        catch (InvalidOperationException)
+        {
+            // It has already gone, or this was disposed of meanwhile.
+        }
+    }
+
     /// <summary>What came on stdout beyond the answers; call after the game has exited.</summary>
     public IReadOnlyList<string> UnansweredOutput()
     {

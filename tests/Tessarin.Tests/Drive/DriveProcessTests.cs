@@ -26,6 +26,20 @@ public class DriveProcessTests
     }
 
     [Fact]
+    public void Over_stdin_a_huge_line_is_refused_and_a_bare_carriage_return_is_only_space()
+    {
+        using var game = DriveProcess.Headless();
+
+        var huge = game.Send("{\"cmd\":\"object\",\"name\":\"" + new string('x', 3 << 20) + "\"}");
+        Assert.StartsWith("the line is too long (", huge["error"]!.GetValue<string>());
+        game.Ok(Command("press", ("name", "Play4X4")));
+        Assert.True(game.Send("{\"cmd\":\r\"object\",\r\"name\":\"4X4\"}")["object"]!["shown"]!.GetValue<bool>());
+
+        Assert.Equal(0, game.Quit());
+        Assert.Empty(game.UnansweredOutput());
+    }
+
+    [Fact]
     public void Runs_with_the_same_seed_lay_out_the_same_levels()
     {
         using var first = DriveProcess.Headless(seed: 7);

@@ -78,18 +78,68 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
 
-    [SkippableTheory]
-    [InlineData("/proc/tessarin-data", "could not create it")]
-    [InlineData("/proc/self", "cannot write in it")]
-    public void A_folder_the_system_refuses_gives_a_clear_message_even_to_root(string data, string reason)
+    [SkippableFact]
+    public void A_folder_the_system_refuses_to_make_gives_a_clear_message_even_to_root()
     {
         // Root writes through permission bits, so the refusal comes from /proc, which nobody may write.
         Skip.IfNot(OperatingSystem.IsLinux(), "/proc is Linux's");
 
-        var refusal = Assert.Throws<DataDirectoryException>(() => DataDirectory.Ensure(data));
+        var refusal = Assert.Throws<DataDirectoryException>(() => DataDirectory.Ensure("/proc/tessarin-data"));
 
-        Assert.StartsWith($"data folder {data}: {reason} (", refusal.Message);
+        Assert.StartsWith("data folder /proc/tessarin-data: could not create it (", refusal.Message);
         Assert.EndsWith("; pass --data-dir to use another folder", refusal.Message);
+    }
+
+    [SkippableFact]
+    public void A_folder_that_cannot_be_written_in_is_used_and_said_to_be_read_only()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/proc is Linux's");
+
+        DataDirectory.Ensure("/proc/self");
+
+        Assert.False(DataDirectory.IsWritable("/proc/self"));
+    }
+
+    [Fact]
+    public void Probes_a_killed_start_left_are_removed_and_other_files_stay()
+    {
+        string[] stale = [".write-probe.4242.0123456789abcdef", ".write-probe.1.x"];
+        string[] others = [DataFiles.Preferences, "write-probe.notes", ".lock"];
+        foreach (var name in stale.Concat(others))
+        {
+            File.WriteAllText(Path.Combine(folder.Path, name), "");
+        }
+
+        Assert.True(DataDirectory.IsWritable(folder.Path));
+
+        Assert.Equal(others.Order(StringComparer.Ordinal), Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_s_lock_is_held_once_and_free_again_when_let_go()
+    {
+        using (var first = DataFolderLock.TryAcquire(folder.Path, DataFiles.Lock))
+        {
+            Assert.True(first!.Held);
+            Assert.Null(DataFolderLock.TryAcquire(folder.Path, DataFiles.Lock));
+        }
+        using var again = DataFolderLock.TryAcquire(folder.Path, DataFiles.Lock);
+        Assert.True(again!.Held);
+    }
+
+    [SkippableFact]
+    public void A_fifo_in_the_lock_file_s_place_does_not_hold_up_the_start()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "a FIFO is made the Linux way");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(folder.Path, DataFiles.Lock)]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var taking = Task.Run(() => DataFolderLock.TryAcquire(folder.Path, DataFiles.Lock));
+
+        Assert.True(taking.Wait(TimeSpan.FromSeconds(10)), "taking the lock waited on the FIFO");
+        Assert.False(taking.Result!.Held);
     }
 
     private static T WithVariable<T>(string name, string? value, Func<T> run)

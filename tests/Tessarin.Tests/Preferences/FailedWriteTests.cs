@@ -3,7 +3,7 @@ using Tessarin.Progress;
 
 namespace Tessarin.Tests.Preferences;
 
-/// <summary>A write the disk refuses does not stop the game: it is said once and the value stays in memory.</summary>
+/// <summary>A write the disk refuses does not stop the game: it is said once per spell, the store says it is behind, and the value stays in memory.</summary>
 public sealed class FailedWriteTests : IDisposable
 {
     private readonly PreferenceFolder folder = new();
@@ -15,14 +15,19 @@ public sealed class FailedWriteTests : IDisposable
     {
         var store = folder.Open();
         store.SetInt(PreferenceKeys.Score, 1);
+        store.Commit();
         Directory.Delete(folder.Path, recursive: true);
 
         for (var score = 2; score <= 50; score++)
         {
             store.SetInt(PreferenceKeys.Score, score);
+            store.Commit();
         }
         store.SetString(PreferenceKeys.BgColor, "00FF00FF");
+        store.Commit();
 
+        Assert.True(store.Unsaved);
+        Assert.Equal(1, store.FailedSpells);
         Assert.Equal(50, store.GetInt(PreferenceKeys.Score));
         Assert.Equal("00FF00FF", store.GetString(PreferenceKeys.BgColor));
         var line = Assert.Single(folder.Log.Peek());
@@ -33,6 +38,8 @@ public sealed class FailedWriteTests : IDisposable
         // Writing a value the store already holds still saves, since the disk has not got it yet.
         Directory.CreateDirectory(folder.Path);
         store.SetInt(PreferenceKeys.Score, 50);
+        store.Commit();
+        Assert.False(store.Unsaved);
         var reopened = folder.Open();
         Assert.Equal(50, reopened.GetInt(PreferenceKeys.Score));
         Assert.Equal("00FF00FF", reopened.GetString(PreferenceKeys.BgColor));
@@ -40,7 +47,29 @@ public sealed class FailedWriteTests : IDisposable
         // A new failure after the disk came back is news again.
         Directory.Delete(folder.Path, recursive: true);
         store.SetInt(PreferenceKeys.Score, 51);
+        store.Commit();
         Assert.Equal(2, folder.Log.Peek().Count);
+        Assert.Equal(2, store.FailedSpells);
+    }
+
+    [Fact]
+    public void Changes_reach_the_disk_only_when_committed_and_all_together()
+    {
+        var store = folder.Open();
+        store.SetInt(PreferenceKeys.Score, 32);
+        store.SetInt(PreferenceKeys.NoOfCompletedGames, 1);
+
+        Assert.False(File.Exists(folder.FilePath));
+        store.Commit();
+        var stamp = File.GetLastWriteTimeUtc(folder.FilePath);
+        var reopened = folder.Open();
+        Assert.Equal(32, reopened.GetInt(PreferenceKeys.Score));
+        Assert.Equal(1, reopened.GetInt(PreferenceKeys.NoOfCompletedGames));
+
+        // Nothing changed: a commit writes nothing.
+        File.Delete(folder.FilePath);
+        store.Commit();
+        Assert.False(File.Exists(folder.FilePath), $"rewritten after {stamp}");
     }
 
     [Fact]
@@ -51,6 +80,7 @@ public sealed class FailedWriteTests : IDisposable
         Directory.Delete(folder.Path, recursive: true);
 
         store.SetInt(PreferenceKeys.Score, 1);
+        store.Commit();
 
         Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }

@@ -46,18 +46,12 @@ public sealed class KilledWriterTests : IDisposable
     private sealed record Saved(int Score, int? Story);
 
     /// <summary>
-    /// The writer carries on from the saved score: it stores SCORE n, then the story of n, then
-    /// SCORE n + 1, and so on. A kill may stop it anywhere, but only between two whole files.
+    /// The writer carries on from the saved score, storing SCORE n and the story of n in one
+    /// commit. A kill may stop it anywhere, but only between two whole files, so the two always agree.
     /// </summary>
     private static void AssertFollows(int round, Saved previous, Saved saved)
     {
-        var ok = (saved.Score - previous.Score) switch
-        {
-            < 0 => false,
-            0 => saved.Story == previous.Story,
-            1 => saved.Story == previous.Story || saved.Story == saved.Score,
-            _ => saved.Story == saved.Score || saved.Story == saved.Score - 1,
-        };
+        var ok = saved.Score >= previous.Score && (saved.Story == saved.Score || saved.Score == 0 && saved.Story is null);
         Assert.True(ok, $"round {round}: after {previous} the file holds {saved}");
     }
 

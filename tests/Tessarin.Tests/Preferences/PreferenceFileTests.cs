@@ -39,6 +39,7 @@ public sealed class PreferenceFileTests : IDisposable
         store.SetString(PreferenceKeys.PlayGamesSignIn, PreferenceKeys.Yes);
         store.SetString(PreferenceKeys.Rated, PreferenceKeys.Yes);
         store.SetString(PreferenceKeys.BgColor, "1A2B3CFF");
+        store.Commit();
 
         var reopened = folder.Open();
 
@@ -66,7 +67,9 @@ public sealed class PreferenceFileTests : IDisposable
     [MemberData(nameof(Integers))]
     public void An_integer_survives_a_restart(int value)
     {
-        folder.Open().SetInt("K", value);
+        var store = folder.Open();
+        store.SetInt("K", value);
+        store.Commit();
 
         Assert.Equal(value, folder.Open().GetInt("K", 7));
     }
@@ -86,7 +89,9 @@ public sealed class PreferenceFileTests : IDisposable
     [MemberData(nameof(Strings))]
     public void A_string_survives_a_restart(string value)
     {
-        folder.Open().SetString("K", value);
+        var store = folder.Open();
+        store.SetString("K", value);
+        store.Commit();
 
         Assert.Equal(value, folder.Open().GetString("K", "default"));
     }
@@ -99,6 +104,7 @@ public sealed class PreferenceFileTests : IDisposable
         store.SetInt("K", 2);
         store.SetString("K", "two");
         store.SetInt("K", 3);
+        store.Commit();
 
         var reopened = folder.Open();
         Assert.Equal(3, reopened.GetInt("K"));
@@ -154,6 +160,7 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Equal(["COUNT", "NOTE"], store.Snapshot().Keys.Order(StringComparer.Ordinal));
 
         store.SetString(PreferenceKeys.BgColor, "FF0000FF");
+        store.Commit();
         using (var file = JsonDocument.Parse(File.ReadAllBytes(folder.FilePath)))
         {
             var root = file.RootElement;
@@ -166,6 +173,7 @@ public sealed class PreferenceFileTests : IDisposable
         }
 
         store.SetInt(PreferenceKeys.Score, 10);
+        store.Commit();
         Assert.Equal(10, folder.Open().GetInt(PreferenceKeys.Score));
     }
 
@@ -181,7 +189,9 @@ public sealed class PreferenceFileTests : IDisposable
     [Fact]
     public void Temporary_files_a_killed_writer_left_are_removed_on_open_and_other_files_stay()
     {
-        folder.Open().SetInt(PreferenceKeys.Score, 5);
+        var first = folder.Open();
+        first.SetInt(PreferenceKeys.Score, 5);
+        first.Commit();
         var leftover = Path.Combine(folder.Path, $".{DataFiles.Preferences}.4242.0123456789abcdef{AtomicFile.TemporarySuffix}");
         File.WriteAllText(leftover, """{"SCORE": 4""");
         string[] others = [$".{DataFiles.Services}.4242.0123{AtomicFile.TemporarySuffix}", "notes.tmp", DataFiles.Services];

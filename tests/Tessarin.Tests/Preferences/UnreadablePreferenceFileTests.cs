@@ -56,6 +56,7 @@ public sealed class UnreadablePreferenceFileTests : IDisposable
 
         // The next write makes a good file again, and the kept copy stays as it was.
         store.SetInt(PreferenceKeys.Score, 9);
+        store.Commit();
         var reopened = folder.Open(Night);
         Assert.Equal(9, reopened.GetInt(PreferenceKeys.Score));
         Assert.Single(folder.Log.Peek());
@@ -80,7 +81,9 @@ public sealed class UnreadablePreferenceFileTests : IDisposable
     public void A_second_broken_file_in_the_same_second_does_not_overwrite_the_first_kept_copy()
     {
         folder.Write("first broken");
-        folder.Open(Night).SetInt(PreferenceKeys.Score, 1);
+        var first = folder.Open(Night);
+        first.SetInt(PreferenceKeys.Score, 1);
+        first.Commit();
         folder.Write("second broken");
         folder.Open(Night);
         folder.Write("third broken");
@@ -114,7 +117,10 @@ public sealed class UnreadablePreferenceFileTests : IDisposable
 
         var store = folder.Open(Night);
         store.SetInt(PreferenceKeys.Score, 3);
+        store.Commit();
 
+        Assert.True(store.Unsaved);
+        Assert.Equal(1, store.FailedSpells);
         Assert.Equal(3, store.GetInt(PreferenceKeys.Score));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(folder.FilePath, "inside")));
         Assert.Contains($"could not read {folder.FilePath}", Assert.Single(folder.Log.Peek()));

@@ -26,6 +26,24 @@ public sealed class ServiceFileTests : IDisposable
     }
 
     [Fact]
+    public void The_reports_of_one_frame_reach_the_file_together_at_its_end()
+    {
+        bed.SignIn();
+        File.Delete(bed.DataFile);
+        bed.Service.IncrementAchievement(GPGSIds.achievement_10_4x4, 1, _ => { });
+        bed.Service.ReportProgress(GPGSIds.achievement_first_game, 100.0, _ => { });
+        bed.Service.ReportScore(32, GPGSIds.leaderboard_score, _ => { });
+        Assert.False(File.Exists(bed.DataFile));
+
+        bed.Frame();
+
+        bed.Restart();
+        Assert.Equal((1, false), bed.Progress(GPGSIds.achievement_10_4x4));
+        Assert.Equal((1, true), bed.Progress(GPGSIds.achievement_first_game));
+        Assert.Equal([("Player", 32L)], bed.Leaderboard());
+    }
+
+    [Fact]
     public void The_file_is_the_services_own_and_leaves_the_preferences_alone()
     {
         bed.SignIn();
@@ -56,7 +74,7 @@ public sealed class ServiceFileTests : IDisposable
     {
         File.WriteAllText(bed.DataFile, content);
         bed.Restart();
-        var aside = bed.DataFile + ".corrupt";
+        var aside = Assert.Single(bed.KeptCopies());
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(bed.DataFile));
         Assert.Contains(bed.Game.Log.Drain(), line => line.Contains("services.json", StringComparison.Ordinal) && line.Contains(aside, StringComparison.Ordinal));
@@ -69,14 +87,33 @@ public sealed class ServiceFileTests : IDisposable
     }
 
     [Fact]
-    public void A_second_unreadable_file_does_not_replace_the_first_one_kept()
+    public void Every_unreadable_file_is_kept_under_a_name_of_its_own()
     {
-        File.WriteAllText(bed.DataFile, "first");
+        foreach (var content in new[] { "first", "second", "third" })
+        {
+            File.WriteAllText(bed.DataFile, content);
+            bed.Restart();
+        }
+
+        var kept = bed.KeptCopies();
+        Assert.Equal(["first", "second", "third"], kept.Select(File.ReadAllText).Order(StringComparer.Ordinal));
+        Assert.All(kept, name => Assert.StartsWith(bed.DataFile + ".corrupt-", name, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_from_an_editor_is_read_like_the_preferences_one()
+    {
+        var file = new JsonObject
+        {
+            ["version"] = 1,
+            ["leaderboards"] = new JsonObject { [GPGSIds.leaderboard_score] = new JsonArray(new JsonObject { ["player"] = "Player", ["score"] = 48 }) },
+        };
+        File.WriteAllBytes(bed.DataFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(file.ToJsonString())]);
+
         bed.Restart();
-        File.WriteAllText(bed.DataFile, "second");
-        bed.Restart();
-        Assert.Equal("first", File.ReadAllText(bed.DataFile + ".corrupt"));
-        Assert.Equal("second", File.ReadAllText(bed.DataFile + ".corrupt-2"));
+
+        Assert.Empty(bed.KeptCopies());
+        Assert.Equal([("Player", 48L)], bed.Leaderboard());
     }
 
     [Fact]
@@ -118,7 +155,7 @@ public sealed class ServiceFileTests : IDisposable
         File.WriteAllText(bed.DataFile, file.ToJsonString());
         bed.Restart();
 
-        Assert.False(File.Exists(bed.DataFile + ".corrupt"));
+        Assert.Empty(bed.KeptCopies());
         Assert.Equal((4, false), bed.Progress(GPGSIds.achievement_10_4x4));
         Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_100_boards));
         Assert.Equal((0, false), bed.Progress(GPGSIds.achievement_1000_boards));
@@ -129,7 +166,7 @@ public sealed class ServiceFileTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_written_leaves_the_service_working_in_memory_and_says_so_once()
+    public void A_folder_in_place_of_the_file_is_left_alone_and_the_service_works_in_memory_and_says_so_once()
     {
         Directory.CreateDirectory(bed.DataFile);
         bed.Restart();
@@ -137,7 +174,9 @@ public sealed class ServiceFileTests : IDisposable
         Assert.True(bed.Ask(answer => bed.Service.ReportScore(48, GPGSIds.leaderboard_score, answer)));
         Assert.True(bed.Ask(answer => bed.Service.ReportScore(60, GPGSIds.leaderboard_score, answer)));
         Assert.Equal([("Player", 60L)], bed.Leaderboard());
-        Assert.Single(bed.Game.Log.Drain(), line => line.Contains("could not save", StringComparison.Ordinal));
+        Assert.Single(bed.Game.Log.Drain(), line => line.Contains("nothing will be saved this run", StringComparison.Ordinal));
+        Assert.True(bed.Service.Report()["unsaved"]!.GetValue<bool>());
+        Assert.True(Directory.Exists(bed.DataFile));
         Assert.Empty(Directory.GetFiles(bed.Folder, "*.tmp", SearchOption.AllDirectories));
     }
 

@@ -70,6 +70,9 @@ public sealed class ServiceTestbed : IDisposable
     /// <summary>The calls' names since the previous report.</summary>
     public List<string> CallNames() => Service.Report()["calls"]!.AsArray().Select(call => call!["op"]!.GetValue<string>()).ToList();
 
+    /// <summary>The service's files kept aside because they could not be read, by name.</summary>
+    public string[] KeptCopies() => Directory.GetFiles(Folder, "services.json.corrupt-*").Order(StringComparer.Ordinal).ToArray();
+
     public SceneObject Shown(string name) => Game.Find(name);
 
     public string TextOf(SceneObject node, string child) =>

@@ -16,11 +16,17 @@ namespace Tessarin.Services.Local;
 /// set-up: calls made before <see cref="Initialize"/> and <see cref="Activate"/> work as after.
 /// A bad call (unknown id, steps or percent out of range, a report while signed out, no
 /// callback) changes nothing and answers false when it has someone to answer.
+///
+/// The records reach the service's file once per press, key or frame, after the game's
+/// preferences, as one atomic write: every report of that moment is kept or none is. A kill
+/// between the two files can leave the preferences with a solve that the service never heard of;
+/// the service then misses those reports, as a remote service misses reports that never reached
+/// it, and never holds half of them.
 /// </remarks>
 public sealed class LocalGameService : IGameServicesClient, IServicesReport, IServiceOverlays
 {
     private readonly Engine.Scene scene;
-    private readonly string? dataFile;
+    private readonly ServiceRecordsSaver? file;
     private readonly LocalGameServiceOptions options;
     private readonly GameServicesConfig config = GameServicesConfig.Shipped;
     private readonly LeaderboardDefinition scoreLeaderboard;
@@ -29,7 +35,6 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
     private AchievementsOverlay? achievementsScreen;
     private LeaderboardOverlay? leaderboardScreen;
     private AchievementNotice? notice;
-    private bool saveFailed;
 
     /// <param name="dataFile">The service's file; null keeps everything in memory only.</param>
     public LocalGameService(Engine.Scene scene, string? dataFile, LocalGameServiceOptions? options = null)
@@ -38,10 +43,14 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         this.options = options ?? new LocalGameServiceOptions();
         scoreLeaderboard = config.Leaderboard(GPGSIds.leaderboard_score)
             ?? throw new InvalidDataException("the game-service set-up has no score leaderboard");
-        var loaded = dataFile is null ? null : ServiceRecordsFile.Load(dataFile, config, scene.Log);
+        var loaded = dataFile is null ? null : ServiceRecordsFile.Load(dataFile, config, scene.Log, TimeProvider.System);
         records = loaded ?? new ServiceRecords();
         // A file that could not be read stays as it is: this run keeps its records in memory.
-        this.dataFile = loaded is null ? null : dataFile;
+        if (dataFile is not null)
+        {
+            file = new ServiceRecordsSaver(loaded is null ? null : dataFile, records, scene.Log);
+            scene.AddStored(file);
+        }
     }
 
     public bool SignedIn { get; private set; }
@@ -162,7 +171,7 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
 
     public void BuildOverlays(SceneObject canvas) => EnsureOverlays(canvas);
 
-    public JsonObject Report() => ServiceReport.Build(config, records, Player, scoreLeaderboard.Id, SignedIn, calls.TakeAll());
+    public JsonObject Report() => ServiceReport.Build(config, records, Player, scoreLeaderboard.Id, SignedIn, file?.Unsaved ?? false, calls.TakeAll());
 
     // A null id can only come from a caller that ignores the annotations; it is unknown like any other.
     private AchievementDefinition? Definition(string? id) => id is null ? null : config.Achievement(id);
@@ -190,27 +199,7 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         Save();
     }
 
-    private void Save()
-    {
-        if (dataFile is null)
-        {
-            return;
-        }
-        try
-        {
-            ServiceRecordsFile.Save(dataFile, records);
-            saveFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Said once, not at every report, until a save works again.
-            if (!saveFailed)
-            {
-                scene.Log.Write($"The game service could not save {dataFile}: {e.Message}");
-            }
-            saveFailed = true;
-        }
-    }
+    private void Save() => file?.Changed();
 
     private void Answer(Action<bool> callback, bool success) => scene.Post(() => callback(success));
 

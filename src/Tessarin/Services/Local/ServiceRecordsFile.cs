@@ -13,22 +13,23 @@ internal static class ServiceRecordsFile
     public const int Version = 1;
 
     /// <summary>The records in the file, or null when the file is there but must be left alone: it could not be read nor kept aside.</summary>
-    public static ServiceRecords? Load(string path, GameServicesConfig config, GameLog log)
+    public static ServiceRecords? Load(string path, GameServicesConfig config, GameLog log, TimeProvider clock)
     {
         AtomicFile.DeleteLeftovers(path);
-        if (!File.Exists(path))
+        var read = StoredFile.Read(path);
+        if (read.State == StoredFileState.Missing)
         {
             return new ServiceRecords();
         }
-        byte[] content;
-        try
+        if (read.State == StoredFileState.Unreadable)
         {
-            content = File.ReadAllBytes(path);
+            return KeepAside(path, read.Problem!, log, clock);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        ReadOnlyMemory<byte> content = read.Content;
+        // Editors on Windows may save with a byte-order mark, which the reader does not skip.
+        if (content.Span.StartsWith("\uFEFF"u8))
         {
-            log.Write($"The game service could not read {path}: {e.Message}; nothing will be saved this run.");
-            return null;
+            content = content[3..];
         }
         try
         {
@@ -36,17 +37,22 @@ internal static class ServiceRecordsFile
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                return KeepAside(path, "it is not an object", log);
+                return KeepAside(path, "it is not an object", log, clock);
             }
             if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != Version)
             {
-                return KeepAside(path, "its version is not " + Version, log);
+                return KeepAside(path, "its version is not " + Version, log, clock);
             }
             return Read(root, config);
         }
         catch (JsonException e)
         {
-            return KeepAside(path, e.Message, log);
+            return KeepAside(path, e.Message, log, clock);
+        }
+        catch (InvalidOperationException)
+        {
+            // A name or a player escaped as a lone surrogate has no string form.
+            return KeepAside(path, "it holds a lone surrogate escape", log, clock);
         }
     }
 
@@ -166,20 +172,11 @@ internal static class ServiceRecordsFile
         return steps > 0 ? new AchievementState(steps, false) : null;
     }
 
-    private static ServiceRecords? KeepAside(string path, string reason, GameLog log)
+    private static ServiceRecords? KeepAside(string path, string reason, GameLog log, TimeProvider clock)
     {
-        var aside = path + ".corrupt";
-        for (var k = 2; File.Exists(aside); k++)
+        if (StoredFile.SetAside(path, clock, out var failure) is not { } aside)
         {
-            aside = $"{path}.corrupt-{k}";
-        }
-        try
-        {
-            File.Move(path, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"The game service could not read {path} ({reason}) nor keep it aside ({e.Message}); nothing will be saved this run.");
+            log.Write($"The game service could not read {path} ({reason}) nor keep it aside ({failure}); nothing will be saved this run.");
             return null;
         }
         log.Write($"The game service could not read {path} ({reason}); kept it as {aside} and started afresh.");

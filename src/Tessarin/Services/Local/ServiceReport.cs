@@ -5,7 +5,7 @@ namespace Tessarin.Services.Local;
 /// <summary>What the local service holds for a player, as drive mode and the tests read it.</summary>
 internal static class ServiceReport
 {
-    public static JsonObject Build(GameServicesConfig config, ServiceRecords records, string player, string leaderboardId, bool signedIn, JsonArray calls)
+    public static JsonObject Build(GameServicesConfig config, ServiceRecords records, string player, string leaderboardId, bool signedIn, bool unsaved, JsonArray calls)
     {
         var achievements = new JsonObject();
         foreach (var definition in config.Achievements)
@@ -31,6 +31,7 @@ internal static class ServiceReport
         return new JsonObject
         {
             ["signedIn"] = signedIn,
+            ["unsaved"] = unsaved,
             ["achievements"] = achievements,
             ["leaderboard"] = leaderboard,
             ["calls"] = calls,
