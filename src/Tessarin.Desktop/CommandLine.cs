@@ -7,6 +7,7 @@ namespace Tessarin.Desktop;
 internal sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
+    public string? ConfigFile { get; init; }
     public int? Seed { get; init; }
     public bool Drive { get; init; }
     public bool Headless { get; init; }
@@ -30,10 +31,11 @@ internal static class CommandLine
 {
     public const string Usage =
         """
-        Usage: Tessarin [--data-dir DIR] [--seed N] [--sign-in-fails] [--drive [--headless] [--manual-clock]]
+        Usage: Tessarin [--data-dir DIR] [--config FILE] [--seed N] [--sign-in-fails] [--drive [--headless] [--manual-clock]]
                Tessarin --help | --version
 
           --data-dir DIR    keep the preferences and the game service's data in DIR
+          --config FILE     read settings from FILE, over those of config.json
           --seed N          repeat the same level draws (N is a whole number)
           --sign-in-fails   the local game service refuses sign-in
           --drive           play through JSON commands on stdin, one answer per line on stdout
@@ -84,6 +86,13 @@ internal static class CommandLine
                         return Refuse("--data-dir needs a folder");
                     }
                     options = options with { DataDir = args[++k] };
+                    break;
+                case "--config":
+                    if (k + 1 >= args.Count || args[k + 1].Length == 0)
+                    {
+                        return Refuse("--config needs a settings file");
+                    }
+                    options = options with { ConfigFile = args[++k] };
                     break;
                 case "--seed":
                     if (k + 1 >= args.Count)
