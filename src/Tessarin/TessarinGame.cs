@@ -4,6 +4,7 @@ using Tessarin.Scene;
 using Tessarin.Screens;
 using Tessarin.Services;
 using Tessarin.Services.Local;
+using Tessarin.Services.Social;
 using Tessarin.Ui;
 
 namespace Tessarin;
@@ -14,7 +15,7 @@ namespace Tessarin;
 /// </summary>
 public sealed class TessarinGame
 {
-    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services)
+    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services, Func<Engine.Scene, ISocialNetwork>? social = null)
     {
         var boards = new List<(int, string)>(PuzzleSize.All.Count);
         foreach (var size in PuzzleSize.All)
@@ -24,6 +25,7 @@ public sealed class TessarinGame
         State = new GameRunState(boards);
         Scene = new Engine.Scene(platform, Layout.Canvas);
         Services = services(Scene);
+        Social = social?.Invoke(Scene) ?? new HttpSocialNetwork(SocialSettings.Default, Scene);
         Objects = GameScene.Build(Scene, Services, State);
         // The service's own screens go over everything the game built.
         (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
@@ -34,6 +36,7 @@ public sealed class TessarinGame
     public Engine.Scene Scene { get; }
     public GameScene Objects { get; }
     public IGameServicesClient Services { get; }
+    public ISocialNetwork Social { get; }
 
     /// <summary>The run's counters, flags and selections.</summary>
     public GameRunState State { get; }

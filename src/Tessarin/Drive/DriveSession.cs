@@ -16,7 +16,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
     public const double MaxAdvanceSeconds = 1e6;
 
-    private const string Commands = "press, click, key, advance, object, tree, prefs, log, screenshot, services, quit";
+    private const string Commands = "press, click, key, advance, object, tree, prefs, log, screenshot, services, social, quit";
 
     private Engine.Scene Scene => game.Scene;
 
@@ -76,6 +76,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         "log" => Ok("lines", Lines(Scene.Log.Drain())),
         "screenshot" => Screenshot(command.String("path")),
         "services" => Services(),
+        "social" => SocialAnswer.Of(game.Social),
         "quit" => Quit(),
         _ => throw new DriveException($"unknown command \"{command.Name}\" (the commands: {Commands})"),
     };

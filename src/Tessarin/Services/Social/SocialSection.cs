@@ -1,0 +1,80 @@
+using Tessarin.Engine;
+using Tessarin.Ui;
+
+namespace Tessarin.Services.Social;
+
+/// <summary>The names of the social section's objects: the scene's contract with tests and drive mode.</summary>
+public static class SocialNames
+{
+    public const string Client = "SocialClient";
+    public const string Section = "Social";
+    public const string Login = "SocialLogin";
+    public const string Logout = "SocialLogout";
+    public const string Share = "SocialShare";
+    public const string Invite = "SocialInvite";
+    public const string Friends = "SocialFriends";
+    public const string FriendsText = "FriendsText";
+    public const string Status = "SocialStatus";
+}
+
+/// <summary>
+/// Builds the social controls: the controller on an always-shown object, and the "Social" panel
+/// with its buttons, a status line and the friends list, placed wherever a screen wants it.
+/// </summary>
+public static class SocialSection
+{
+    private const float Padding = 20;
+    private const float RowHeight = 84;
+    private const float RowGap = 14;
+    private const float StatusHeight = 44;
+    private const float FriendsFontSize = 28;
+
+    // The window draws lines this far apart, in font sizes.
+    private const float LineSpacing = 1.2f;
+
+    /// <summary>The controller on an object of its own under the canvas, so it starts with the game.</summary>
+    public static FacebookScript AddClient(SceneObject canvas, ISocialNetwork network, Uri shareLink) =>
+        Widgets.Node(SocialNames.Client, canvas, Vec2.Zero, Vec2.Zero).Add(new FacebookScript(network, shareLink));
+
+    /// <summary>
+    /// The "Social" panel filling <paramref name="area"/>, given in canvas units from the parent's
+    /// top-left corner; its buttons call the controller's handlers and its texts are wired to it.
+    /// </summary>
+    public static SceneObject Build(SceneObject parent, RectF area, FacebookScript client)
+    {
+        var centre = new Vec2(area.X + area.Width / 2 - parent.Size.X / 2, area.Y + area.Height / 2 - parent.Size.Y / 2);
+        var panel = Widgets.Panel(SocialNames.Section, parent, centre, new Vec2(area.Width, area.Height), Theme.Panel, Theme.PanelRadius);
+        var inner = area.Width - 2 * Padding;
+        var top = -area.Height / 2 + Padding;
+
+        var thirds = (inner - 2 * RowGap) / 3;
+        var firstRow = top + RowHeight / 2;
+        AddButton(panel, SocialNames.Login, "Log in", Column(0, thirds, inner), firstRow, thirds, client.FacebookLogin, nameof(FacebookScript.FacebookLogin));
+        AddButton(panel, SocialNames.Logout, "Log out", Column(1, thirds, inner), firstRow, thirds, client.FacebookLogout, nameof(FacebookScript.FacebookLogout));
+        AddButton(panel, SocialNames.Share, "Share", Column(2, thirds, inner), firstRow, thirds, client.FacebookShare, nameof(FacebookScript.FacebookShare));
+
+        var halves = (inner - RowGap) / 2;
+        var secondRow = firstRow + RowHeight + RowGap;
+        AddButton(panel, SocialNames.Invite, "Invite", Column(0, halves, inner), secondRow, halves, client.FacebookGameRequest, nameof(FacebookScript.FacebookGameRequest));
+        AddButton(panel, SocialNames.Friends, "Friends who play", Column(1, halves, inner), secondRow, halves, client.GetFriendsPlayingThisGame, nameof(FacebookScript.GetFriendsPlayingThisGame));
+
+        var statusTop = secondRow + RowHeight / 2 + RowGap;
+        client.statusText = Widgets.Label(SocialNames.Status, panel, new Vec2(0, statusTop + StatusHeight / 2), new Vec2(inner, StatusHeight), "", 26, Theme.Muted)
+            .GetComponent<Text>();
+
+        var listTop = statusTop + StatusHeight;
+        var listHeight = Math.Max(area.Height / 2 - Padding - listTop, 0);
+        client.FriendsText = Widgets.Label(SocialNames.FriendsText, panel, new Vec2(0, listTop + listHeight / 2), new Vec2(inner, listHeight), "", FriendsFontSize, Theme.Light)
+            .GetComponent<Text>();
+        // A long list ends in a count of the rest rather than running out of the panel.
+        client.friendsFit = client.friendsFit with { MaxLines = Math.Max((int)(listHeight / (FriendsFontSize * LineSpacing)), 1) };
+        return panel;
+    }
+
+    // The centre of the index-th of equal columns across the panel's inner width.
+    private static float Column(int index, float width, float inner) => -inner / 2 + width / 2 + index * (width + RowGap);
+
+    private static void AddButton(SceneObject panel, string name, string caption, float x, float y, float width, Action handler, string handlerName) =>
+        Widgets.Button(name, panel, new Vec2(x, y), new Vec2(width, RowHeight), caption, Theme.Control, Theme.Light, 28)
+            .GetComponent<Button>()!.AddListener(handler, handlerName);
+}
