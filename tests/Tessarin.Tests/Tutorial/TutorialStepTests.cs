@@ -69,6 +69,8 @@ public class TutorialStepTests
             Assert.Equal(["TaskOnClick"], Cells.ButtonOf(tutorial.Cell(row, column)).Handlers.Select(h => h.Name));
         }
         Assert.Equal(steps == 5 ? BoardStatus.Solved : BoardStatus.Incomplete, tutorial.Status);
+        // The line on how to enter a digit goes once no cell is left to enter.
+        Assert.Equal(steps < 5, game.Shown($"{TutorialScreenBuilder.ScreenName}/{SceneNames.HowToPlayText1}"));
     }
 
     [Fact]

@@ -13,14 +13,18 @@ namespace Tessarin.Screens.Tutorial;
 /// </summary>
 public sealed class HowToPlay : Behaviour
 {
+    private const float FinishedTextSize = 60;
+
     private readonly BoardCells board;
     private readonly IReadOnlyList<SceneObject> openMarks;
     private readonly Text instruction;
+    private readonly SceneObject hint;
     private readonly Board reading = new(TutorialLevel.GridSize);
     private int nextStep;
 
     /// <param name="openMarks">Per cell, row-major, the mark shown while the cell is open.</param>
-    public HowToPlay(BoardCells board, IReadOnlyList<SceneObject> openMarks, Text instruction, SceneObject inputPanel, IReadOnlyList<Button> pickerDigits)
+    /// <param name="hint">The line that tells how to enter a digit; it goes when no cell is left to enter.</param>
+    public HowToPlay(BoardCells board, IReadOnlyList<SceneObject> openMarks, Text instruction, SceneObject hint, SceneObject inputPanel, IReadOnlyList<Button> pickerDigits)
     {
         if (board.Size != TutorialLevel.GridSize || openMarks.Count != board.All.Count)
         {
@@ -29,6 +33,7 @@ public sealed class HowToPlay : Behaviour
         this.board = board;
         this.openMarks = openMarks;
         this.instruction = instruction;
+        this.hint = hint;
         InputPanel = inputPanel;
         PickerDigits = pickerDigits;
     }
@@ -105,6 +110,13 @@ public sealed class HowToPlay : Behaviour
                 Open(steps[nextStep]);
             }
             instruction.Content = done.NextInstruction;
+        }
+        if (nextStep == steps.Count && hint.ActiveSelf)
+        {
+            hint.SetActive(false);
+            instruction.Size = FinishedTextSize;
+            instruction.Bold = true;
+            instruction.Color = Theme.Accent;
         }
     }
 

@@ -50,10 +50,10 @@ public static class TutorialScreenBuilder
             marks.Add(mark);
         }
 
-        Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, HintY), Layout.Size(640, 56), "Tap a marked cell, then pick its digit.", 28, Theme.Muted);
+        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, HintY), Layout.Size(640, 56), "Tap a marked cell, then pick its digit.", 28, Theme.Muted);
 
         var (picker, digits) = DigitPickerBuilder.Build(screen, PickerName, TutorialLevel.GridSize, side);
-        screen.Add(new HowToPlay(board, marks, instruction, picker, digits));
+        screen.Add(new HowToPlay(board, marks, instruction, hint, picker, digits));
         screen.Add(new BackOnEscape(back));
         return screen;
     }
