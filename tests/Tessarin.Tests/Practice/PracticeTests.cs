@@ -191,7 +191,7 @@ public class PracticeTests
         PressTo(game, practice, 3, 3, 2);
 
         Assert.True(game.Scene.Key("Escape"));
-        Assert.True(game.Scene.Find(SceneNames.SelectGrid) is not null);
+        Assert.True(game.Scene.Find(PracticeScreenBuilder.ScreenName) is null);
         Assert.Same(practice, OpenPractice(game));
 
         Assert.Equal("13.4 .2.. ..3. 2..2", Rows(practice));

@@ -86,7 +86,7 @@ public class TutorialPressTests
 
         Assert.True(game.Scene.Key("Escape"));
         Assert.False(game.Shown(TutorialScreenBuilder.ScreenName));
-        Assert.True(game.Shown(SceneNames.SelectGrid));
+        Assert.True(game.Shown("OpenTutorial"), "Escape did not lead back to the screen the tutorial opens from");
     }
 
     [Fact]
@@ -101,9 +101,9 @@ public class TutorialPressTests
         var instruction = tutorial.Instruction;
 
         game.MustPress($"{TutorialScreenBuilder.ScreenName}/{SceneNames.Back}");
-        Assert.True(game.Shown(SceneNames.SelectGrid));
-        game.Open(4);
-        game.MustPress($"4X4/{SceneNames.Back}");
+        Assert.False(game.Shown(TutorialScreenBuilder.ScreenName));
+        game.MustPress("OpenPractice");
+        game.MustPress($"Practice/{SceneNames.Back}");
         Assert.Same(tutorial, game.OpenTutorial());
 
         Assert.Equal(board, tutorial.Rows());
@@ -116,18 +116,18 @@ public class TutorialPressTests
     }
 
     [Fact]
-    public void A_digit_picked_on_the_tutorial_leaves_the_puzzle_screens_selection_alone()
+    public void A_digit_picked_on_the_tutorial_goes_into_its_cell_not_into_a_puzzle_screen_s_selection()
     {
         var game = new GameHarness();
-        var screen = game.Open(4);
-        var (row, column) = ActivationTests.EditableCell(screen);
-        game.MustPress(Cells.NameOf(row, column));
-        game.MustPress($"4X4/{SceneNames.Back}");
+        var puzzleCell = game.Game.Objects.Screen(4).Cell(0, 1);
         var tutorial = game.OpenTutorial();
+        // A 4×4 cell pressed earlier in the run stays that screen's selection.
+        game.Game.State.Board(4).SelectedCell = puzzleCell;
 
         game.Enter(tutorial, 0, 1, 3);
 
         Assert.Equal("3", tutorial.TextAt(0, 1));
-        Assert.Equal("", Cells.GetText(screen.Cell(row, column)));
+        Assert.Equal("", Cells.GetText(puzzleCell));
+        Assert.Same(puzzleCell, game.Game.State.Board(4).SelectedCell);
     }
 }

@@ -44,6 +44,13 @@ public class TutorialStepTests
         }
         Assert.Equal(TutorialSteps.FirstInstruction, game.Text($"{TutorialScreenBuilder.StepsName}/Text"));
         Assert.False(tutorial.PickerShown());
+        for (var digit = 1; digit <= 4; digit++)
+        {
+            var button = tutorial.InputPanel.GetChild(0).FindDescendant(SceneNames.Digit(digit))!;
+            Assert.Equal(PuzzlePlay.Digit(digit), button.GetComponentInChildren<Text>(includeInactive: true)!.Content);
+            Assert.Equal(["inputPanelSelectionDemo"], Cells.ButtonOf(button).Handlers.Select(h => h.Name));
+        }
+        Assert.Null(tutorial.InputPanel.GetChild(0).FindDescendant(SceneNames.Digit(5)));
     }
 
     [Theory]
