@@ -2,8 +2,10 @@ using Tessarin.Engine;
 using Tessarin.Progress;
 using Tessarin.Screens;
 using Tessarin.Screens.Menus;
+using Tessarin.Screens.Practice;
 using Tessarin.Screens.Puzzle;
 using Tessarin.Screens.SelectGrid;
+using Tessarin.Screens.Tutorial;
 using Tessarin.Services;
 using Tessarin.Ui;
 
@@ -64,6 +66,22 @@ public sealed class GameScene
             }
             screens.Add(screen);
         }
+
+        var tutorialScreen = TutorialScreenBuilder.Build(canvas, navigator);
+        var tutorial = tutorialScreen.GetComponent<HowToPlay>()!;
+        foreach (var digit in tutorial.PickerDigits)
+        {
+            digit.AddListener(settings.inputPanelSelectionDemo);
+        }
+        settings.howToPlay = tutorial;
+        var practiceScreen = PracticeScreenBuilder.Build(canvas, navigator);
+        navigator.SetTutorialAndPractice(tutorialScreen, practiceScreen);
+        // The ways in from the grid-select screen, until the intro screen offers them.
+        Widgets.Button("OpenTutorial", selectGrid, Layout.At(200, 1200), Layout.Size(300, 80), "How to play", Theme.Control, Theme.Light, 30)
+            .GetComponent<Button>()!.AddListener(navigator.OpenTutorial);
+        Widgets.Button("OpenPractice", selectGrid, Layout.At(520, 1200), Layout.Size(300, 80), "Practice", Theme.Control, Theme.Light, 30)
+            .GetComponent<Button>()!.AddListener(navigator.OpenPractice);
+
         settings.canvas = canvas;
         return new GameScene(playGames, settings, screens);
     }

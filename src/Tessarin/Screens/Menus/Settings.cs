@@ -1,6 +1,7 @@
 using Tessarin.Engine;
 using Tessarin.Progress;
 using Tessarin.Screens.Puzzle;
+using Tessarin.Screens.Tutorial;
 using Tessarin.Ui;
 
 namespace Tessarin.Screens.Menus;
@@ -18,6 +19,9 @@ public sealed class Settings : Behaviour
     public string APP_STORE_LINK_ANDROID = "";
     public string twitterNameParameter = "Check this amazing brain game!";
 
+    /// <summary>The tutorial; its picker "Input Panel Demo" enters digits here.</summary>
+    public HowToPlay? howToPlay;
+
     /// <summary>The control pressed last: a picker digit or a colour swatch.</summary>
     public SceneObject? selectedButton;
 
@@ -31,22 +35,45 @@ public sealed class Settings : Behaviour
     private void EnterDigit(PuzzleScreen screen)
     {
         selectedButton = Scene.CurrentSelected;
-        if (screen.State.SelectedCell is { } cell && selectedButton?.GetComponentInChildren<Text>(includeInactive: true) is { } digitLabel)
-        {
-            var cellLabel = Cells.TextOf(cell);
-            if (cellLabel.Content != digitLabel.Content)
-            {
-                cellLabel.Content = digitLabel.Content;
-                if (DigitColors.TryGetForText(digitLabel.Content, out var color))
-                {
-                    Cells.SetColor(cell, color);
-                }
-            }
-        }
+        WriteDigit(screen.State.SelectedCell, selectedButton);
         screen.Picker.SetActive(false);
         if (screen.GameObject.ActiveInHierarchy)
         {
             screen.CheckCompletion();
+        }
+    }
+
+    /// <summary>The tutorial picker's digit handler: the digit goes into the tutorial's selected cell, then the tutorial checks its step.</summary>
+    public void inputPanelSelectionDemo()
+    {
+        if (howToPlay is null)
+        {
+            return;
+        }
+        selectedButton = Scene.CurrentSelected;
+        WriteDigit(howToPlay.SelectedCell, selectedButton);
+        howToPlay.InputPanel.SetActive(false);
+        if (howToPlay.GameObject.ActiveInHierarchy)
+        {
+            howToPlay.CheckCompletion();
+        }
+    }
+
+    // The pressed digit's text goes into the cell with its colour; the same digit again leaves the cell untouched.
+    private static void WriteDigit(SceneObject? cell, SceneObject? pressed)
+    {
+        if (cell is null || pressed?.GetComponentInChildren<Text>(includeInactive: true) is not { } digitLabel)
+        {
+            return;
+        }
+        var cellLabel = Cells.TextOf(cell);
+        if (cellLabel.Content != digitLabel.Content)
+        {
+            cellLabel.Content = digitLabel.Content;
+            if (DigitColors.TryGetForText(digitLabel.Content, out var color))
+            {
+                Cells.SetColor(cell, color);
+            }
         }
     }
 }

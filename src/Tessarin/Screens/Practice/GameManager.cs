@@ -1,0 +1,147 @@
+using System.Globalization;
+using Tessarin.Engine;
+using Tessarin.Rules;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
+
+namespace Tessarin.Screens.Practice;
+
+/// <summary>
+/// The practice board: the tutorial's puzzle, where each press on an open cell moves its digit
+/// on by one and the board is checked after every press. Its Solution fills what the rows and
+/// columns force, from the board as it stands, for free. A solve changes nothing but the message:
+/// the board stays open for play.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    private const int MaxPasses = 10;
+
+    private readonly BoardCells board;
+    private readonly SceneObject solvedMessage;
+    private readonly Board snapshot = new(TutorialLevel.GridSize);
+    private readonly Board live = new(TutorialLevel.GridSize);
+    private readonly List<int> lastFills = [];
+
+    public GameManager(BoardCells board, SceneObject solvedMessage)
+    {
+        if (board.Size != TutorialLevel.GridSize)
+        {
+            throw new ArgumentException("the practice board is 4×4", nameof(board));
+        }
+        this.board = board;
+        this.solvedMessage = solvedMessage;
+    }
+
+    public BoardCells Board => board;
+
+    /// <summary>The cell pressed last.</summary>
+    public SceneObject? SelectedCell { get; private set; }
+
+    /// <summary>What the last check found.</summary>
+    public BoardStatus Status { get; private set; }
+
+    /// <summary>How many cells each pass of the last reveal filled, one entry per pass run.</summary>
+    public IReadOnlyList<int> LastFills => lastFills;
+
+    // Awake runs once, the first time the screen is shown: the board is never laid out again.
+    public override void Awake()
+    {
+        foreach (var given in TutorialLevel.Givens)
+        {
+            var cell = board.Cell(given.Row, given.Column);
+            Cells.ButtonOf(cell).AddListener(TaskOnClickLocked);
+            Cells.SetText(cell, given.Digit.ToString(CultureInfo.InvariantCulture));
+            if (TutorialColors.TryGet(given.Digit, out var color))
+            {
+                Cells.SetColor(cell, color);
+            }
+        }
+        for (var row = 0; row < board.Size; row++)
+        {
+            for (var column = 0; column < board.Size; column++)
+            {
+                if (!TutorialLevel.IsGiven(row, column))
+                {
+                    Cells.ButtonOf(board.Cell(row, column)).AddListener(TaskOnClick);
+                }
+            }
+        }
+        RefreshLists();
+        CheckCompletion();
+    }
+
+    public void TaskOnClickLocked() => Scene.Log.Write("You have clicked the button!");
+
+    public void TaskOnClick()
+    {
+        if (Scene.CurrentSelected is not { } pressed)
+        {
+            return;
+        }
+        SelectedCell = pressed;
+        if (TapCycle.TryNext(Cells.GetText(pressed), out var next, out var color))
+        {
+            Cells.SetText(pressed, next);
+            Cells.SetColor(pressed, color);
+        }
+        CheckCompletion();
+    }
+
+    public void CheckCompletion()
+    {
+        board.ReadInto(live);
+        Status = Completion.Classify(live).Status;
+        if (Status == BoardStatus.Repeated)
+        {
+            Scene.Log.Write("ERROR");
+        }
+        else if (Status == BoardStatus.Solved)
+        {
+            Scene.Log.Write("Successfully Completed! Congrats!");
+        }
+        solvedMessage.SetActive(Status == BoardStatus.Solved);
+    }
+
+    /// <summary>
+    /// Fills the board by the row and the column pass, from the digits on it now, until it is full
+    /// or ten passes ran. A full board, solved or not, is left as it is.
+    /// </summary>
+    public void Solution()
+    {
+        if (Status != BoardStatus.Incomplete)
+        {
+            return;
+        }
+        lastFills.Clear();
+        while (lastFills.Count < MaxPasses && Status == BoardStatus.Incomplete)
+        {
+            var filled = Pass(Reveal.RowPass) + Pass(Reveal.ColumnPass);
+            RefreshLists();
+            CheckCompletion();
+            lastFills.Add(filled);
+        }
+    }
+
+    // Each pass judges the board as it was when the pass began: its own writes count from the next pass on.
+    private void RefreshLists() => board.ReadInto(snapshot);
+
+    private int Pass(Action<Board, Board> pass)
+    {
+        RefreshLists();
+        live.CopyFrom(snapshot);
+        pass(snapshot, live);
+        var filled = 0;
+        for (var row = 0; row < board.Size; row++)
+        {
+            for (var column = 0; column < board.Size; column++)
+            {
+                if (snapshot.IsEmpty(row, column) && !live.IsEmpty(row, column))
+                {
+                    filled++;
+                }
+            }
+        }
+        board.Write(live);
+        return filled;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Tessarin.Engine;
+using Tessarin.Ui;
+
+namespace Tessarin.Screens.Puzzle;
+
+/// <summary>
+/// Builds a digit picker, the same on every board: a row of digit buttons "Digit1" … "DigitN"
+/// under its first child, each carrying its digit as its text, and a ring that marks the cell
+/// being edited. It starts hidden; a press on a cell shows it there.
+/// </summary>
+public static class DigitPickerBuilder
+{
+    public static (SceneObject Picker, IReadOnlyList<Button> Digits) Build(SceneObject screen, string name, int digitCount, float cellSide)
+    {
+        var picker = Widgets.Node(name, screen, Vec2.Zero, Layout.Canvas);
+        var anchor = Widgets.Node(SceneNames.PickerAnchor, picker, Vec2.Zero, Vec2.Zero);
+        var width = digitCount * Layout.DigitSide + (digitCount + 1) * Layout.DigitGap;
+        var height = Layout.DigitSide + 2 * Layout.DigitGap;
+        var row = Widgets.Panel(SceneNames.PickerDigits, anchor, Vec2.Zero, Layout.Size(width, height), Theme.Panel, Theme.ControlRadius);
+        // A ring around the selected cell, so the player sees which cell the digit goes into.
+        var ring = Widgets.Panel(SceneNames.PickerSelection, anchor, Vec2.Zero, Layout.Size(cellSide + 12, cellSide + 12), Theme.Accent, Theme.CellRadius + 6)
+            .GetComponent<Image>()!;
+        ring.Outline = 6;
+        ring.RaycastTarget = false;
+        var digits = new List<Button>(digitCount);
+        for (var d = 1; d <= digitCount; d++)
+        {
+            var x = -width / 2 + Layout.DigitGap + Layout.DigitSide / 2 + (d - 1) * (Layout.DigitSide + Layout.DigitGap);
+            DigitColors.TryGet(d, out var color);
+            var text = d.ToString(CultureInfo.InvariantCulture);
+            digits.Add(Widgets.Button(SceneNames.Digit(d), row, new Vec2(x, 0), Layout.Size(Layout.DigitSide, Layout.DigitSide), text, color, Theme.Ink, 44, Theme.CellRadius)
+                .GetComponent<Button>()!);
+        }
+        picker.Add(new DigitPicker(digitCount, cellSide));
+        picker.SetActive(false);
+        return (picker, digits);
+    }
+}

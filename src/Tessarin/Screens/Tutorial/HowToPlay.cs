@@ -1,0 +1,141 @@
+using System.Globalization;
+using Tessarin.Engine;
+using Tessarin.Rules;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
+
+namespace Tessarin.Screens.Tutorial;
+
+/// <summary>
+/// The guided tutorial: one fixed puzzle in five steps. Only the cells of the current step take
+/// presses; once they hold their answers they close, the next step's cells open and the next
+/// instruction shows. It is set up once per run, so leaving and coming back finds it as it was.
+/// </summary>
+public sealed class HowToPlay : Behaviour
+{
+    private const float FinishedTextSize = 60;
+
+    private readonly BoardCells board;
+    private readonly IReadOnlyList<SceneObject> openMarks;
+    private readonly Text instruction;
+    private readonly SceneObject hint;
+    private readonly Board reading = new(TutorialLevel.GridSize);
+    private int nextStep;
+
+    /// <param name="openMarks">Per cell, row-major, the mark shown while the cell is open.</param>
+    /// <param name="hint">The line that tells how to enter a digit; it goes when no cell is left to enter.</param>
+    public HowToPlay(BoardCells board, IReadOnlyList<SceneObject> openMarks, Text instruction, SceneObject hint, SceneObject inputPanel, IReadOnlyList<Button> pickerDigits)
+    {
+        if (board.Size != TutorialLevel.GridSize || openMarks.Count != board.All.Count)
+        {
+            throw new ArgumentException("the tutorial needs a 4×4 board with a mark per cell", nameof(board));
+        }
+        this.board = board;
+        this.openMarks = openMarks;
+        this.instruction = instruction;
+        this.hint = hint;
+        InputPanel = inputPanel;
+        PickerDigits = pickerDigits;
+    }
+
+    public BoardCells Board => board;
+
+    /// <summary>The tutorial's digit picker, "Input Panel Demo".</summary>
+    public SceneObject InputPanel { get; }
+
+    public IReadOnlyList<Button> PickerDigits { get; }
+
+    /// <summary>The cell the picker writes into: the open cell pressed last.</summary>
+    public SceneObject? SelectedCell { get; private set; }
+
+    /// <summary>What the last check found.</summary>
+    public BoardStatus Status { get; private set; }
+
+    /// <summary>How many of the five steps are done; at five the tutorial is finished.</summary>
+    public int StepsDone => nextStep;
+
+    public string Instruction => instruction.Content;
+
+    // Awake runs once, the first time the screen is shown: the tutorial is never laid out again.
+    public override void Awake()
+    {
+        foreach (var given in TutorialLevel.Givens)
+        {
+            var cell = board.Cell(given.Row, given.Column);
+            Cells.ButtonOf(cell).AddListener(TaskOnClickLocked);
+            Cells.SetText(cell, given.Digit.ToString(CultureInfo.InvariantCulture));
+            if (TutorialColors.TryGet(given.Digit, out var color))
+            {
+                Cells.SetColor(cell, color);
+            }
+        }
+        Open(TutorialSteps.All[0]);
+    }
+
+    public void TaskOnClickLocked() => Scene.Log.Write("You have clicked the button!");
+
+    public void TaskOnClick()
+    {
+        if (Scene.CurrentSelected is not { } pressed)
+        {
+            return;
+        }
+        SelectedCell = pressed;
+        InputPanel.SetActive(true);
+        InputPanel.GetChild(0).WorldPosition = pressed.WorldPosition;
+    }
+
+    /// <summary>Classifies the board after an entry and moves on through every step now answered.</summary>
+    public void CheckCompletion()
+    {
+        board.ReadInto(reading);
+        Status = Completion.Classify(reading).Status;
+        if (Status == BoardStatus.Repeated)
+        {
+            Scene.Log.Write("ERROR");
+            return;
+        }
+        if (Status == BoardStatus.Solved)
+        {
+            Scene.Log.Write("Successfully Completed! Congrats!");
+        }
+        var steps = TutorialSteps.All;
+        while (nextStep < steps.Count && steps[nextStep].IsAnsweredOn(reading, Status))
+        {
+            var done = steps[nextStep];
+            Close(done);
+            nextStep++;
+            if (nextStep < steps.Count)
+            {
+                Open(steps[nextStep]);
+            }
+            instruction.Content = done.NextInstruction;
+        }
+        if (nextStep == steps.Count && hint.ActiveSelf)
+        {
+            hint.SetActive(false);
+            instruction.Size = FinishedTextSize;
+            instruction.Bold = true;
+            instruction.Color = Theme.Accent;
+        }
+    }
+
+    private void Open(TutorialStep step)
+    {
+        foreach (var answer in step.Answers)
+        {
+            Cells.ButtonOf(board.Cell(answer.Row, answer.Column)).AddListener(TaskOnClick);
+            openMarks[answer.Row * board.Size + answer.Column].SetActive(true);
+        }
+    }
+
+    // A closed cell keeps its digit and colour; it only stops taking presses.
+    private void Close(TutorialStep step)
+    {
+        foreach (var answer in step.Answers)
+        {
+            Cells.ButtonOf(board.Cell(answer.Row, answer.Column)).Interactable = false;
+            openMarks[answer.Row * board.Size + answer.Column].SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Tessarin.Engine;
+using Tessarin.Rules;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
+
+namespace Tessarin.Screens.Tutorial;
+
+/// <summary>Builds the tutorial screen "HowToPlay": its top bar, the instruction panel "Steps", the board and its picker "Input Panel Demo".</summary>
+public static class TutorialScreenBuilder
+{
+    public const string ScreenName = "HowToPlay";
+    public const string StepsName = "Steps";
+    public const string PickerName = "Input Panel Demo";
+    public const string OpenMarkName = "Open";
+
+    private const float StepsY = 226;
+    private static readonly Vec2 StepsSize = new(672, 196);
+    private const float StepsPadding = 22;
+
+    // Low enough that the picker, opening above a cell of the top row, leaves the instruction in sight.
+    private const float BoardY = 760;
+    private const float HintY = 1170;
+
+    /// <summary>The screen's root, hidden; its image is the screen's backdrop and it carries <see cref="HowToPlay"/>.</summary>
+    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator)
+    {
+        var screen = Widgets.Panel(ScreenName, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
+        screen.SetActive(false);
+
+        var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
+        back.GetComponent<Button>()!.AddListener(navigator.Back);
+        Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(360, 76), "How to play", 48, Theme.Light, bold: true);
+
+        var steps = Widgets.Panel(StepsName, screen, Layout.At(360, StepsY), StepsSize, Theme.Panel, Theme.PanelRadius);
+        var instruction = Widgets.Label("Text", steps, Vec2.Zero, StepsSize - new Vec2(2 * StepsPadding, 2 * StepsPadding), TutorialSteps.FirstInstruction, 28, Theme.Light)
+            .GetComponent<Text>()!;
+        instruction.Wrap = true;
+
+        var board = BoardBuilder.Build(screen, TutorialLevel.GridSize, Layout.At(360, BoardY));
+        var side = Layout.CellSide(TutorialLevel.GridSize);
+        var marks = new List<SceneObject>(board.All.Count);
+        foreach (var cell in board.All)
+        {
+            // Built after the text, which stays the cell's first child.
+            var mark = Widgets.Panel(OpenMarkName, cell, Vec2.Zero, Layout.Size(side + 8, side + 8), Theme.Accent.WithAlpha(190), Theme.CellRadius + 4);
+            var ring = mark.GetComponent<Image>()!;
+            ring.Outline = 5;
+            ring.RaycastTarget = false;
+            mark.SetActive(false);
+            marks.Add(mark);
+        }
+
+        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, HintY), Layout.Size(640, 56), "Tap a marked cell, then pick its digit.", 28, Theme.Muted);
+
+        var (picker, digits) = DigitPickerBuilder.Build(screen, PickerName, TutorialLevel.GridSize, side);
+        screen.Add(new HowToPlay(board, marks, instruction, hint, picker, digits));
+        screen.Add(new BackOnEscape(back));
+        return screen;
+    }
+}
