@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Tessarin.Engine.Drawing;
 using Tessarin.Engine.Input;
 
 namespace Tessarin.Engine;
@@ -31,12 +32,15 @@ public sealed class Scene
     private readonly List<IKeyHandler> keyHandlers = [];
     private bool running;
     private bool removalPending;
+    private readonly FrameSchedule schedule;
 
     public Scene(Platform platform, Vec2 canvasSize)
     {
         Platform = platform;
         Time = new GameTime(platform.Clock);
         Routines = new RoutineRunner(this);
+        schedule = new FrameSchedule(Time, Routines);
+        Pointer = new Pointer(this);
         Root = new SceneObject("Canvas") { Size = canvasSize, LocalPosition = new Vec2(canvasSize.X / 2, canvasSize.Y / 2) };
         Root.ownerScene = this;
     }
@@ -46,6 +50,27 @@ public sealed class Scene
     public GameTime Time { get; }
     public RoutineRunner Routines { get; }
     public Vec2 CanvasSize => Root.Size;
+
+    /// <summary>Whether the picture changed since it was last drawn: a host draws only then.</summary>
+    public ChangeTracker Changes { get; } = new();
+
+    /// <summary>The mouse or finger over the scene; the window and tests feed it.</summary>
+    public Pointer Pointer { get; }
+
+    /// <summary>Raised on the posting thread when work is posted, so a host asleep until its next event wakes for it.</summary>
+    public event Action? WorkPosted;
+
+    /// <summary>Asks for a frame once game time has reached this moment, for an Update that acts at a set time.</summary>
+    public void WakeAt(double gameTime) => schedule.AtGameTime(gameTime);
+
+    /// <summary>Asks for a frame once real time since start-up has reached this moment.</summary>
+    public void WakeAtRealtime(double realtime) => schedule.AtRealtime(realtime);
+
+    /// <summary>
+    /// The real time (as <see cref="GameTime.RealtimeSinceStartup"/>) at which the next frame has work:
+    /// no later than the last frame's when the next frame has, infinity when only input or posted work can bring any.
+    /// </summary>
+    public double NextDueRealtime => posted.IsEmpty ? schedule.NextDueRealtime() : Time.FrameRealtime;
 
     public IPreferenceStore Preferences => Platform.Preferences;
     public GameLog Log => Platform.Log;
@@ -69,7 +94,11 @@ public sealed class Scene
     }
 
     /// <summary>Runs work handed over from another thread on the next frame, on the frame's thread.</summary>
-    public void Post(Action action) => posted.Enqueue(action);
+    public void Post(Action action)
+    {
+        posted.Enqueue(action);
+        WorkPosted?.Invoke();
+    }
 
     /// <summary>One frame: the clock moves, posted work runs, then Start and Update, then routines that are due.</summary>
     public void Frame()
@@ -103,6 +132,11 @@ public sealed class Scene
             behaviours.RemoveAll(static b => b.destroyed);
         }
         Routines.Tick();
+        if (Changes.Pending)
+        {
+            // What the pointer is over may have moved, shown or gone.
+            Pointer.Refresh();
+        }
     }
 
     /// <summary>Finds a shown object by name, or by a path of names such as "4X4/Button11".</summary>

@@ -1,14 +1,17 @@
+using Tessarin.Engine.Drawing;
+
 namespace Tessarin.Engine;
 
 /// <summary>
 /// One object of the scene tree: a name, a parent, ordered children, an active flag,
 /// a rectangle (centre and size, relative to the parent's centre) and its components.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : ITrackedLook
 {
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private Look drawn;
 
     public SceneObject(string name, SceneObject? parent = null)
     {
@@ -33,7 +36,11 @@ public sealed class SceneObject
         get => localPosition;
         set
         {
-            localPosition = value;
+            if (value != localPosition)
+            {
+                localPosition = value;
+                Touch();
+            }
             Moved?.Invoke();
         }
     }
@@ -42,7 +49,21 @@ public sealed class SceneObject
 
     /// <summary>Raised when the object is moved, for layouts that follow it at once rather than on the next frame.</summary>
     public event Action? Moved;
-    public Vec2 Size { get; set; }
+
+    public Vec2 Size
+    {
+        get => size;
+        set
+        {
+            if (value != size)
+            {
+                size = value;
+                Touch();
+            }
+        }
+    }
+
+    private Vec2 size;
 
     public Vec2 WorldPosition
     {
@@ -73,7 +94,9 @@ public sealed class SceneObject
         child.Parent?.children.Remove(child);
         child.Parent = this;
         children.Add(child);
-        Scene?.OnAttached(child);
+        var scene = Scene;
+        scene?.Changes.StructureChanged();
+        scene?.OnAttached(child);
     }
 
     /// <summary>Takes the object out of the tree; its behaviours are disabled first.</summary>
@@ -86,6 +109,7 @@ public sealed class SceneObject
         }
         Parent?.children.Remove(this);
         Parent = null;
+        scene?.Changes.StructureChanged();
         scene?.OnDestroyed(this);
     }
 
@@ -97,6 +121,7 @@ public sealed class SceneObject
         }
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Touch();
         var isActive = ActiveInHierarchy;
         if (wasActive == isActive)
         {
@@ -201,4 +226,15 @@ public sealed class SceneObject
     }
 
     public override string ToString() => Path;
+
+    private void Touch() => Scene?.Changes.Touch(this);
+
+    bool ITrackedLook.Touched { get; set; }
+
+    // The object's own flag and rectangle; a hidden parent hides a change here too.
+    bool ITrackedLook.LookChanged => new Look(activeSelf, localPosition, size) != drawn && (Parent is null || Parent.ActiveInHierarchy);
+
+    void ITrackedLook.KeepLook() => drawn = new Look(activeSelf, localPosition, size);
+
+    private readonly record struct Look(bool Active, Vec2 Position, Vec2 Size);
 }
