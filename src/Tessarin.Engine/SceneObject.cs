@@ -95,8 +95,13 @@ public sealed class SceneObject : ITrackedLook
         child.Parent = this;
         children.Add(child);
         var scene = Scene;
-        scene?.Changes.StructureChanged();
-        scene?.OnAttached(child);
+        if (scene is not null)
+        {
+            // Joining the tree is the change; what it looked like before is of no account.
+            child.KeepLooks();
+            scene.Changes.StructureChanged();
+            scene.OnAttached(child);
+        }
     }
 
     /// <summary>Takes the object out of the tree; its behaviours are disabled first.</summary>
@@ -146,6 +151,11 @@ public sealed class SceneObject : ITrackedLook
     {
         component.Attach(this);
         components.Add(component);
+        if (component is ITrackedLook look && Scene is { } scene)
+        {
+            look.KeepLook();
+            scene.Changes.StructureChanged();
+        }
         Scene?.OnComponentAdded(component);
         return component;
     }
@@ -229,10 +239,25 @@ public sealed class SceneObject : ITrackedLook
 
     private void Touch() => Scene?.Changes.Touch(this);
 
+    private void KeepLooks()
+    {
+        ((ITrackedLook)this).KeepLook();
+        foreach (var component in components)
+        {
+            (component as ITrackedLook)?.KeepLook();
+        }
+        foreach (var child in children)
+        {
+            child.KeepLooks();
+        }
+    }
+
     bool ITrackedLook.Touched { get; set; }
 
-    // The object's own flag and rectangle; a hidden parent hides a change here too.
-    bool ITrackedLook.LookChanged => new Look(activeSelf, localPosition, size) != drawn && (Parent is null || Parent.ActiveInHierarchy);
+    // Its flag shows where its parent is shown; its rectangle only where it is shown itself.
+    bool ITrackedLook.LookChanged =>
+        (activeSelf != drawn.Active && (Parent is null || Parent.ActiveInHierarchy))
+        || ((localPosition != drawn.Position || size != drawn.Size) && ActiveInHierarchy);
 
     void ITrackedLook.KeepLook() => drawn = new Look(activeSelf, localPosition, size);
 
