@@ -12,15 +12,24 @@ namespace Tessarin.Desktop.Drive;
 internal sealed class WindowDriveHost(GameWindow window, FrameLoop loop) : IDriveHost
 {
     private static readonly long ShowEvery = Stopwatch.Frequency / 10;
+
+    // Frames between looks at the clock: a frame of a long advance costs about a microsecond.
+    private const int FramesPerLook = 256;
+
     private readonly Engine.Scene scene = loop.Scene;
     private long lastShown = Stopwatch.GetTimestamp();
+    private int sinceLook;
 
     public void RunFrame()
     {
         scene.Frame();
-        if (Stopwatch.GetTimestamp() - lastShown >= ShowEvery)
+        if (++sinceLook >= FramesPerLook)
         {
-            Show();
+            sinceLook = 0;
+            if (Stopwatch.GetTimestamp() - lastShown >= ShowEvery)
+            {
+                Show();
+            }
         }
     }
 

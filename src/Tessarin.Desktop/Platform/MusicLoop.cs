@@ -3,14 +3,21 @@ using NVorbis;
 namespace Tessarin.Desktop.Platform;
 
 /// <summary>
-/// An Ogg Vorbis clip decoded as it plays and started over at its end within the same buffer, so
-/// the loop has no gap. Samples are 32-bit floats, channels interleaved.
+/// An Ogg Vorbis clip decoded as it plays and started over at its end within the same helping, so
+/// the loop has no gap. Samples are 32-bit floats, channels interleaved. The clip is read afresh
+/// at each start: a seek back to the start decodes the first samples a little differently, which
+/// a listener hears as a click at the seam.
 /// </summary>
 internal sealed class MusicLoop : IDisposable
 {
-    private readonly VorbisReader reader;
+    private readonly string path;
+    private VorbisReader reader;
 
-    private MusicLoop(VorbisReader reader) => this.reader = reader;
+    private MusicLoop(string path, VorbisReader reader)
+    {
+        this.path = path;
+        this.reader = reader;
+    }
 
     public int Channels => reader.Channels;
     public int SampleRate => reader.SampleRate;
@@ -24,30 +31,36 @@ internal sealed class MusicLoop : IDisposable
             reader.Dispose();
             throw new InvalidDataException("the clip holds no sound");
         }
-        return new MusicLoop(reader);
+        return new MusicLoop(path, reader);
     }
 
-    /// <summary>Fills the buffer whole with the clip, from where it left off, starting over at its end.</summary>
+    /// <summary>Fills the helping whole with the clip, from where it left off, starting over at its end. Its length is whole frames of every channel.</summary>
     public void Fill(Span<float> samples)
     {
+        if (samples.Length % Channels != 0)
+        {
+            throw new ArgumentException($"a helping of {samples.Length} samples is not whole frames of {Channels} channels", nameof(samples));
+        }
         var filled = 0;
-        var restarts = 0;
+        var restarted = false;
         while (filled < samples.Length)
         {
             var read = reader.ReadSamples(samples[filled..]);
             filled += read;
-            if (read == 0)
+            if (read > 0)
             {
-                // A clip that gives nothing even from its start would spin here: silence instead.
-                if (++restarts > 1)
-                {
-                    samples[filled..].Clear();
-                    return;
-                }
-                reader.SamplePosition = 0;
+                restarted = false;
                 continue;
             }
-            restarts = 0;
+            // A clip that gives nothing even from its start would spin here: silence instead.
+            if (restarted)
+            {
+                samples[filled..].Clear();
+                return;
+            }
+            reader.Dispose();
+            reader = new VorbisReader(path);
+            restarted = true;
         }
     }
 

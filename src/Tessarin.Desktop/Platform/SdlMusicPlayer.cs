@@ -11,9 +11,9 @@ namespace Tessarin.Desktop.Platform;
 /// as the device asks for more. Without the clip or a sound device the game plays silently, said
 /// in one line, and keeps the asked-for playing state all the same.
 /// </summary>
-internal sealed unsafe class SdlMusicPlayer(TextWriter errors) : IAudioPlayer, IDisposable
+internal sealed unsafe class SdlMusicPlayer(TextWriter errors, string? clipPath = null) : IAudioPlayer, IDisposable
 {
-    private const string ClipPath = "Assets/Music/theme.ogg";
+    private const string ShippedClip = "Assets/Music/theme.ogg";
 
     // About a twentieth of a second of stereo sound per helping: the device asks again as it plays.
     private readonly float[] helping = new float[4096];
@@ -44,15 +44,10 @@ internal sealed unsafe class SdlMusicPlayer(TextWriter errors) : IAudioPlayer, I
     /// <summary>Opens the clip and the sound device; call after the first frame, so sound never delays the first picture.</summary>
     public void Open()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, ClipPath);
+        var path = clipPath ?? Path.Combine(AppContext.BaseDirectory, ShippedClip);
         if (!File.Exists(path))
         {
             errors.WriteLine($"Tessarin: no music at {path}; the game plays silently");
-            return;
-        }
-        if (!SoundDevices.Present())
-        {
-            errors.WriteLine("Tessarin: no sound device; the game plays silently");
             return;
         }
         try
@@ -62,6 +57,11 @@ internal sealed unsafe class SdlMusicPlayer(TextWriter errors) : IAudioPlayer, I
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
             errors.WriteLine($"Tessarin: the music {path} could not be read ({e.Message}); the game plays silently");
+            return;
+        }
+        if (!SoundDevices.Present())
+        {
+            errors.WriteLine("Tessarin: no sound device; the game plays silently");
             return;
         }
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))

@@ -9,7 +9,8 @@ internal static class SoundDevices
 {
     public static bool Present()
     {
-        if (!OperatingSystem.IsLinux())
+        // A driver named for SDL is taken as asked, a dummy or a file one among them.
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER")))
         {
             return true;
         }
