@@ -11,8 +11,8 @@ internal static class PlayRun
     /// <summary>False when no window could be opened.</summary>
     public static bool InWindow(LaunchOptions options, string dataDir)
     {
-        // The window shows in the backdrop colour at once; the game is built while it shows.
-        using var window = GameWindow.Open(Layout.Canvas, Theme.Backdrop);
+        // The window maps at once; the game is built while it does.
+        using var window = GameWindow.Open(Layout.Canvas);
         if (window is null)
         {
             return false;

@@ -18,7 +18,7 @@ internal static class DriveRun
     /// <summary>False when no window could be opened.</summary>
     public static bool InWindow(LaunchOptions options, string dataDir)
     {
-        using var window = GameWindow.Open(Layout.Canvas, Theme.Backdrop);
+        using var window = GameWindow.Open(Layout.Canvas);
         if (window is null)
         {
             return false;

@@ -27,7 +27,7 @@ internal sealed unsafe class SdlWindow : IDisposable
     }
 
     /// <summary>Opens the window, or returns null (and says why on stderr) when there is no display to open it on.</summary>
-    public static SdlWindow? Open(Vec2 canvasSize, Color32 backdrop)
+    public static SdlWindow? Open(Vec2 canvasSize)
     {
         SessionBus.KeepFromStarting();
         // Without this SDL backs the window surface with a GL texture, and loads a GL driver for it.
@@ -54,10 +54,8 @@ internal sealed unsafe class SdlWindow : IDisposable
             return null;
         }
         SDL_SetWindowMinimumSize(window, (int)(canvasSize.X / 4), (int)(canvasSize.Y / 4));
-        var opened = new SdlWindow(window, SDL_RegisterEvents(1));
-        // The window shows at once in the game's own backdrop while the fonts and the game are made.
-        opened.Fill(backdrop);
-        return opened;
+        // The window maps at once; its first picture, the game's own, follows in a few milliseconds.
+        return new SdlWindow(window, SDL_RegisterEvents(1));
     }
 
     private static (int Width, int Height) StartSize(Vec2 canvasSize)
@@ -118,17 +116,6 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     /// <summary>Shows what was drawn into the surface.</summary>
     public void Present() => SDL_UpdateWindowSurface(window);
-
-    private void Fill(Color32 color)
-    {
-        var surface = Surface;
-        if (surface is null)
-        {
-            return;
-        }
-        SDL_FillSurfaceRect(surface, null, SDL_MapSurfaceRGB(surface, color.R, color.G, color.B));
-        Present();
-    }
 
     public void Dispose()
     {
