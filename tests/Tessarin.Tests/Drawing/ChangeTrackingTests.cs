@@ -84,17 +84,19 @@ public sealed class ChangeTrackingTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(6, 20)]
-    [InlineData(4, 20)]
-    public void The_game_on_a_still_screen_changes_its_picture_only_when_its_timer_moves(int gridSize, int timerSteps)
+    [InlineData(0, 0.5, 0, null)]
+    [InlineData(6, 0.5, 20, "00:20")]
+    [InlineData(4, 0.5, 20, "00:20")]
+    // Past 50 s the screen's Update sets its hint to the bonus hint and then to "Hurry up!" on every frame.
+    [InlineData(5, 62.5, 20, "01:22")]
+    public void The_game_on_a_still_screen_changes_its_picture_only_when_its_timer_moves(int gridSize, double from, int timerSteps, string? timerAtEnd)
     {
         var game = new GameHarness(seed: 2);
         if (gridSize > 0)
         {
             game.Open(gridSize);
         }
-        game.Advance(0.5);
+        game.Advance(from);
         game.Scene.Changes.TakeChanged();
 
         var framesChanged = 0;
@@ -105,7 +107,7 @@ public sealed class ChangeTrackingTests
         }
 
         Assert.Equal(timerSteps, framesChanged);
-        Assert.Equal(gridSize > 0 ? "00:20" : null, gridSize > 0 ? game.Text(SceneNames.Timer) : null);
+        Assert.Equal(timerAtEnd, gridSize > 0 ? game.Text(SceneNames.Timer) : null);
     }
 
     [Fact]
