@@ -6,12 +6,11 @@ namespace Tessarin.Engine;
 /// One object of the scene tree: a name, a parent, ordered children, an active flag,
 /// a rectangle (centre and size, relative to the parent's centre) and its components.
 /// </summary>
-public sealed class SceneObject : ITrackedLook
+public sealed partial class SceneObject
 {
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private bool activeSelf = true;
-    private Look drawn;
 
     public SceneObject(string name, SceneObject? parent = null)
     {
@@ -236,30 +235,4 @@ public sealed class SceneObject : ITrackedLook
     }
 
     public override string ToString() => Path;
-
-    private void Touch() => Scene?.Changes.Touch(this);
-
-    private void KeepLooks()
-    {
-        ((ITrackedLook)this).KeepLook();
-        foreach (var component in components)
-        {
-            (component as ITrackedLook)?.KeepLook();
-        }
-        foreach (var child in children)
-        {
-            child.KeepLooks();
-        }
-    }
-
-    bool ITrackedLook.Touched { get; set; }
-
-    // Its flag shows where its parent is shown; its rectangle only where it is shown itself.
-    bool ITrackedLook.LookChanged =>
-        (activeSelf != drawn.Active && (Parent is null || Parent.ActiveInHierarchy))
-        || ((localPosition != drawn.Position || size != drawn.Size) && ActiveInHierarchy);
-
-    void ITrackedLook.KeepLook() => drawn = new Look(activeSelf, localPosition, size);
-
-    private readonly record struct Look(bool Active, Vec2 Position, Vec2 Size);
 }
