@@ -65,7 +65,12 @@ internal sealed unsafe class FrameLoop
     public void DrawIfChanged(bool afterFrame = false)
     {
         var changed = scene.Changes.TakeChanged();
-        if (changed || mustRedraw)
+        if (State.Minimised)
+        {
+            // Nothing shows: the picture is drawn whole when the window comes back.
+            mustRedraw = true;
+        }
+        else if (changed || mustRedraw)
         {
             window.Draw(scene);
             FramesDrawn++;
@@ -109,7 +114,7 @@ internal sealed unsafe class FrameLoop
 
     private int TimeoutMilliseconds()
     {
-        if (mustRedraw)
+        if (mustRedraw && !State.Minimised)
         {
             return 0;
         }
