@@ -3,19 +3,23 @@ using System.Globalization;
 
 namespace Tessarin.Startup;
 
-/// <summary>The figures of one start of one program.</summary>
-public sealed record LaunchResult(double WindowMs, double? FirstFrameMs, long PeakKb);
+/// <summary>The figures of one start of one program; the idle figures are null in rounds that do not measure them.</summary>
+public sealed record LaunchResult(double WindowMs, double ContentMs, long PeakKb, Idle? First, double? ClickMs, Idle? Second);
+
+/// <summary>A still stretch: the whole process's CPU as a share of one core, and the frames it drew a second.</summary>
+public sealed record Idle(double CpuPercent, double FramesPerSecond);
 
 /// <summary>
-/// Starts a program and measures it: the time until X shows a window of its process, the time
-/// until it says it has drawn (when it says so), and its peak resident memory a moment later.
+/// Starts a program and measures it from the X server's own events: the time until its first
+/// top-level window maps, until it is first drawn into, then (when asked) its CPU and frames over a
+/// still stretch, the time from a click to the frame that shows it, and the same still stretch
+/// after the click; its peak resident memory last.
 /// </summary>
 public static class Launch
 {
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan PollEvery = TimeSpan.FromMilliseconds(10);
 
-    public static LaunchResult Measure(Contender contender, TimeSpan settle)
+    public static LaunchResult Measure(Contender contender, XEvents x, TimeSpan settle, TimeSpan? idle)
     {
         string? dataDir = null;
         var info = new ProcessStartInfo(contender.FileName)
@@ -41,45 +45,54 @@ public static class Launch
             info.Environment[key] = value;
         }
 
-        double? firstFrameMs = null;
+        x.Reset();
         var errors = new Queue<string>();
-        using var ready = new ManualResetEventSlim(contender.ReadyLine is null);
-        var clock = Stopwatch.StartNew();
+        var started = Stopwatch.GetTimestamp();
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {contender.FileName}");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data is null)
+            if (e.Data is not null)
             {
-                return;
-            }
-            lock (errors)
-            {
-                // The last few lines say why a start failed.
-                errors.Enqueue(e.Data);
-                if (errors.Count > 10)
+                lock (errors)
                 {
-                    errors.Dequeue();
+                    // The last few lines say why a start failed.
+                    errors.Enqueue(e.Data);
+                    if (errors.Count > 10)
+                    {
+                        errors.Dequeue();
+                    }
                 }
-            }
-            if (e.Data == contender.ReadyLine && !ready.IsSet)
-            {
-                firstFrameMs = clock.Elapsed.TotalMilliseconds;
-                ready.Set();
             }
         };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
         {
-            var windowMs = WaitForVisibleWindow(process, clock, () => Tail(errors));
-            if (!ready.Wait(Deadline - clock.Elapsed))
-            {
-                throw new TimeoutException($"{contender.Name} never wrote \"{contender.ReadyLine}\" on stderr");
-            }
+            var mapped = Wait(x, process, seen => seen.Mapped, "a window", errors);
+            var drawn = Wait(x, process, seen => seen.Drawn && seen.Window == mapped.Window, "its first drawing", errors);
             Thread.Sleep(settle);
-            var peakKb = PeakResidentKb(process.Id);
-            return new LaunchResult(windowMs, firstFrameMs, peakKb);
+            Idle? first = null;
+            Idle? second = null;
+            double? clickMs = null;
+            if (idle is { } stretch)
+            {
+                // The pointer off every window: nothing moves but what the program moves itself.
+                x.MoveTo(1919, 1079);
+                Drain(x, TimeSpan.FromMilliseconds(300));
+                first = Still(x, process, mapped.Window, stretch);
+                var (left, top, width, height) = x.Geometry(mapped.Window);
+                var (clickX, clickY) = contender.ClickAt(width, height);
+                x.MoveTo(left + clickX, top + clickY);
+                Drain(x, TimeSpan.FromMilliseconds(300));
+                var sent = x.Click();
+                var shown = Wait(x, process, seen => seen.Drawn && seen.Window == mapped.Window, "a frame after the click", errors);
+                clickMs = Milliseconds(shown.At - sent);
+                x.MoveTo(1919, 1079);
+                Drain(x, TimeSpan.FromMilliseconds(500));
+                second = Still(x, process, mapped.Window, stretch);
+            }
+            return new LaunchResult(Milliseconds(mapped.At - started), Milliseconds(drawn.At - started), PeakResidentKb(process.Id), first, clickMs, second);
         }
         finally
         {
@@ -91,6 +104,53 @@ public static class Launch
         }
     }
 
+    private static XEvents.Seen Wait(XEvents x, Process process, Func<XEvents.Seen, bool> wanted, string what, Queue<string> errors)
+    {
+        var deadline = Stopwatch.GetTimestamp() + (long)(Deadline.TotalSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < deadline)
+        {
+            if (process.HasExited)
+            {
+                process.WaitForExit();
+                throw new InvalidOperationException($"{process.StartInfo.FileName} exited with code {process.ExitCode} before {what}{Tail(errors)}");
+            }
+            if (x.Next(100) is { } seen && wanted(seen))
+            {
+                return seen;
+            }
+        }
+        throw new TimeoutException($"{process.StartInfo.FileName} showed no {what} within {Deadline.TotalSeconds} s{Tail(errors)}");
+    }
+
+    // Events that the pointer's move brought: not part of the still stretch.
+    private static void Drain(XEvents x, TimeSpan time)
+    {
+        var end = Stopwatch.GetTimestamp() + (long)(time.TotalSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            x.Next(10);
+        }
+    }
+
+    private static Idle Still(XEvents x, Process process, nint window, TimeSpan stretch)
+    {
+        var cpuBefore = CpuSeconds(process.Id);
+        var start = Stopwatch.GetTimestamp();
+        var end = start + (long)(stretch.TotalSeconds * Stopwatch.Frequency);
+        var frames = 0;
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            if (x.Next((int)Math.Max(1, (end - Stopwatch.GetTimestamp()) * 1000 / Stopwatch.Frequency)) is { Drawn: true } seen && seen.Window == window)
+            {
+                frames++;
+            }
+        }
+        var seconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
+        return new Idle((CpuSeconds(process.Id) - cpuBefore) / seconds * 100, frames / seconds);
+    }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
     private static string Tail(Queue<string> errors)
     {
         lock (errors)
@@ -99,42 +159,14 @@ public static class Launch
         }
     }
 
-    private static double WaitForVisibleWindow(Process process, Stopwatch clock, Func<string> stderrTail)
+    /// <summary>User and system time of the whole process, every thread, in seconds.</summary>
+    private static double CpuSeconds(int pid)
     {
-        var pid = process.Id.ToString(CultureInfo.InvariantCulture);
-        while (clock.Elapsed < Deadline)
-        {
-            if (process.HasExited)
-            {
-                process.WaitForExit();
-                throw new InvalidOperationException($"{process.StartInfo.FileName} exited with code {process.ExitCode} before showing a window{stderrTail()}");
-            }
-            if (HasVisibleWindow(pid))
-            {
-                return clock.Elapsed.TotalMilliseconds;
-            }
-            Thread.Sleep(PollEvery);
-        }
-        throw new TimeoutException($"{process.StartInfo.FileName} showed no window within {Deadline.TotalSeconds} s");
-    }
-
-    private static bool HasVisibleWindow(string pid)
-    {
-        var info = new ProcessStartInfo("xdotool")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var argument in (string[])["search", "--onlyvisible", "--pid", pid])
-        {
-            info.ArgumentList.Add(argument);
-        }
-        using var search = Process.Start(info) ?? throw new InvalidOperationException("could not start xdotool");
-        search.StandardOutput.ReadToEnd();
-        search.StandardError.ReadToEnd();
-        search.WaitForExit();
-        return search.ExitCode == 0;
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        // The fields after the command name, which is in parentheses and may hold spaces.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks / 100.0;
     }
 
     /// <summary>The process's peak resident set so far (VmHWM), in KiB.</summary>
@@ -157,24 +189,16 @@ public static class Launch
         {
             return;
         }
-        try
+        if (contender.Ending == Ending.CloseInput)
         {
-            switch (contender.Ending)
+            try
             {
-                case Ending.QuitCommand:
-                    process.StandardInput.WriteLine(contender.QuitLine);
-                    process.StandardInput.Close();
-                    break;
-                case Ending.CloseInput:
-                    process.StandardInput.Close();
-                    break;
-                case Ending.Kill:
-                    break;
+                process.StandardInput.Close();
             }
-        }
-        catch (IOException)
-        {
-            // It exited between the check and the write.
+            catch (IOException)
+            {
+                // It exited between the check and the close.
+            }
         }
         if (contender.Ending == Ending.Kill || !process.WaitForExit(TimeSpan.FromSeconds(5)))
         {

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Tessarin.Startup;
 
-// Measures, side by side and in alternating rounds, how soon Tessarin, a bare Raylib-cs window
-// and a peer desktop puzzle show their first window, when the raylib programs draw their first
-// frame, and how much memory each holds at its peak; then prints medians and their ratios.
+// Measures, side by side and in alternating rounds, Tessarin, a bare SDL 3 and Skia window, a bare
+// Raylib-cs window and a peer desktop puzzle: their first window and first content (from the X
+// server's map and damage events), peak memory, and in the first rounds their CPU while still,
+// frames a second, and the time from a click to the frame that shows it; then medians and ratios.
 var options = StartupOptions.Parse(args);
 if (options is null)
 {
@@ -15,9 +16,11 @@ var repository = Publisher.FindRepository();
 var artifacts = Path.Combine(repository, "artifacts", "startup");
 var tessarinDir = options.TessarinDir ?? Path.Combine(artifacts, "tessarin");
 var bareDir = options.BareDir ?? Path.Combine(artifacts, "bare-window");
+var bareSdlDir = options.BareSdlDir ?? Path.Combine(artifacts, "bare-sdl-window");
 if (options.Publish)
 {
     Publisher.Publish(repository, "src/Tessarin.Desktop", tessarinDir, output);
+    Publisher.Publish(repository, "bench/BareSdlWindow", bareSdlDir, output);
     Publisher.Publish(repository, "bench/BareWindow", bareDir, output);
 }
 var peer = options.PeerPath ?? Peer.Find();
@@ -27,41 +30,64 @@ if (peer is null)
     return 1;
 }
 
-var tessarin = Path.Combine(tessarinDir, "Tessarin");
-const string Ready = "ready";
+// The game's canvas is letterboxed into its window: Play6X6 sits at (360, 840) of 720×1280.
+static (int X, int Y) Play6X6(int width, int height)
+{
+    var scale = Math.Min(width / 720.0, height / 1280.0);
+    return ((int)((width - 720 * scale) / 2 + 360 * scale), (int)((height - 1280 * scale) / 2 + 840 * scale));
+}
+
+// Where no session bus runs, SDL would start one through dbus-launch; the game says there is none, and so does the bare window.
+var noBus = new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = "disabled:" };
 List<Contender> contenders =
 [
-    new("Tessarin", tessarin, [], ReadyLine: null, Ending.Kill, WantsDataDir: true),
-    new("Tessarin --drive", tessarin, ["--drive"], Ready, Ending.QuitCommand, QuitLine: """{"cmd":"quit"}""", WantsDataDir: true),
-    new("bare Raylib-cs window", Path.Combine(bareDir, "BareWindow"), [], Ready, Ending.CloseInput),
+    new("Tessarin", Path.Combine(tessarinDir, "Tessarin"), [], Ending.Kill, WantsDataDir: true)
+    {
+        ClickAt = Play6X6,
+        FirstScreen = "SelectGrid",
+        SecondScreen = "6×6 with its timer",
+    },
+    new("bare SDL3 + Skia window", Path.Combine(bareSdlDir, "BareSdlWindow"), [], Ending.CloseInput) { Environment = noBus },
+    new("bare Raylib-cs window", Path.Combine(bareDir, "BareWindow"), [], Ending.CloseInput),
     // Without an accessibility bus GTK spends a while looking for one; a desktop has one ready.
-    new("sgt-puzzles unequal", peer, [], ReadyLine: null, Ending.Kill) { Environment = new Dictionary<string, string> { ["NO_AT_BRIDGE"] = "1" } },
+    new("sgt-puzzles unequal", peer, ["6"], Ending.Kill)
+    {
+        Environment = new Dictionary<string, string> { ["NO_AT_BRIDGE"] = "1" },
+        // A cell of the top row: pressed, it is highlighted.
+        ClickAt = (width, height) => (width * 3 / 10, height * 3 / 10),
+        FirstScreen = "6×6",
+        SecondScreen = "6×6, a cell highlighted",
+    },
 ];
 foreach (var (name, dir) in options.Variants)
 {
-    contenders.Add(new(name, Path.Combine(dir, "Tessarin"), [], ReadyLine: null, Ending.Kill, WantsDataDir: true));
+    contenders.Add(new(name, Path.Combine(dir, "Tessarin"), [], Ending.Kill, WantsDataDir: true) { ClickAt = Play6X6 });
 }
 
-using var x = XServer.Ensure();
-output.WriteLine($"display {x.Display}{(x.StartedHere ? " (Xvfb started here)" : "")}; {options.Rounds} rounds after {options.Warmups} warm-up, {options.Settle.TotalMilliseconds:0} ms settle");
+using var server = XServer.Ensure();
+using var x = new XEvents(server.Display);
+output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"display {server.Display}{(server.StartedHere ? " (Xvfb started here)" : "")}; {options.Rounds} rounds after {options.Warmups} warm-up, {options.Settle.TotalMilliseconds:0} ms settle; still stretches of {options.IdleStretch.TotalSeconds:0} s in the first {options.IdleRounds} rounds"));
 var results = contenders.ToDictionary(c => c, _ => new List<LaunchResult>());
 for (var round = -options.Warmups; round < options.Rounds; round++)
 {
     foreach (var contender in contenders)
     {
-        var result = Launch.Measure(contender, options.Settle);
+        TimeSpan? idle = round >= 0 && round < options.IdleRounds ? options.IdleStretch : null;
+        var result = Launch.Measure(contender, x, options.Settle, idle);
         if (round >= 0)
         {
             results[contender].Add(result);
         }
+        var still = result.First is { } first && result.Second is { } second
+            ? string.Create(CultureInfo.InvariantCulture, $"  still {first.CpuPercent:0.00}% {first.FramesPerSecond:0.0}/s  click {result.ClickMs:0.0} ms  then {second.CpuPercent:0.00}% {second.FramesPerSecond:0.0}/s")
+            : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{(round < 0 ? "warm-up" : $"round {round + 1}"),-8} {contender.Name,-22} window {result.WindowMs,7:0.0} ms  first frame {Format(result.FirstFrameMs),9}  peak {result.PeakKb / 1024.0,6:0.0} MiB"));
+            $"{(round < 0 ? "warm-up" : $"round {round + 1}"),-8} {contender.Name,-24} window {result.WindowMs,6:0.0} ms  content {result.ContentMs,6:0.0} ms  peak {result.PeakKb / 1024.0,5:0.0} MiB{still}"));
     }
 }
 
-var summaries = contenders.Select(c => Summary.Of(c.Name, results[c])).ToArray();
+var summaries = contenders.Select(c => Summary.Of(c, results[c])).ToArray();
 output.WriteLine();
 Report.Write(output, summaries);
 return 0;
-
-static string Format(double? ms) => ms is { } value ? value.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "-";

@@ -12,7 +12,7 @@ public static class Publisher
             UseShellExecute = false,
             WorkingDirectory = repository,
         };
-        foreach (var argument in (string[])["publish", project, "-c", "Release", "-r", "linux-x64", "-p:PublishAot=true", "-o", output])
+        foreach (var argument in (string[])["publish", project, "-c", "Release", "-r", "linux-x64", "-o", output])
         {
             info.ArgumentList.Add(argument);
         }

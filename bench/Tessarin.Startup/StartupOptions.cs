@@ -7,17 +7,22 @@ public sealed record StartupOptions
 {
     public const string Usage =
         """
-        Usage: Tessarin.Startup [--rounds N] [--warmups N] [--settle-ms N] [--no-publish]
-                                [--tessarin DIR] [--bare DIR] [--peer PATH] [--variant NAME=DIR]...
+        Usage: Tessarin.Startup [--rounds N] [--warmups N] [--settle-ms N] [--idle-rounds N] [--idle-seconds N]
+                                [--no-publish] [--tessarin DIR] [--bare DIR] [--bare-sdl DIR] [--peer PATH]
+                                [--variant NAME=DIR]...
 
           --rounds N      measured rounds; each starts every program once, in turn (default 7)
           --warmups N     rounds run first and not counted (default 1)
-          --settle-ms N   how long a program runs after it shows (and draws) before its peak
-                          memory is read and it is closed (default 1500)
+          --settle-ms N   how long a program runs after it is first drawn before anything
+                          else is measured (default 1500)
+          --idle-rounds N the first N measured rounds also measure each program still, a
+                          click to its frame, and still again after the click (default 3)
+          --idle-seconds N  how long each still stretch lasts (default 20)
           --no-publish    measure what artifacts/startup already holds instead of publishing
-                          Tessarin and the bare window with NativeAOT first
+                          Tessarin and the bare windows with NativeAOT first
           --tessarin DIR  a published Tessarin to measure (implies nothing is published)
-          --bare DIR      a published bare window to measure
+          --bare DIR      a published bare Raylib-cs window to measure
+          --bare-sdl DIR  a published bare SDL 3 and Skia window to measure
           --peer PATH     the peer program (default: sgt-puzzles' unequal)
           --variant NAME=DIR  also measure another published Tessarin (a change being tried)
                           in the same rounds, as a player's start; may be given again
@@ -26,6 +31,9 @@ public sealed record StartupOptions
     public int Rounds { get; init; } = 7;
     public int Warmups { get; init; } = 1;
     public TimeSpan Settle { get; init; } = TimeSpan.FromMilliseconds(1500);
+    public int IdleRounds { get; init; } = 3;
+    public TimeSpan IdleStretch { get; init; } = TimeSpan.FromSeconds(20);
+    public string? BareSdlDir { get; init; }
     public bool Publish { get; init; } = true;
     public string? TessarinDir { get; init; }
     public string? BareDir { get; init; }
@@ -50,6 +58,18 @@ public sealed record StartupOptions
                     break;
                 case "--settle-ms" when Count(value, 0) is { } settle:
                     options = options with { Settle = TimeSpan.FromMilliseconds(settle) };
+                    k++;
+                    break;
+                case "--idle-rounds" when Count(value, 0) is { } idleRounds:
+                    options = options with { IdleRounds = idleRounds };
+                    k++;
+                    break;
+                case "--idle-seconds" when Count(value, 1) is { } idleSeconds:
+                    options = options with { IdleStretch = TimeSpan.FromSeconds(idleSeconds) };
+                    k++;
+                    break;
+                case "--bare-sdl" when value is not null:
+                    options = options with { BareSdlDir = Path.GetFullPath(value), Publish = false };
                     k++;
                     break;
                 case "--no-publish":

@@ -1,18 +1,25 @@
 namespace Tessarin.Startup;
 
-/// <summary>The medians of one program's measured starts.</summary>
-public sealed record Summary(string Name, double WindowMs, double? FirstFrameMs, double PeakMiB, double WindowMinMs, double WindowMaxMs)
+/// <summary>The medians of one program's measured starts; the idle medians over the rounds that measured them.</summary>
+public sealed record Summary(
+    string Name, string FirstScreen, string SecondScreen, double WindowMs, double WindowMinMs, double WindowMaxMs, double ContentMs, double PeakMiB,
+    Idle? First, double? ClickMs, Idle? Second)
 {
-    public static Summary Of(string name, IReadOnlyList<LaunchResult> results)
+    public static Summary Of(Contender contender, IReadOnlyList<LaunchResult> results)
     {
-        var frames = results.Where(r => r.FirstFrameMs is not null).Select(r => r.FirstFrameMs!.Value).ToArray();
+        var idle = results.Where(r => r.First is not null).ToArray();
         return new Summary(
-            name,
+            contender.Name,
+            contender.FirstScreen,
+            contender.SecondScreen,
             Median(results.Select(r => r.WindowMs)),
-            frames.Length == 0 ? null : Median(frames),
-            Median(results.Select(r => r.PeakKb / 1024.0)),
             results.Min(r => r.WindowMs),
-            results.Max(r => r.WindowMs));
+            results.Max(r => r.WindowMs),
+            Median(results.Select(r => r.ContentMs)),
+            Median(results.Select(r => r.PeakKb / 1024.0)),
+            idle.Length == 0 ? null : new Idle(Median(idle.Select(r => r.First!.CpuPercent)), Median(idle.Select(r => r.First!.FramesPerSecond))),
+            idle.Length == 0 ? null : Median(idle.Select(r => r.ClickMs!.Value)),
+            idle.Length == 0 ? null : new Idle(Median(idle.Select(r => r.Second!.CpuPercent)), Median(idle.Select(r => r.Second!.FramesPerSecond))));
     }
 
     public static double Median(IEnumerable<double> values)

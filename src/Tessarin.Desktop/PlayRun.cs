@@ -11,30 +11,22 @@ internal static class PlayRun
     /// <summary>False when no window could be opened.</summary>
     public static bool InWindow(LaunchOptions options, string dataDir)
     {
-        // The window shows in the backdrop colour at once; the game is built while it shows.
+        // The window maps at once; the game is built while it does.
         using var window = GameWindow.Open(Layout.Canvas);
         if (window is null)
         {
             return false;
         }
-        var audio = RaylibAudioPlayer.Open(Console.Error);
-        try
+        using var music = new SdlMusicPlayer(Console.Error);
+        var quitter = new RecordingQuitter();
+        var game = GameAssembly.Build(options, dataDir, new SystemClock(), new GameLog(Console.Out), new SystemUrlOpener(Console.Error), music, quitter);
+        var loop = new FrameLoop(window, game.Scene, runsFrames: true);
+        loop.Step();
+        // The sound device opens once the first picture is up: it never delays it.
+        music.Open();
+        while (!loop.State.CloseRequested && !quitter.QuitRequested)
         {
-            var quitter = new RecordingQuitter();
-            var game = GameAssembly.Build(options, dataDir, new SystemClock(), new GameLog(Console.Out), new SystemUrlOpener(Console.Error), audio, quitter);
-            var scene = game.Scene;
-            var music = audio as RaylibAudioPlayer;
-            while (!window.CloseRequested && !quitter.QuitRequested)
-            {
-                window.PollInput(scene);
-                scene.Frame();
-                music?.Update();
-                window.Draw(scene);
-            }
-        }
-        finally
-        {
-            (audio as IDisposable)?.Dispose();
+            loop.Step();
         }
         return true;
     }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Tessarin.Engine.Drawing;
 
 namespace Tessarin.Engine;
 
@@ -6,14 +7,16 @@ namespace Tessarin.Engine;
 /// A pressable control: an interactable flag and an ordered list of press handlers.
 /// Handlers are delegates, so a registration is identified by its target and method.
 /// </summary>
-public sealed class Button : Component
+public sealed class Button : Component, ITrackedLook
 {
     private readonly List<PressHandler> handlers = [];
+    private Look look = new(Interactable: true, FadesWhenDisabled: true);
+    private Look drawn;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => look.Interactable; set => Set(look with { Interactable = value }); }
 
     /// <summary>Whether the button looks faded while it cannot be pressed (a solved board's cells keep their colours).</summary>
-    public bool FadesWhenDisabled { get; set; } = true;
+    public bool FadesWhenDisabled { get => look.FadesWhenDisabled; set => Set(look with { FadesWhenDisabled = value }); }
 
     public IReadOnlyList<PressHandler> Handlers => handlers;
 
@@ -55,6 +58,21 @@ public sealed class Button : Component
             handler.Action();
         }
     }
+
+    private void Set(Look value)
+    {
+        if (value != look)
+        {
+            look = value;
+            Touch(this);
+        }
+    }
+
+    bool ITrackedLook.Touched { get; set; }
+    bool ITrackedLook.LookChanged => look != drawn && IsShown;
+    void ITrackedLook.KeepLook() => drawn = look;
+
+    private readonly record struct Look(bool Interactable, bool FadesWhenDisabled);
 }
 
 public readonly record struct PressHandler(string Name, Action Action);

@@ -1,3 +1,5 @@
+using Tessarin.Engine.Drawing;
+
 namespace Tessarin.Engine;
 
 /// <summary>Something attached to a scene object: a text, an image, a button or a behaviour.</summary>
@@ -9,4 +11,10 @@ public abstract class Component
     public SceneObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     internal void Attach(SceneObject attachedTo) => owner = attachedTo;
+
+    /// <summary>Whether the object it is on is shown; false while it is on none.</summary>
+    private protected bool IsShown => owner is { ActiveInHierarchy: true };
+
+    /// <summary>Tells the scene that something drawn may have changed; one that is not in a scene yet is drawn whole when it joins.</summary>
+    private protected void Touch(ITrackedLook look) => owner?.Scene?.Changes.Touch(look);
 }

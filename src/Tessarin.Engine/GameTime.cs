@@ -37,6 +37,9 @@ public sealed class GameTime
 
     public IClock Clock => clock;
 
+    /// <summary>Real time in seconds since the scene started, as it was when the last frame began.</summary>
+    public double FrameRealtime => (double)(lastTicks - startTicks) / clock.TicksPerSecond;
+
     internal void BeginFrame()
     {
         var now = clock.Ticks;

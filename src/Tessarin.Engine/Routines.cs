@@ -77,6 +77,37 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>
+    /// Lowers the earliest real and game time at which a routine resumes; true when one resumes on
+    /// the next frame whatever the time.
+    /// </summary>
+    internal bool EarliestWake(ref double real, ref double game)
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var routine = routines[i];
+            if (routine.Finished)
+            {
+                continue;
+            }
+            var waitsReal = routine.ResumeAtReal != double.NegativeInfinity;
+            var waitsGame = routine.ResumeAtGame != double.NegativeInfinity;
+            if (!waitsReal && !waitsGame)
+            {
+                return true;
+            }
+            if (waitsReal)
+            {
+                real = Math.Min(real, routine.ResumeAtReal);
+            }
+            if (waitsGame)
+            {
+                game = Math.Min(game, routine.ResumeAtGame);
+            }
+        }
+        return false;
+    }
+
     /// <summary>Resumes every routine whose wait is over. Runs once per frame.</summary>
     internal void Tick()
     {

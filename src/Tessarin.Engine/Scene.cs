@@ -32,12 +32,15 @@ public sealed partial class Scene
     private readonly StoredStates stored = new();
     private bool running;
     private bool removalPending;
+    private readonly FrameSchedule schedule;
 
     public Scene(Platform platform, Vec2 canvasSize)
     {
         Platform = platform;
         Time = new GameTime(platform.Clock);
         Routines = new RoutineRunner(this);
+        schedule = new FrameSchedule(Time, Routines);
+        Pointer = new Pointer(this);
         Root = new SceneObject("Canvas") { Size = canvasSize, LocalPosition = new Vec2(canvasSize.X / 2, canvasSize.Y / 2) };
         Root.ownerScene = this;
         stored.Add(platform.Preferences);
@@ -77,7 +80,11 @@ public sealed partial class Scene
     }
 
     /// <summary>Runs work handed over from another thread on the next frame, on the frame's thread.</summary>
-    public void Post(Action action) => posted.Enqueue(action);
+    public void Post(Action action)
+    {
+        posted.Enqueue(action);
+        WorkPosted?.Invoke();
+    }
 
     /// <summary>One frame: the clock moves, posted work runs, then Start and Update, then routines that are due.</summary>
     public void Frame()
@@ -112,6 +119,11 @@ public sealed partial class Scene
         }
         Routines.Tick();
         stored.Commit();
+        if (Changes.Pending)
+        {
+            // What the pointer is over may have moved, shown or gone.
+            Pointer.Refresh();
+        }
     }
 
     /// <summary>Presses a control as a player's click would: it must be shown, a button, and interactable.</summary>

@@ -1,10 +1,12 @@
+using Tessarin.Engine.Drawing;
+
 namespace Tessarin.Engine;
 
 /// <summary>
 /// One object of the scene tree: a name, a parent, ordered children, an active flag,
 /// a rectangle (centre and size, relative to the parent's centre) and its components.
 /// </summary>
-public sealed class SceneObject
+public sealed partial class SceneObject
 {
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
@@ -33,7 +35,11 @@ public sealed class SceneObject
         get => localPosition;
         set
         {
-            localPosition = value;
+            if (value != localPosition)
+            {
+                localPosition = value;
+                Touch();
+            }
             Moved?.Invoke();
         }
     }
@@ -42,7 +48,21 @@ public sealed class SceneObject
 
     /// <summary>Raised when the object is moved, for layouts that follow it at once rather than on the next frame.</summary>
     public event Action? Moved;
-    public Vec2 Size { get; set; }
+
+    public Vec2 Size
+    {
+        get => size;
+        set
+        {
+            if (value != size)
+            {
+                size = value;
+                Touch();
+            }
+        }
+    }
+
+    private Vec2 size;
 
     public Vec2 WorldPosition
     {
@@ -73,7 +93,14 @@ public sealed class SceneObject
         child.Parent?.children.Remove(child);
         child.Parent = this;
         children.Add(child);
-        Scene?.OnAttached(child);
+        var scene = Scene;
+        if (scene is not null)
+        {
+            // Joining the tree is the change; what it looked like before is of no account.
+            child.KeepLooks();
+            scene.Changes.StructureChanged();
+            scene.OnAttached(child);
+        }
     }
 
     /// <summary>Takes the object out of the tree; its behaviours are disabled first.</summary>
@@ -86,6 +113,7 @@ public sealed class SceneObject
         }
         Parent?.children.Remove(this);
         Parent = null;
+        scene?.Changes.StructureChanged();
         scene?.OnDestroyed(this);
     }
 
@@ -97,6 +125,7 @@ public sealed class SceneObject
         }
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Touch();
         var isActive = ActiveInHierarchy;
         if (wasActive == isActive)
         {
@@ -121,6 +150,11 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        if (component is ITrackedLook look && Scene is { } scene)
+        {
+            look.KeepLook();
+            scene.Changes.StructureChanged();
+        }
         Scene?.OnComponentAdded(component);
         return component;
     }

@@ -1,3 +1,5 @@
+using Tessarin.Engine.Drawing;
+
 namespace Tessarin.Engine;
 
 public enum TextAlign
@@ -8,22 +10,36 @@ public enum TextAlign
 }
 
 /// <summary>A line (or a wrapped paragraph) of text drawn inside its object's rectangle.</summary>
-public sealed class Text : Component
+public sealed class Text : Component, ITrackedLook
 {
-    public Text(string content = "", float size = 32, Color32? color = null)
-    {
-        Content = content;
-        Size = size;
-        Color = color ?? Color32.Black;
-    }
+    private Look look;
+    private Look drawn;
+
+    public Text(string content = "", float size = 32, Color32? color = null) =>
+        look = new Look(content, size, color ?? Color32.Black, TextAlign.Center, Bold: false, Wrap: false);
 
     /// <summary>What the text shows; for a cell the only record of its digit.</summary>
-    public string Content { get; set; }
-    public float Size { get; set; }
-    public Color32 Color { get; set; }
-    public TextAlign Align { get; set; } = TextAlign.Center;
-    public bool Bold { get; set; }
+    public string Content { get => look.Content; set => Set(look with { Content = value }); }
+    public float Size { get => look.Size; set => Set(look with { Size = value }); }
+    public Color32 Color { get => look.Color; set => Set(look with { Color = value }); }
+    public TextAlign Align { get => look.Align; set => Set(look with { Align = value }); }
+    public bool Bold { get => look.Bold; set => Set(look with { Bold = value }); }
 
     /// <summary>Wrap onto several lines to fit the rectangle's width.</summary>
-    public bool Wrap { get; set; }
+    public bool Wrap { get => look.Wrap; set => Set(look with { Wrap = value }); }
+
+    private void Set(Look value)
+    {
+        if (value != look)
+        {
+            look = value;
+            Touch(this);
+        }
+    }
+
+    bool ITrackedLook.Touched { get; set; }
+    bool ITrackedLook.LookChanged => look != drawn && IsShown;
+    void ITrackedLook.KeepLook() => drawn = look;
+
+    private readonly record struct Look(string Content, float Size, Color32 Color, TextAlign Align, bool Bold, bool Wrap);
 }

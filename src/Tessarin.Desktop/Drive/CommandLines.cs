@@ -12,8 +12,12 @@ internal sealed class CommandLines : IDisposable
 {
     private readonly BlockingCollection<DriveLine> lines = [];
 
-    public CommandLines(Stream input)
+    private readonly Action? arrived;
+
+    /// <param name="arrived">Called on the reading thread after each line and at the end of input, to wake a loop that sleeps.</param>
+    public CommandLines(Stream input, Action? arrived = null)
     {
+        this.arrived = arrived;
         var reader = new DriveLineReader(input);
         var thread = new Thread(() => Read(reader)) { IsBackground = true, Name = "drive commands" };
         thread.Start();
@@ -33,6 +37,7 @@ internal sealed class CommandLines : IDisposable
             while (reader.ReadLine() is { } line)
             {
                 lines.Add(line);
+                arrived?.Invoke();
             }
         }
         catch (IOException)
@@ -42,6 +47,7 @@ internal sealed class CommandLines : IDisposable
         finally
         {
             lines.CompleteAdding();
+            arrived?.Invoke();
         }
     }
 

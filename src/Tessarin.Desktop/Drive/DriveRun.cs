@@ -25,26 +25,16 @@ internal static class DriveRun
         }
         var quitter = new RecordingQuitter();
         var game = Build(options, dataDir, quitter);
-        var scene = game.Scene;
-        var host = new WindowDriveHost(window, scene);
+        // On the manual clock only "advance" runs frames; the window still draws and takes input.
+        var loop = new FrameLoop(window, game.Scene, runsFrames: !options.ManualClock);
+        var host = new WindowDriveHost(window, loop);
         var session = new DriveSession(game, host);
         var answers = new Answers();
-        using var commands = new CommandLines(Console.OpenStandardInput());
-        var announced = false;
-        while (!window.CloseRequested)
+        using var commands = new CommandLines(Console.OpenStandardInput(), window.Sdl.Wake);
+        loop.Step();
+        Console.Error.WriteLine("ready");
+        while (!loop.State.CloseRequested)
         {
-            window.PollInput(scene);
-            // On the manual clock only "advance" runs frames; the window still draws and takes input.
-            if (!options.ManualClock)
-            {
-                scene.Frame();
-            }
-            host.Show();
-            if (!announced)
-            {
-                Console.Error.WriteLine("ready");
-                announced = true;
-            }
             while (commands.TryTake(out var line, 0))
             {
                 answers.Write(session.Handle(line));
@@ -52,11 +42,14 @@ internal static class DriveRun
                 {
                     return true;
                 }
+                // What the command changed is drawn before the next one, as a player would see it.
+                host.Show();
             }
             if (commands.Ended || quitter.QuitRequested)
             {
                 return true;
             }
+            loop.Step();
         }
         return true;
     }

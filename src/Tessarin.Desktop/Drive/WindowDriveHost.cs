@@ -5,32 +5,38 @@ using Tessarin.Drive;
 namespace Tessarin.Desktop.Drive;
 
 /// <summary>
-/// Drive mode with the window. Frames that a command runs (an "advance") update the game at full
-/// speed and show only some of them, enough to keep the window live, so long advances stay quick.
+/// Drive mode with the window. Frames that a command runs (an "advance") update the game alone;
+/// the window is drawn a few times a second of the advance's own running, when its picture
+/// changed, so an advance of any length costs what its frames cost.
 /// </summary>
-internal sealed class WindowDriveHost(GameWindow window, Engine.Scene scene) : IDriveHost
+internal sealed class WindowDriveHost(GameWindow window, FrameLoop loop) : IDriveHost
 {
-    private static readonly long ShowEvery = Stopwatch.Frequency / 30;
+    private static readonly long ShowEvery = Stopwatch.Frequency / 10;
+
+    // Frames between looks at the clock: a frame of a long advance costs about a microsecond.
+    private const int FramesPerLook = 256;
+
+    private readonly Engine.Scene scene = loop.Scene;
     private long lastShown = Stopwatch.GetTimestamp();
+    private int sinceLook;
 
     public void RunFrame()
     {
-        var due = Stopwatch.GetTimestamp() - lastShown >= ShowEvery;
-        if (due)
-        {
-            window.PollInput(scene);
-        }
         scene.Frame();
-        if (due)
+        if (++sinceLook >= FramesPerLook)
         {
-            Show();
+            sinceLook = 0;
+            if (Stopwatch.GetTimestamp() - lastShown >= ShowEvery)
+            {
+                Show();
+            }
         }
     }
 
-    /// <summary>Draws the scene as it is now, without running a frame of the game.</summary>
+    /// <summary>Draws the scene as it is now, when it changed, without running a frame of the game.</summary>
     public void Show()
     {
-        window.Draw(scene);
+        loop.DrawIfChanged();
         lastShown = Stopwatch.GetTimestamp();
     }
 
@@ -50,10 +56,10 @@ internal sealed class WindowDriveHost(GameWindow window, Engine.Scene scene) : I
         {
             throw new DriveException("the window has not drawn a frame yet");
         }
-        if (!window.Draw(scene, full))
+        Show();
+        if (!window.SaveScreenshot(full))
         {
             throw new DriveException($"could not write the screenshot {DriveText.Quote(full, 200)}");
         }
-        lastShown = Stopwatch.GetTimestamp();
     }
 }

@@ -1,83 +1,81 @@
-using Raylib_cs;
+using SkiaSharp;
 
 namespace Tessarin.Desktop.Window;
 
 /// <summary>
-/// The vendored faces, regular and bold, rasterised once at a large size and drawn scaled with
-/// bilinear filtering. Mipmaps would sharpen the smallest texts a little, but making them is most
-/// of the time before the first frame on a software GL, for no difference a player can see.
+/// The vendored faces, regular and bold, read from their files; a character they lack (a player's
+/// name in another script) is drawn in a face the system's font manager finds for it. Skia's own
+/// library here knows no system fonts (it needs nothing but libc), so the system is asked directly.
 /// </summary>
 internal sealed class GameFonts : IDisposable
 {
-    private const int RasterSize = 96;
     private const string Folder = "Assets/Fonts";
 
-    private readonly bool ownsRegular;
-    private readonly bool ownsBold;
+    private readonly Dictionary<(int Codepoint, bool Bold), SKTypeface?> fallbacks = [];
+    private readonly Dictionary<(string Path, int Index), SKTypeface?> systemFaces = [];
+    private readonly SystemFonts system = new();
 
-    private GameFonts(FontFace regular, bool ownsRegular, FontFace bold, bool ownsBold)
+    private GameFonts(SKTypeface regular, SKTypeface bold)
     {
         Regular = regular;
         Bold = bold;
-        this.ownsRegular = ownsRegular;
-        this.ownsBold = ownsBold;
     }
 
-    public FontFace Regular { get; }
-    public FontFace Bold { get; }
+    public SKTypeface Regular { get; }
+    public SKTypeface Bold { get; }
 
-    public FontFace Face(bool bold) => bold ? Bold : Regular;
+    public SKTypeface Face(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>Loads both faces; a face that fails falls back to raylib's built-in font, said on stderr.</summary>
-    public static GameFonts Load()
+    /// <summary>Loads both faces; a face that cannot be read is said on stderr and the system's default takes its place.</summary>
+    public static GameFonts Load() => new(LoadFace("OpenSans-Regular.ttf", SKFontStyle.Normal), LoadFace("OpenSans-Bold.ttf", SKFontStyle.Bold));
+
+    private static SKTypeface LoadFace(string fileName, SKFontStyle style)
     {
-        var codepoints = Codepoints();
-        var (regular, ownsRegular) = LoadFace("OpenSans-Regular.ttf", codepoints);
-        var (bold, ownsBold) = LoadFace("OpenSans-Bold.ttf", codepoints);
-        return new GameFonts(regular, ownsRegular, bold, ownsBold);
-    }
-
-    private static (FontFace Face, bool Owned) LoadFace(string file, int[] codepoints)
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, Folder, file);
-        if (File.Exists(path))
+        var path = Path.Combine(AppContext.BaseDirectory, Folder, fileName);
+        if (File.Exists(path) && SKTypeface.FromFile(path) is { } own)
         {
-            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return (new FontFace(font), true);
-            }
+            return own;
         }
-        Console.Error.WriteLine($"Tessarin: the font {path} could not be loaded; text uses raylib's built-in font");
-        // The built-in pixel font leaves no room between its letters; raylib's own text drawing adds one pixel.
-        return (new FontFace(Raylib.GetFontDefault(), spacing: 1), false);
+        Console.Error.WriteLine($"Tessarin: the font {path} could not be loaded; text uses the system's font");
+        var found = new SystemFonts().FileFor('A', style.Weight >= (int)SKFontStyleWeight.Bold);
+        return found is { } system && SKTypeface.FromFile(system.Path, system.Index) is { } face ? face : SKTypeface.Default;
     }
 
-    /// <summary>
-    /// What the game draws: printable ASCII and the few signs its texts use ("×" is in every board's
-    /// title). Every glyph more widens both atlases, which the first frame waits for.
-    /// </summary>
-    private static int[] Codepoints()
+    /// <summary>The face that draws this character: the game's own when it has it, else one the system offers.</summary>
+    public SKTypeface FaceFor(int codepoint, bool bold)
     {
-        var list = new List<int>();
-        for (var c = 0x20; c <= 0x7E; c++)
+        var own = Face(bold);
+        if (own.ContainsGlyph(codepoint))
         {
-            list.Add(c);
+            return own;
         }
-        list.AddRange([0xD7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026]);
-        return [.. list];
+        if (!fallbacks.TryGetValue((codepoint, bold), out var found))
+        {
+            found = system.FileFor(codepoint, bold) is { } file ? SystemFace(file) : null;
+            fallbacks[(codepoint, bold)] = found;
+        }
+        // With no face for it anywhere, the game's own draws its box for a missing character: never a blank.
+        return found ?? own;
+    }
+
+    // One face per file, however many characters it draws.
+    private SKTypeface? SystemFace((string Path, int Index) file)
+    {
+        if (!systemFaces.TryGetValue(file, out var face))
+        {
+            face = SKTypeface.FromFile(file.Path, file.Index);
+            systemFaces[file] = face;
+        }
+        return face;
     }
 
     public void Dispose()
     {
-        if (ownsRegular)
+        Regular.Dispose();
+        Bold.Dispose();
+        foreach (var face in systemFaces.Values)
         {
-            Raylib.UnloadFont(Regular.Font);
-        }
-        if (ownsBold)
-        {
-            Raylib.UnloadFont(Bold.Font);
+            face?.Dispose();
         }
     }
 }

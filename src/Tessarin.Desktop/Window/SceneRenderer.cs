@@ -1,24 +1,25 @@
-using System.Numerics;
-using Raylib_cs;
+using SkiaSharp;
 using Tessarin.Engine;
+using Tessarin.Engine.Input;
 using Image = Tessarin.Engine.Image;
 
 namespace Tessarin.Desktop.Window;
 
 /// <summary>
-/// Draws the scene tree onto the canvas: depth first in child order, so later children lie on
-/// top, skipping hidden objects. Images are rounded rectangles, texts are laid out in their
-/// object's rectangle, or their border alone when they have an outline. Buttons light up under the
-/// pointer, darken while held and fade when they cannot be pressed.
+/// Draws the scene tree onto a canvas in canvas units: depth first in child order, so later
+/// children lie on top, skipping hidden objects. Images are rounded rectangles (or their border
+/// alone when they have an outline), texts are laid out in their object's rectangle. Buttons light
+/// up under the pointer, darken while held and fade when they cannot be pressed.
 /// </summary>
-internal sealed unsafe class SceneRenderer(GameFonts fonts)
+internal sealed class SceneRenderer(GameFonts fonts) : IDisposable
 {
     private const float HoverLighten = 0.14f;
     private const float HeldDarken = 0.80f;
     private const float DisabledFade = 0.45f;
 
     private readonly TextLayouts layouts = new(fonts);
-    private int density = 1;
+    private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly SKPaint ring = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
 
     private enum Look
     {
@@ -27,14 +28,9 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
         Held,
     }
 
-    /// <param name="density">Pixels per canvas unit of the target: rounder corners where there are more.</param>
-    public void Draw(SceneObject root, PointerInput pointer, int density)
-    {
-        this.density = density;
-        DrawObject(root, pointer, 1f);
-    }
+    public void Draw(SKCanvas canvas, SceneObject root, Pointer pointer) => DrawObject(canvas, root, pointer, 1f);
 
-    private void DrawObject(SceneObject node, PointerInput pointer, float fade)
+    private void DrawObject(SKCanvas canvas, SceneObject node, Pointer pointer, float fade)
     {
         if (!node.ActiveSelf)
         {
@@ -59,20 +55,21 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
         var rect = node.WorldRect;
         if (node.GetComponent<Image>() is { } image)
         {
-            DrawImage(rect, image, look, fade);
+            DrawImage(canvas, rect, image, look, fade);
         }
         if (node.GetComponent<Text>() is { Content.Length: > 0 } text)
         {
-            DrawText(rect, text, fade);
+            DrawText(canvas, rect, text, fade);
         }
+        // By index: an enumerator would allocate on every frame drawn.
         var children = node.Children;
         for (var k = 0; k < children.Count; k++)
         {
-            DrawObject(children[k], pointer, fade);
+            DrawObject(canvas, children[k], pointer, fade);
         }
     }
 
-    private void DrawImage(RectF rect, Image image, Look look, float fade)
+    private void DrawImage(SKCanvas canvas, RectF rect, Image image, Look look, float fade)
     {
         var color = image.Color;
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
@@ -85,53 +82,48 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
             Look.Held => Darken(color, HeldDarken),
             _ => color,
         };
-        var area = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
-        var ink = ToRaylib(tinted, fade);
-        if (image.CornerRadius <= 0)
-        {
-            Raylib.DrawRectangleRec(area, ink);
-            return;
-        }
-        // Raylib's roundness is the corner radius as a share of half the shorter side.
-        var shorter = MathF.Min(rect.Width, rect.Height);
-        var radius = MathF.Min(image.CornerRadius, shorter / 2);
-        var roundness = 2f * radius / shorter;
-        // About one segment per three pixels of a quarter circle's arc.
-        var segments = Math.Clamp((int)(radius * density * MathF.PI / 2 / 3), 4, 48);
+        var area = new SKRect(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height);
+        var radius = MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2);
+        var paint = fill;
         if (image.Outline > 0)
         {
-            Raylib.DrawRectangleRoundedLinesEx(area, roundness, segments, image.Outline, ink);
+            // The border lies inside the object's rectangle, as a ring drawn around a cell.
+            paint = ring;
+            paint.StrokeWidth = image.Outline;
+            var half = image.Outline / 2;
+            area.Inflate(-half, -half);
+            radius = MathF.Max(0, radius - half);
+        }
+        paint.Color = ToSkia(tinted, fade);
+        if (radius <= 0)
+        {
+            canvas.DrawRect(area, paint);
             return;
         }
-        Raylib.DrawRectangleRounded(area, roundness, segments, ink);
+        canvas.DrawRoundRect(area, radius, radius, paint);
     }
 
-    private void DrawText(RectF rect, Text text, float fade)
+    private void DrawText(SKCanvas canvas, RectF rect, Text text, float fade)
     {
-        var face = fonts.Face(text.Bold);
         var layout = layouts.For(text, rect.Width);
         var lines = layout.Lines;
-        var scale = text.Size / face.BaseSize;
         var lineHeight = text.Size * TextLayouts.LineSpacing;
         var firstMiddle = rect.Y + rect.Height / 2 - lineHeight * (lines.Length - 1) / 2;
-        var ink = ToRaylib(text.Color, fade);
+        fill.Color = ToSkia(text.Color, fade);
         for (var k = 0; k < lines.Length; k++)
         {
             var line = lines[k];
-            if (line.Codepoints.Length == 0)
-            {
-                continue;
-            }
             var x = text.Align switch
             {
                 TextAlign.Left => rect.X,
                 TextAlign.Right => rect.X + rect.Width - line.Width,
                 _ => rect.X + (rect.Width - line.Width) / 2,
             };
-            var top = firstMiddle + k * lineHeight - face.CapMiddle * scale;
-            fixed (int* codepoints = line.Codepoints)
+            var baseline = firstMiddle + k * lineHeight + layout.CapMiddle;
+            var runs = line.Runs;
+            for (var r = 0; r < runs.Length; r++)
             {
-                Raylib.DrawTextCodepoints(face.Font, codepoints, line.Codepoints.Length, new Vector2(x, top), text.Size, face.Spacing * scale, ink);
+                canvas.DrawText(runs[r].Blob, x + runs[r].X, baseline, fill);
             }
         }
     }
@@ -141,5 +133,11 @@ internal sealed unsafe class SceneRenderer(GameFonts fonts)
 
     private static Color32 Darken(Color32 c, float factor) => new((byte)(c.R * factor), (byte)(c.G * factor), (byte)(c.B * factor), c.A);
 
-    private static Color ToRaylib(Color32 c, float fade) => new(c.R, c.G, c.B, (byte)(c.A * fade));
+    private static SKColor ToSkia(Color32 c, float fade) => new(c.R, c.G, c.B, (byte)(c.A * fade));
+
+    public void Dispose()
+    {
+        fill.Dispose();
+        ring.Dispose();
+    }
 }

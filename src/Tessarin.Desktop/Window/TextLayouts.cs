@@ -1,11 +1,15 @@
 using System.Runtime.CompilerServices;
 using System.Text;
+using SkiaSharp;
 using Tessarin.Engine;
 
 namespace Tessarin.Desktop.Window;
 
-/// <summary>One line of a laid-out text: its characters as codepoints and its width in canvas units.</summary>
-internal readonly record struct TextLine(int[] Codepoints, float Width);
+/// <summary>A stretch of a line in one face, ready to draw, and where it starts from the line's left end.</summary>
+internal readonly record struct TextRun(SKTextBlob Blob, float X);
+
+/// <summary>One line of a laid-out text: its runs and its width in canvas units.</summary>
+internal readonly record struct TextLine(TextRun[] Runs, float Width);
 
 /// <summary>A text broken into lines for one content, size, width and weight.</summary>
 internal sealed class TextLayout
@@ -17,13 +21,16 @@ internal sealed class TextLayout
     public bool Wrap { get; set; }
     public TextLine[] Lines { get; set; } = [];
 
+    /// <summary>How far the middle of a capital letter (or a digit) sits above the baseline: centring on it puts a cell's digit in the cell's optical middle.</summary>
+    public float CapMiddle { get; set; }
+
     public bool Matches(Text text, float width) =>
         ReferenceEquals(Content, text.Content) && Size == text.Size && Width == width && Bold == text.Bold && Wrap == text.Wrap;
 }
 
 /// <summary>
-/// Measures and wraps texts, once per content: a layout is kept beside its text and rebuilt only
-/// when the content, size, width or weight changes, so a steady frame measures nothing.
+/// Measures, wraps and shapes texts once per content: a layout is kept beside its text and made
+/// again only when the content, size, width or weight changes, so a steady frame makes nothing.
 /// </summary>
 internal sealed class TextLayouts(GameFonts fonts)
 {
@@ -43,79 +50,86 @@ internal sealed class TextLayouts(GameFonts fonts)
         {
             return layout;
         }
+        foreach (var line in layout.Lines)
+        {
+            foreach (var run in line.Runs)
+            {
+                run.Blob.Dispose();
+            }
+        }
         layout.Content = text.Content;
         layout.Size = text.Size;
         layout.Width = width;
         layout.Bold = text.Bold;
         layout.Wrap = text.Wrap;
-        layout.Lines = Break(text.Content, fonts.Face(text.Bold), text.Size / fonts.Face(text.Bold).BaseSize, text.Wrap ? width : float.PositiveInfinity);
+        layout.Lines = Shape(text.Content, text.Size, text.Bold, text.Wrap ? width : float.PositiveInfinity, out var capMiddle);
+        layout.CapMiddle = capMiddle;
         return layout;
     }
 
-    /// <summary>Lines at explicit line breaks, and where a line would grow wider than the width, at spaces.</summary>
-    internal static TextLine[] Break(string content, FontFace face, float scale, float width) =>
-        Break(content, codepoint => face.Advance(codepoint) * scale, width);
-
-    internal static TextLine[] Break(string content, Func<int, float> advance, float width)
+    private TextLine[] Shape(string content, float size, bool bold, float width, out float capMiddle)
     {
-        var lines = new List<TextLine>();
-        var line = new List<int>();
-        var lineWidth = 0f;
-        var word = new List<int>();
-        var wordWidth = 0f;
-        var spaceWidth = advance(' ');
+        var fontsBySize = new Dictionary<SKTypeface, SKFont>();
+        SKFont FontOf(SKTypeface face)
+        {
+            if (!fontsBySize.TryGetValue(face, out var font))
+            {
+                font = new SKFont(face, size) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
+                fontsBySize[face] = font;
+            }
+            return font;
+        }
+        var units = new char[2];
+        float Advance(int codepoint)
+        {
+            var written = new Rune(codepoint).EncodeToUtf16(units);
+            return FontOf(fonts.FaceFor(codepoint, bold)).MeasureText(units[..written]);
+        }
+        var own = FontOf(fonts.Face(bold));
+        capMiddle = own.Metrics.CapHeight / 2;
+        var broken = LineBreaks.Break(content, Advance, width);
+        var lines = new TextLine[broken.Length];
+        for (var k = 0; k < broken.Length; k++)
+        {
+            lines[k] = new TextLine(Runs(broken[k].Codepoints, bold, FontOf), broken[k].Width);
+        }
+        foreach (var font in fontsBySize.Values)
+        {
+            font.Dispose();
+        }
+        return lines;
+    }
 
-        void EndWord()
+    // Neighbouring characters in the same face make one run.
+    private TextRun[] Runs(int[] codepoints, bool bold, Func<SKTypeface, SKFont> fontOf)
+    {
+        var runs = new List<TextRun>();
+        var text = new StringBuilder();
+        SKTypeface? face = null;
+        var x = 0f;
+        var runX = 0f;
+        void EndRun()
         {
-            if (word.Count == 0)
+            if (face is not null && text.Length > 0 && SKTextBlob.Create(text.ToString(), fontOf(face)) is { } blob)
             {
-                return;
+                runs.Add(new TextRun(blob, runX));
             }
-            var joined = line.Count == 0 ? wordWidth : lineWidth + spaceWidth + wordWidth;
-            if (line.Count > 0 && joined > width)
-            {
-                EndLine();
-                joined = wordWidth;
-            }
-            if (line.Count > 0)
-            {
-                line.Add(' ');
-            }
-            line.AddRange(word);
-            lineWidth = joined;
-            word.Clear();
-            wordWidth = 0;
+            text.Clear();
+            runX = x;
         }
-
-        void EndLine()
+        foreach (var codepoint in codepoints)
         {
-            lines.Add(new TextLine([.. line], lineWidth));
-            line.Clear();
-            lineWidth = 0;
-        }
-
-        foreach (var rune in content.EnumerateRunes())
-        {
-            if (rune.Value == '\n')
+            var next = fonts.FaceFor(codepoint, bold);
+            if (!ReferenceEquals(next, face))
             {
-                EndWord();
-                EndLine();
+                EndRun();
+                face = next;
             }
-            else if (rune.Value == ' ')
-            {
-                EndWord();
-            }
-            else if (!Rune.IsControl(rune))
-            {
-                word.Add(rune.Value);
-                wordWidth += advance(rune.Value);
-            }
+            var rune = new Rune(codepoint);
+            text.Append(rune.ToString());
+            x += fontOf(next).MeasureText(rune.ToString());
         }
-        EndWord();
-        if (line.Count > 0 || lines.Count == 0)
-        {
-            EndLine();
-        }
-        return [.. lines];
+        EndRun();
+        return [.. runs];
     }
 }

@@ -11,7 +11,7 @@ namespace Tessarin.Tests.Window;
 /// </summary>
 public sealed class XWindow
 {
-    // Raylib keeps one button and key state per frame: a down and an up in the same frame are lost.
+    // Time for the window to take a move, press or key before the next one: held presses and hover are about what shows in between.
     private const int FewFrames = 150;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
@@ -85,6 +85,15 @@ public sealed class XWindow
         PointAt(canvasPoint);
         MouseDown();
         MouseUp();
+    }
+
+    /// <summary>A quick click with no hold, as a touchpad tap or xdotool sends it: the press and the release come together.</summary>
+    public void QuickClick(Vec2 canvasPoint)
+    {
+        Focus();
+        var (x, y, width, height) = Geometry();
+        var (px, py) = ToPixels(canvasPoint, width, height);
+        Xdotool("mousemove", Number(x + px), Number(y + py), "click", "1");
     }
 
     public void MouseDown()

@@ -66,6 +66,8 @@ internal sealed class AchievementNotice : Behaviour
     {
         name.Content = achievementName;
         hideAt = Scene.Time.RealtimeSinceStartup + ShownSeconds;
+        // The window sleeps while nothing changes: a frame must come when the notice is due to go.
+        Scene.WakeAtRealtime(hideAt);
         GameObject.SetActive(true);
     }
 }

@@ -1,0 +1,129 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Tessarin.Desktop.Window;
+
+/// <summary>
+/// The window's loop: it sleeps until the next event or the next moment the scene has work (a
+/// routine's wait, a wake-up a behaviour asked for), runs a frame when input came or work is due,
+/// and draws only when the picture changed. While something moves, frames come at the display's
+/// rate; input is drawn on the frame it arrives in.
+/// </summary>
+internal sealed unsafe class FrameLoop
+{
+    private readonly GameWindow window;
+    private readonly Engine.Scene scene;
+    private readonly WindowEvents events;
+    private readonly double framePeriod;
+    private readonly bool runsFrames;
+    private double lastFrameAt = double.NegativeInfinity;
+    private bool animating;
+    private bool mustRedraw = true;
+
+    /// <param name="runsFrames">False on a manual clock, where only the driver runs frames: the loop then draws and takes input only.</param>
+    public FrameLoop(GameWindow window, Engine.Scene scene, bool runsFrames)
+    {
+        this.window = window;
+        this.scene = scene;
+        this.runsFrames = runsFrames;
+        events = new WindowEvents(window, scene, State);
+        framePeriod = 1.0 / window.Sdl.RefreshRate;
+        scene.WorkPosted += window.Sdl.Wake;
+    }
+
+    public WindowState State { get; } = new();
+
+    public Engine.Scene Scene => scene;
+
+    /// <summary>Frames drawn so far; for measurements.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Waits for what comes next, at most until the next due moment, and handles it.</summary>
+    public void Step()
+    {
+        SDL_Event e;
+        var input = false;
+        if (SDL_WaitEventTimeout(&e, TimeoutMilliseconds()))
+        {
+            input |= Handle(e);
+            while (SDL_PollEvent(&e))
+            {
+                input |= Handle(e);
+            }
+        }
+        var ran = false;
+        if (runsFrames && (input || scene.Time.RealtimeSinceStartup >= NextFrameAt()))
+        {
+            scene.Frame();
+            lastFrameAt = scene.Time.FrameRealtime;
+            ran = true;
+        }
+        DrawIfChanged(ran);
+    }
+
+    /// <summary>Draws when the picture changed or the window needs it, as after frames a driver ran.</summary>
+    public void DrawIfChanged(bool afterFrame = false)
+    {
+        var changed = scene.Changes.TakeChanged();
+        if (State.Minimised)
+        {
+            // Nothing shows: the picture is drawn whole when the window comes back.
+            mustRedraw = true;
+        }
+        else if (changed || mustRedraw)
+        {
+            window.Draw(scene);
+            FramesDrawn++;
+            mustRedraw = false;
+        }
+        // A frame that changed the picture is likely followed by another that does: something moves.
+        if (afterFrame)
+        {
+            animating = changed;
+        }
+    }
+
+    private bool Handle(in SDL_Event e)
+    {
+        if (window.Sdl.IsWake(e))
+        {
+            return false;
+        }
+        switch (events.Handle(e))
+        {
+            case EventOutcome.Input:
+                return true;
+            case EventOutcome.Redraw:
+                mustRedraw = true;
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    // The next frame comes when the scene has work, never sooner than the display shows a picture.
+    private double NextFrameAt()
+    {
+        if (!runsFrames)
+        {
+            return double.PositiveInfinity;
+        }
+        var paced = lastFrameAt + framePeriod;
+        return animating ? paced : Math.Max(scene.NextDueRealtime, paced);
+    }
+
+    private int TimeoutMilliseconds()
+    {
+        if (mustRedraw && !State.Minimised)
+        {
+            return 0;
+        }
+        var wait = NextFrameAt() - scene.Time.RealtimeSinceStartup;
+        if (double.IsPositiveInfinity(wait))
+        {
+            return -1;
+        }
+        // Rounded up: waking a little late is on time, waking early only wakes again.
+        return wait <= 0 ? 0 : (int)Math.Min(int.MaxValue, Math.Ceiling(wait * 1000));
+    }
+}

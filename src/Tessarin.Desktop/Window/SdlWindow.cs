@@ -1,0 +1,125 @@
+using SDL;
+using Tessarin.Engine;
+using static SDL.SDL3;
+
+namespace Tessarin.Desktop.Window;
+
+/// <summary>
+/// SDL's window and its surface: no GL context, the picture drawn on the CPU into the window's
+/// own surface and shown from there. One per process, on the main thread.
+/// </summary>
+internal sealed unsafe class SdlWindow : IDisposable
+{
+    private const string Title = "Tessarin";
+
+    // A laptop-friendly start: three quarters of the canvas, smaller if the screen is.
+    private const float StartScale = 0.75f;
+    private const float MostOfScreen = 0.9f;
+    private const float FallbackRefreshRate = 60;
+
+    private readonly SDL_Window* window;
+    private readonly uint wakeEvent;
+
+    private SdlWindow(SDL_Window* window, uint wakeEvent)
+    {
+        this.window = window;
+        this.wakeEvent = wakeEvent;
+    }
+
+    /// <summary>Opens the window, or returns null (and says why on stderr) when there is no display to open it on.</summary>
+    public static SdlWindow? Open(Vec2 canvasSize)
+    {
+        SessionBus.KeepFromStarting();
+        // Without this SDL backs the window surface with a GL texture, and loads a GL driver for it.
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+        // A click that gives the window the focus is also a click on the game.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        SDL_SetHint(SDL_HINT_APP_NAME, Title);
+        // Under X alone, trying Wayland first only costs time and prints the Wayland library's complaint.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        }
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            Console.Error.WriteLine("Tessarin: no window could be opened: " + SDL_GetError());
+            return null;
+        }
+        var (width, height) = StartSize(canvasSize);
+        var window = SDL_CreateWindow(Title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        if (window is null)
+        {
+            Console.Error.WriteLine("Tessarin: no window could be opened: " + SDL_GetError());
+            SDL_Quit();
+            return null;
+        }
+        SDL_SetWindowMinimumSize(window, (int)(canvasSize.X / 4), (int)(canvasSize.Y / 4));
+        // The window maps at once; its first picture, the game's own, follows in a few milliseconds.
+        return new SdlWindow(window, SDL_RegisterEvents(1));
+    }
+
+    private static (int Width, int Height) StartSize(Vec2 canvasSize)
+    {
+        var scale = StartScale;
+        SDL_Rect usable;
+        if (SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable) && usable.w > 0 && usable.h > 0)
+        {
+            scale = MathF.Min(scale, MostOfScreen * MathF.Min(usable.w / canvasSize.X, usable.h / canvasSize.Y));
+        }
+        return ((int)(canvasSize.X * scale), (int)(canvasSize.Y * scale));
+    }
+
+    /// <summary>The window's size in its own coordinates, as mouse positions are given.</summary>
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            int width, height;
+            SDL_GetWindowSize(window, &width, &height);
+            return (width, height);
+        }
+    }
+
+    /// <summary>The window's surface: its pixels, to draw the next picture into.</summary>
+    public SDL_Surface* Surface => SDL_GetWindowSurface(window);
+
+    /// <summary>Pixels per window coordinate: 2 on a HiDPI display that shows the window at twice its size.</summary>
+    public float PixelsPerPoint
+    {
+        get
+        {
+            var surface = Surface;
+            var (width, _) = Size;
+            return surface is null || width <= 0 ? 1 : (float)surface->w / width;
+        }
+    }
+
+    /// <summary>How often the display shows a new picture: the pace of frames while something moves.</summary>
+    public float RefreshRate
+    {
+        get
+        {
+            var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(window));
+            return mode is not null && mode->refresh_rate > 0 ? mode->refresh_rate : FallbackRefreshRate;
+        }
+    }
+
+    public bool IsWake(in SDL_Event e) => e.type == wakeEvent;
+
+    /// <summary>Wakes the loop from its wait; safe from any thread.</summary>
+    public void Wake()
+    {
+        SDL_Event e = default;
+        e.type = wakeEvent;
+        SDL_PushEvent(&e);
+    }
+
+    /// <summary>Shows what was drawn into the surface.</summary>
+    public void Present() => SDL_UpdateWindowSurface(window);
+
+    public void Dispose()
+    {
+        SDL_DestroyWindow(window);
+        SDL_Quit();
+    }
+}

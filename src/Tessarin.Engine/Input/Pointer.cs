@@ -1,0 +1,105 @@
+using Tessarin.Engine.Drawing;
+
+namespace Tessarin.Engine.Input;
+
+/// <summary>
+/// The pointer over the scene, in canvas units: which button it hovers and which one it holds.
+/// A press happens on release over the button it went down on, as buttons behave: sliding off
+/// cancels it, sliding back before the release takes it up again. The window feeds it every
+/// move, press and release from its event queue; tests feed it the same way, headless, so they
+/// click through the very path a mouse does.
+/// </summary>
+public sealed class Pointer : ITrackedLook
+{
+    private readonly Scene scene;
+    private Vec2 position;
+    private bool inside;
+    private SceneObject? downOn;
+    private Look drawn;
+
+    internal Pointer(Scene scene) => this.scene = scene;
+
+    /// <summary>The button under the pointer, if any, pressable or not.</summary>
+    public SceneObject? Hovered { get; private set; }
+
+    /// <summary>The button that the held pointer would press if released now.</summary>
+    public SceneObject? Held => downOn is not null && ReferenceEquals(downOn, Hovered) ? downOn : null;
+
+    public bool IsDown { get; private set; }
+
+    /// <summary>Where the pointer was seen last, in canvas units.</summary>
+    public Vec2 Position => position;
+
+    /// <summary>True while the pointer is held down on this button and still over it.</summary>
+    public bool Holds(SceneObject button) => ReferenceEquals(Held, button);
+
+    public void MoveTo(Vec2 point)
+    {
+        position = point;
+        inside = true;
+        Refresh();
+    }
+
+    /// <summary>The pointer left the window: nothing is hovered; a held press waits for its release.</summary>
+    public void Leave()
+    {
+        inside = false;
+        Refresh();
+    }
+
+    public void Down(Vec2 point)
+    {
+        MoveTo(point);
+        IsDown = true;
+        downOn = Hovered;
+        Changed();
+    }
+
+    /// <summary>The release: presses the button it went down on when it is still over it.</summary>
+    public PressResult Up(Vec2 point)
+    {
+        MoveTo(point);
+        var target = downOn;
+        IsDown = false;
+        downOn = null;
+        Changed();
+        if (target is null)
+        {
+            return PressResult.Refused("nothing was pressed there");
+        }
+        if (!ReferenceEquals(target, Hovered))
+        {
+            return PressResult.Refused($"the pointer slid off '{target.Name}'");
+        }
+        var result = scene.Press(target);
+        // The press may have changed the screen: what is under the pointer now.
+        Refresh();
+        return result;
+    }
+
+    /// <summary>A press and release at one point, as a quick click or a tap.</summary>
+    public PressResult Click(Vec2 point)
+    {
+        Down(point);
+        return Up(point);
+    }
+
+    /// <summary>Finds what is under the pointer again, after the scene changed beneath it.</summary>
+    public void Refresh()
+    {
+        var hovered = inside ? scene.ButtonAt(position) : null;
+        if (!ReferenceEquals(hovered, Hovered))
+        {
+            Hovered = hovered;
+            Changed();
+        }
+    }
+
+    private void Changed() => scene.Changes.Touch(this);
+
+    bool ITrackedLook.Touched { get; set; }
+    bool ITrackedLook.LookChanged => new Look(Hovered, Held) != drawn;
+    void ITrackedLook.KeepLook() => drawn = new Look(Hovered, Held);
+
+    private readonly record struct Look(SceneObject? Hovered, SceneObject? Held);
+}
