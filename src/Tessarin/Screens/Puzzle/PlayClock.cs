@@ -21,6 +21,9 @@ public sealed class PlayClock(GameTime time)
     /// <summary>Whether at most this many whole seconds have passed.</summary>
     public bool IsWithin(int seconds) => !IsPast(seconds);
 
+    /// <summary>The game time, in seconds, at which this many whole seconds will have passed.</summary>
+    public double GameTimeAfter(int seconds) => (double)(startTicks + seconds * time.TicksPerSecond) / time.TicksPerSecond;
+
     /// <summary>The whole seconds passed, as the timer shows them.</summary>
     public int WholeSeconds => (int)Math.Min(int.MaxValue, ElapsedTicks / time.TicksPerSecond);
 }

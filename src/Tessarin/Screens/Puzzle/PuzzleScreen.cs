@@ -73,8 +73,16 @@ public sealed class PuzzleScreen : Behaviour
         parts.Instruction.Content = Size.Instruction;
         clock ??= new PlayClock(Scene.Time);
         clock.Start();
+        // A window that sleeps between events must still wake when a hint is due.
+        foreach (var moment in HintMoments)
+        {
+            Scene.WakeAt(clock.GameTimeAfter(moment));
+        }
         StartCoroutine(Timer());
     }
+
+    // The seconds of play after which the hint texts change (see Update).
+    private static readonly int[] HintMoments = [30, 50, 61];
 
     public override void Update()
     {
