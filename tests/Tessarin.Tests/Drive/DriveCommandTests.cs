@@ -12,7 +12,7 @@ public class DriveCommandTests
     [Fact]
     public void Press_presses_a_shown_button_by_name_or_by_a_path_of_names()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         Assert.Equal("Canvas/SelectGrid/Play4X4", game.Ok("""{"cmd":"press","name":"Play4X4"}""")["pressed"]!.GetValue<string>());
         Assert.True(game.Object("4X4")["shown"]!.GetValue<bool>());
@@ -32,7 +32,7 @@ public class DriveCommandTests
     [InlineData("4X4/Button11", "'Button11' is not interactable")]
     public void Press_refuses_what_a_player_could_not_press_and_says_why(string name, string error)
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play4X4");
         // A solve disables the screen's controls for its closing pause.
         game.Press("Solution");
@@ -45,7 +45,7 @@ public class DriveCommandTests
     [Fact]
     public void Click_presses_the_button_under_the_point()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         var (x, y) = Centre(game.Object("Play5X5"));
 
         var answer = game.Ok($$"""{"cmd":"click","x":{{x}},"y":{{y}}}""");
@@ -58,7 +58,7 @@ public class DriveCommandTests
     [Fact]
     public void A_click_on_nothing_or_on_a_disabled_control_is_answered_as_not_pressed()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         var outside = game.Ok("""{"cmd":"click","x":-5,"y":-5}""");
         Assert.False(outside["pressed"]!.GetValue<bool>());
@@ -77,7 +77,7 @@ public class DriveCommandTests
     [Fact]
     public void Key_is_delivered_as_the_window_delivers_it_and_says_whether_it_was_taken()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play4X4");
 
         Assert.True(game.Ok("""{"cmd":"key","key":"Escape"}""")["handled"]!.GetValue<bool>());
@@ -95,7 +95,7 @@ public class DriveCommandTests
     [InlineData("2.51", 151)]
     public void Advance_on_the_manual_clock_runs_sixtieths_of_a_second_until_exactly_the_time_asked(string seconds, int frames)
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         var asked = double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture);
 
         var answer = game.Ok($$"""{"cmd":"advance","seconds":{{seconds}}}""");
@@ -109,7 +109,7 @@ public class DriveCommandTests
     [Fact]
     public void Advance_moves_the_game_s_timer_and_its_waits_to_the_frame()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play4X4");
 
         game.Ok("""{"cmd":"advance","seconds":61}""");
@@ -158,7 +158,7 @@ public class DriveCommandTests
     [Fact]
     public void Object_describes_a_control_as_a_player_sees_it()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         var play = game.Object("Play4X4");
 
@@ -177,7 +177,7 @@ public class DriveCommandTests
     [Fact]
     public void Object_finds_hidden_objects_and_reads_texts_below_them()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         var digit = game.Object("5X5/Digit3");
         Assert.Equal("Canvas/5X5/Input Panel 5/Picker/Digits/Digit3", digit["path"]!.GetValue<string>());
@@ -197,15 +197,15 @@ public class DriveCommandTests
         Assert.Null(timer["interactable"]);
         Assert.Empty(Strings(timer["handlers"]));
 
-        var navigator = game.Object("Navigator");
-        Assert.Null(navigator["text"]);
-        Assert.Null(navigator["color"]);
+        var lasting = game.Object(Ui.SceneNames.PlayGames);
+        Assert.Null(lasting["text"]);
+        Assert.Null(lasting["color"]);
     }
 
     [Fact]
     public void Object_follows_a_cell_through_a_digit_entry()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play4X4");
         var editable = Cells(4).First(cell => Strings(game.Object("4X4/" + cell)["handlers"]).SequenceEqual(["TaskOnClick"]));
         Assert.Equal("", game.Object("4X4/" + editable)["text"]!.GetValue<string>());
@@ -224,13 +224,13 @@ public class DriveCommandTests
     [Fact]
     public void Object_of_an_unknown_name_is_an_error()
     {
-        Assert.Equal("no object named 'Nowhere'", new DrivenGame().Error("""{"cmd":"object","name":"Nowhere"}"""));
+        Assert.Equal("no object named 'Nowhere'", new DrivenGame().OpenGrids().Error("""{"cmd":"object","name":"Nowhere"}"""));
     }
 
     [Fact]
     public void Tree_holds_every_object_shown_or_not_from_the_canvas_down()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play6X6");
 
         var tree = game.Ok("""{"cmd":"tree"}""")["tree"]!.AsArray();
@@ -247,7 +247,7 @@ public class DriveCommandTests
         var store = new MemoryPreferenceStore();
         store.SetInt("SCORE", 10);
         store.SetString("BGCOLOR", "#1E2A44FF");
-        var game = new DrivenGame(new GameHarness(preferences: store));
+        var game = new DrivenGame(new GameHarness(preferences: store)).OpenGrids();
         game.Press("Play4X4");
         game.Press("Solution");
 
@@ -263,7 +263,7 @@ public class DriveCommandTests
     [Fact]
     public void Log_answers_the_lines_written_since_the_previous_log()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Ok("""{"cmd":"log"}""");
 
         game.Press("Play4X4");
@@ -277,7 +277,7 @@ public class DriveCommandTests
     [Fact]
     public void Screenshot_is_taken_by_the_host_and_a_host_without_a_window_says_why_not()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         Assert.Equal("shots/board.png", game.Ok("""{"cmd":"screenshot","path":"shots/board.png"}""")["path"]!.GetValue<string>());
         Assert.Equal(["shots/board.png"], game.Host.Screenshots);
@@ -292,7 +292,7 @@ public class DriveCommandTests
         // A player who signed in on an earlier run is signed in again at start.
         var store = new MemoryPreferenceStore();
         store.SetString("PLAYGAMESSIGNIN", "YES");
-        var game = new DrivenGame(new GameHarness(preferences: store, services: scene => new LocalGameService(scene, dataFile: null)));
+        var game = new DrivenGame(new GameHarness(preferences: store, services: scene => new LocalGameService(scene, dataFile: null))).OpenGrids();
         game.Ok("""{"cmd":"advance","seconds":0.1}""");
 
         var first = game.Ok("""{"cmd":"services"}""");
@@ -308,13 +308,13 @@ public class DriveCommandTests
     [Fact]
     public void Services_of_a_game_service_that_cannot_report_is_an_error()
     {
-        Assert.Equal("the game service cannot report", new DrivenGame().Error("""{"cmd":"services"}"""));
+        Assert.Equal("the game service cannot report", new DrivenGame().OpenGrids().Error("""{"cmd":"services"}"""));
     }
 
     [Fact]
     public void Quit_answers_and_then_asks_the_host_to_leave()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         Assert.False(game.Session.QuitRequested);
 
         game.Ok("""{"cmd":"quit"}""");

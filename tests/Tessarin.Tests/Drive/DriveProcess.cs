@@ -127,6 +127,9 @@ public sealed class DriveProcess : IDisposable
     }
 
     /// <summary>Sends a command that must succeed and returns its answer.</summary>
+    /// <summary>From the intro, where the game opens, to the grid-select screen.</summary>
+    public void OpenGrids() => Ok(new JsonObject { ["cmd"] = "press", ["name"] = "OpenGrids" });
+
     public JsonObject Ok(JsonObject command)
     {
         var line = command.ToJsonString();

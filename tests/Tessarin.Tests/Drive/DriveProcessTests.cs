@@ -11,6 +11,7 @@ public class DriveProcessTests
         using var game = DriveProcess.Headless();
 
         Assert.Equal("Canvas", game.Ok(Command("tree"))["tree"]![0]!["name"]!.GetValue<string>());
+        game.OpenGrids();
         game.Ok(Command("press", ("name", "Play4X4")));
         Assert.False(game.Send("no command here")["ok"]!.GetValue<bool>());
         Assert.Equal(60, game.Ok(Command("advance", ("seconds", 1)))["frames"]!.GetValue<long>());
@@ -31,6 +32,10 @@ public class DriveProcessTests
         using var first = DriveProcess.Headless(seed: 7);
         using var second = DriveProcess.Headless(seed: 7);
         using var other = DriveProcess.Headless(seed: 8);
+        foreach (var game in new[] { first, second, other })
+        {
+            game.OpenGrids();
+        }
 
         var boards = Board(first, 6).Concat(Board(first, 4)).ToList();
         Assert.Equal(boards, Board(second, 6).Concat(Board(second, 4)));
@@ -45,6 +50,7 @@ public class DriveProcessTests
         {
             using (var game = DriveProcess.Headless(seed: 3, "--data-dir", data))
             {
+                game.OpenGrids();
                 game.Ok(Command("press", ("name", "Play4X4")));
                 game.Ok(Command("press", ("name", "Solution")));
                 game.Ok(Command("advance", ("seconds", 2)));

@@ -37,7 +37,11 @@ public sealed class PlayModeTests(XServer x)
         {
             var window = XWindow.Of(game.Id, display, () => string.Join('\n', stderr));
 
-            window.Click(new Engine.Vec2(Layout.Canvas.X / 2, Layout.PlayFirstY));
+            // The intro's "Play" and then the grid-select screen's 4×4 lie under the same point.
+            var play = new Engine.Vec2(Layout.Canvas.X / 2, Layout.PlayFirstY);
+            window.Click(play);
+            XWindow.Eventually(() => stdout.Contains("S = 0oldS = 0") ? "" : null, "the grid-select screen's score line on stdout", () => string.Join('\n', stderr));
+            window.Click(play);
 
             XWindow.Eventually(() => stdout.Contains("Start!") ? "" : null, "the 4X4 board's \"Start!\" on stdout", () => string.Join('\n', stderr));
         }

@@ -1,0 +1,18 @@
+using Tessarin.Engine;
+using Tessarin.Engine.Input;
+
+namespace Tessarin.Screens.Menus;
+
+/// <summary>Ctrl+Q quits from any screen, as the Quit buttons do. It sits over everything, so no screen or overlay can keep the key from it.</summary>
+public sealed class QuitKey(Settings settings) : Behaviour, IKeyHandler
+{
+    public bool OnKey(KeyPress key)
+    {
+        if (key.Key != Key.Q || key.Modifiers != KeyModifiers.Ctrl)
+        {
+            return false;
+        }
+        settings.Quit();
+        return true;
+    }
+}
