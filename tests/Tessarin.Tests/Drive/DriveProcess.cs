@@ -174,6 +174,18 @@ public sealed class DriveProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Waits, within the answer timeout, for the game to leave on its own; returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(AnswerTimeout))
+        {
+            throw Fail("the game did not exit");
+        }
+        process.WaitForExit();
+        stdoutReader.Join();
+        return process.ExitCode;
+    }
+
     /// <summary>What came on stdout beyond the answers; call after the game has exited.</summary>
     public IReadOnlyList<string> UnansweredOutput()
     {

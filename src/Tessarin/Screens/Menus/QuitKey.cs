@@ -1,5 +1,6 @@
 using Tessarin.Engine;
 using Tessarin.Engine.Input;
+using Tessarin.Ui;
 
 namespace Tessarin.Screens.Menus;
 
@@ -8,7 +9,7 @@ public sealed class QuitKey(Settings settings) : Behaviour, IKeyHandler
 {
     public bool OnKey(KeyPress key)
     {
-        if (key.Key != Key.Q || key.Modifiers != KeyModifiers.Ctrl)
+        if (key != Shortcuts.Quit)
         {
             return false;
         }

@@ -19,7 +19,7 @@ public static class SettingsScreenBuilder
     private const float FirstRowY = 370;
     private const float RowStep = 116;
     private static readonly Vec2 HalfControl = new(300, 96);
-    private static readonly RectF SocialArea = new(40, 760, 640, 480);
+    private static readonly RectF SocialArea = new(40, 800, 640, 440);
 
     public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, FacebookScript social)
     {
@@ -34,7 +34,7 @@ public static class SettingsScreenBuilder
         var music = AddControl(screen, SceneNames.Music, MusicOn, 0, 0, settings.musicOnOff, nameof(Settings.musicOnOff));
         var musicCaption = music.GetComponentInChildren<Text>(includeInactive: true)!;
         settings.MusicChanged += playing => musicCaption.Content = playing ? MusicOn : MusicOff;
-        AddControl(screen, SceneNames.Share, "Share", 1, 0, settings.PressedTwitterButton, nameof(Settings.PressedTwitterButton));
+        AddControl(screen, SceneNames.Share, "Share a post", 1, 0, settings.PressedTwitterButton, nameof(Settings.PressedTwitterButton));
         AddControl(screen, SceneNames.RateGame, "Rate Tessarin", 0, 1, settings.PressedRatemeButton, nameof(Settings.PressedRatemeButton));
         AddControl(screen, SceneNames.Quit, "Quit", 1, 1, settings.Quit, nameof(Settings.Quit));
 
@@ -42,6 +42,7 @@ public static class SettingsScreenBuilder
         AddControl(screen, SceneNames.Marbolt, "Marbolt", 0, 2.4f, settings.PressedMarbolt, nameof(Settings.PressedMarbolt));
         AddControl(screen, SceneNames.Ravendune, "Ravendune", 1, 2.4f, settings.PressedRavendune, nameof(Settings.PressedRavendune));
 
+        Widgets.Label("SocialCaption", screen, Layout.At(360, SocialArea.Y - 36), Layout.Size(640, 50), "Friends", 30, Theme.Muted);
         SocialSection.Build(screen, SocialArea, social);
         return screen;
     }
