@@ -71,6 +71,25 @@ public class SelectGridTests
         Assert.Equal("60", game.Text(SceneNames.Score));
     }
 
+    [Fact]
+    public void A_count_between_scores_further_apart_than_an_int_holds_still_runs_one_way_and_lands_exactly()
+    {
+        var game = new GameHarness(preferences: MenuPlay.Store(score: -2_000_000_000));
+        game.Preferences.SetInt(PreferenceKeys.Score, 2_000_000_000);
+
+        game.OpenGrids();
+        var shown = new List<long> { long.Parse(game.Text(SceneNames.Score), CultureInfo.InvariantCulture) };
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            game.Frames(1);
+            shown.Add(long.Parse(game.Text(SceneNames.Score), CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(-2_000_000_000, shown[0]);
+        Assert.Equal(2_000_000_000, shown[^1]);
+        Assert.Equal(shown.Order(), shown);
+    }
+
     public static TheoryData<int, int, string[]> Reports => new()
     {
         { 0, 0, ["increment achievement_100_boards 1", "increment achievement_1000_boards 1", "increment achievement_25000_boards 1"] },
