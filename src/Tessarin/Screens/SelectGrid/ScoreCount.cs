@@ -7,10 +7,14 @@ namespace Tessarin.Screens.SelectGrid;
 /// <summary>
 /// The score display's count from one value to another over the screen's duration of game time,
 /// one step a frame, ending on the exact target. One instance serves every count of the screen,
-/// so a count allocates only the texts of the numbers it shows.
+/// and the texts of a count's numbers are made when it begins: its frames allocate nothing.
 /// </summary>
 internal sealed class ScoreCount(SelectGridScript screen, Text display) : IEnumerator
 {
+    // A solve adds at most 72 points; counts up to this far apart have their texts made in advance.
+    private const int MadeInAdvance = 256;
+
+    private readonly string[] texts = new string[MadeInAdvance + 1];
     private int start;
     private int target;
     private long startTicks;
@@ -25,6 +29,14 @@ internal sealed class ScoreCount(SelectGridScript screen, Text display) : IEnume
         start = from;
         target = to;
         begun = false;
+        if (Math.Abs((long)to - from) <= MadeInAdvance)
+        {
+            var step = to >= from ? 1 : -1;
+            for (var offset = 0; offset <= Math.Abs(to - from); offset++)
+            {
+                texts[offset] = (from + step * offset).ToString(CultureInfo.InvariantCulture);
+            }
+        }
         return this;
     }
 
@@ -63,7 +75,10 @@ internal sealed class ScoreCount(SelectGridScript screen, Text display) : IEnume
         }
         anyShown = true;
         shown = value;
-        var text = value.ToString(CultureInfo.InvariantCulture);
+        // Every value of a count lies between its two ends.
+        var span = Math.Abs((long)target - start);
+        var offset = Math.Abs((long)value - start);
+        var text = span <= MadeInAdvance && offset <= span ? texts[offset] : value.ToString(CultureInfo.InvariantCulture);
         if (display.Content != text)
         {
             display.Content = text;
