@@ -26,6 +26,11 @@ public static class AllocationCount
         var menu = new HeadlessGame();
         menu.Advance(1);
         Report(output, "frames on the grid-select screen, 60 s", menu, 60 * 60);
+        // A raised score counts up over half a second when the screen is shown again.
+        menu.Scene.Preferences.SetInt(Progress.PreferenceKeys.Score, 72);
+        menu.Press("Back");
+        menu.Press("OpenGrids");
+        Report(output, "frames of the score's count, 0.5 s", menu, 30);
 
         for (var level = 0; level < LevelCatalog.For(6).Count; level++)
         {

@@ -17,6 +17,8 @@ public sealed class HeadlessGame
         var log = new GameLog { Capacity = 64 };
         var platform = new Platform(Clock, new GameRandom(seed), new MemoryPreferenceStore(), log, new RecordingUrlOpener(), new SilentAudioPlayer(), new RecordingQuitter());
         Game = new TessarinGame(platform, scene => new LocalGameService(scene, dataFile: null));
+        // The game opens on the intro; the benchmarks play from the grid-select screen.
+        Press("OpenGrids");
     }
 
     public ManualClock Clock { get; }

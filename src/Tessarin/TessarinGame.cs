@@ -1,7 +1,9 @@
+using Tessarin.Configuration;
 using Tessarin.Engine;
 using Tessarin.Progress;
 using Tessarin.Scene;
 using Tessarin.Screens;
+using Tessarin.Screens.Menus;
 using Tessarin.Services;
 using Tessarin.Services.Local;
 using Tessarin.Services.Social;
@@ -10,12 +12,13 @@ using Tessarin.Ui;
 namespace Tessarin;
 
 /// <summary>
-/// One run of the game: its state, its scene built, booted and through its first frame. Each run
-/// owns everything it remembers, so two runs (and two tests) in one process never meet.
+/// One run of the game: its state, its scene built, booted and through its first frame, then
+/// open on the intro. Each run owns everything it remembers, so two runs (and two tests) in one
+/// process never meet.
 /// </summary>
 public sealed class TessarinGame
 {
-    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services, Func<Engine.Scene, ISocialNetwork>? social = null)
+    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services, Func<Engine.Scene, ISocialNetwork>? social = null, GameSettings? settings = null)
     {
         var boards = new List<(int, string)>(PuzzleSize.All.Count);
         foreach (var size in PuzzleSize.All)
@@ -23,22 +26,28 @@ public sealed class TessarinGame
             boards.Add((size.GridSize, size.CompletedGamesKey));
         }
         State = new GameRunState(boards);
+        Settings = settings ?? GameSettings.Defaults;
         Scene = new Engine.Scene(platform, Layout.Canvas);
         Services = services(Scene);
         Social = social?.Invoke(Scene) ?? new HttpSocialNetwork(SocialSettings.Default, Scene);
-        Objects = GameScene.Build(Scene, Services, State);
-        // The service's own screens go over everything the game built.
+        Objects = GameScene.Build(Scene, Services, Social, Settings, State);
+        // The service's own screens go over everything the game built; Ctrl+Q goes over them.
         (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
         // Over everything: a failed save is worth saying whatever is open.
         SaveFailureNotice.Build(Scene.Root);
+        new SceneObject(SceneNames.QuitKey, Scene.Root).Add(new QuitKey(Objects.Settings));
         Scene.Boot();
+        // The first frame runs every start-up step (the counters are loaded, the colour and music
+        // applied); only then does the intro open, so what it shows reads the loaded counters.
         Scene.Frame();
+        Objects.Navigator.OpenIntro();
     }
 
     public Engine.Scene Scene { get; }
     public GameScene Objects { get; }
     public IGameServicesClient Services { get; }
     public ISocialNetwork Social { get; }
+    public GameSettings Settings { get; }
 
     /// <summary>The run's counters, flags and selections.</summary>
     public GameRunState State { get; }

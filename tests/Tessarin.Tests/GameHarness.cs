@@ -10,20 +10,24 @@ namespace Tessarin.Tests;
 /// </summary>
 public sealed class GameHarness
 {
-    public GameHarness(int seed = 1, IPreferenceStore? preferences = null, Func<Engine.Scene, IGameServicesClient>? services = null)
+    public GameHarness(int seed = 1, IPreferenceStore? preferences = null, Func<Engine.Scene, IGameServicesClient>? services = null, Tessarin.Configuration.GameSettings? settings = null)
     {
         Clock = new ManualClock();
         Preferences = preferences ?? new MemoryPreferenceStore();
         Log = new GameLog();
         Urls = new RecordingUrlOpener();
         Platform = new Platform(Clock, new GameRandom(seed), Preferences, Log, Urls, new SilentAudioPlayer(), new RecordingQuitter());
-        Game = new TessarinGame(Platform, services ?? (scene => new FakeGameServices(scene)));
+        Audio = (SilentAudioPlayer)Platform.Audio;
+        Quitter = (RecordingQuitter)Platform.Quitter;
+        Game = new TessarinGame(Platform, services ?? (scene => new FakeGameServices(scene)), settings: settings);
     }
 
     public ManualClock Clock { get; }
     public IPreferenceStore Preferences { get; }
     public GameLog Log { get; }
     public RecordingUrlOpener Urls { get; }
+    public SilentAudioPlayer Audio { get; }
+    public RecordingQuitter Quitter { get; }
     public Platform Platform { get; }
     public TessarinGame Game { get; }
     public Engine.Scene Scene => Game.Scene;
@@ -51,8 +55,20 @@ public sealed class GameHarness
         Assert.True(result.Pressed, result.Reason);
     }
 
+    /// <summary>From the intro, where the game opens, to the grid-select screen, as a player's "Play" does.</summary>
+    public GameHarness OpenGrids()
+    {
+        MustPress(Ui.SceneNames.OpenGrids);
+        return this;
+    }
+
+    /// <summary>Opens a puzzle screen from the grid-select screen, coming there from the intro first when the game is on it.</summary>
     public PuzzleScreen Open(int gridSize)
     {
+        if (Scene.Find(Ui.SceneNames.SelectGrid) is null)
+        {
+            OpenGrids();
+        }
         MustPress($"Play{gridSize}X{gridSize}");
         return Game.Objects.Screen(gridSize);
     }

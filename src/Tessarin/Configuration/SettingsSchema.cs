@@ -17,7 +17,14 @@ public sealed class SettingsSchema
         """
         {
           "storeHost": "play.google.com",
-          "shareHost": "twitter.com"
+          "shareHost": "twitter.com",
+          "social": {
+            "appId": "",
+            "authorizeUrl": "",
+            "tokenUrl": "",
+            "graphUrl": "",
+            "dialogUrl": ""
+          }
         }
         """;
 

@@ -16,7 +16,10 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
     public const double MaxAdvanceSeconds = 1e6;
 
-    private const string Commands = "press, click, key, advance, object, tree, prefs, log, screenshot, services, social, quit";
+    private const string Commands = "press, click, key, advance, object, tree, prefs, log, screenshot, services, social, opened, audio, quit";
+
+    // How many of the recorded addresses "opened" has already answered.
+    private int openedSeen;
 
     private Engine.Scene Scene => game.Scene;
 
@@ -83,6 +86,8 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         "screenshot" => Screenshot(command.Path("path")),
         "services" => Services(),
         "social" => SocialAnswer.Of(game.Social),
+        "opened" => MenuAnswers.Opened(Scene.Platform.Urls, ref openedSeen),
+        "audio" => MenuAnswers.Audio(game.Objects.Settings.source),
         "quit" => Quit(),
         _ => throw new DriveException($"unknown command \"{DriveText.Quote(command.Name)}\" (the commands: {Commands})"),
     };
@@ -126,6 +131,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         var frames = Scene.Time.Clock is ManualClock manual ? AdvanceManual(manual, seconds) : AdvanceReal(Scene.Time.Clock, seconds);
         var answer = Ok("frames", frames);
         answer["time"] = Scene.Time.RealtimeSinceStartup;
+        answer["gameTime"] = Scene.Time.time;
         return answer;
     }
 

@@ -1,34 +1,44 @@
+using Tessarin.Configuration;
 using Tessarin.Engine;
 using Tessarin.Progress;
 using Tessarin.Screens;
+using Tessarin.Screens.Intro;
 using Tessarin.Screens.Menus;
 using Tessarin.Screens.Practice;
 using Tessarin.Screens.Puzzle;
 using Tessarin.Screens.SelectGrid;
 using Tessarin.Screens.Tutorial;
 using Tessarin.Services;
+using Tessarin.Services.Social;
 using Tessarin.Ui;
 
 namespace Tessarin.Scene;
 
 /// <summary>
-/// The whole game's scene, built in one place: the backdrop, the grid-select screen, a puzzle
-/// screen per entry of the size table and the objects that outlive every screen. The desktop
-/// window and the tests build this same scene.
+/// The whole game's scene, built in one place: the eight screens first, in the order of their
+/// backdrops (the canvas's first eight children take the background colour), then the objects
+/// that outlive every screen. The desktop window and the tests build this same scene.
 /// </summary>
 public sealed class GameScene
 {
     private readonly IReadOnlyList<PuzzleScreen> puzzleScreens;
 
-    private GameScene(PlayGamesScript playGames, Settings settings, IReadOnlyList<PuzzleScreen> puzzleScreens)
+    private GameScene(PlayGamesScript playGames, Settings settings, ScreenNavigator navigator, FacebookScript social, IReadOnlyList<PuzzleScreen> puzzleScreens)
     {
         PlayGames = playGames;
         Settings = settings;
+        Navigator = navigator;
+        Social = social;
         this.puzzleScreens = puzzleScreens;
     }
 
+    /// <summary>The name of the background music's clip.</summary>
+    public const string ThemeClip = "theme";
+
     public PlayGamesScript PlayGames { get; }
     public Settings Settings { get; }
+    public ScreenNavigator Navigator { get; }
+    public FacebookScript Social { get; }
     public IReadOnlyList<PuzzleScreen> PuzzleScreens => puzzleScreens;
 
     /// <summary>The puzzle screen of a board size; a size the game lacks is an error.</summary>
@@ -44,18 +54,21 @@ public sealed class GameScene
         throw new ArgumentOutOfRangeException(nameof(gridSize), gridSize, "the game has no board of this size");
     }
 
-    public static GameScene Build(Engine.Scene scene, IGameServicesClient services, GameRunState run)
+    public static GameScene Build(Engine.Scene scene, IGameServicesClient services, ISocialNetwork network, GameSettings gameSettings, GameRunState run)
     {
         var canvas = scene.Root;
-        Widgets.Panel(SceneNames.Background, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
+        // The navigator is the canvas's own, so what a screen opens over it takes Escape first.
+        var navigator = canvas.Add(new ScreenNavigator());
+        // Made before the screens that wire to them and placed after them, so the screens keep the canvas's first eight places.
+        var playGames = new SceneObject(SceneNames.PlayGames).Add(new PlayGamesScript(services, run));
+        var settingsObject = new SceneObject(SceneNames.Settings);
+        var settings = settingsObject.Add(new Settings(gameSettings));
+        settingsObject.Add(new AudioSource());
+        settings.bgMusic = ThemeClip;
 
-        // The service client comes first: it loads the counters before any puzzle can be solved.
-        var playGames = Widgets.Node(SceneNames.PlayGames, canvas, Vec2.Zero, Vec2.Zero).Add(new PlayGamesScript(services, run));
-        var settings = Widgets.Node(SceneNames.Settings, canvas, Vec2.Zero, Vec2.Zero).Add(new Settings());
-        var navigator = Widgets.Node("Navigator", canvas, Vec2.Zero, Vec2.Zero).Add(new ScreenNavigator());
-
-        var selectGrid = SelectGridBuilder.Build(canvas, playGames, navigator);
-        navigator.SetSelectGrid(selectGrid);
+        navigator.SetIntro(IntroBuilder.Build(canvas, run, navigator, settings).GameObject);
+        var selectGrid = SelectGridBuilder.Build(canvas, playGames, run, navigator, settings);
+        navigator.SetSelectGrid(selectGrid.GameObject);
         var screens = new List<PuzzleScreen>(PuzzleSize.All.Count);
         foreach (var size in PuzzleSize.All)
         {
@@ -66,7 +79,6 @@ public sealed class GameScene
             }
             screens.Add(screen);
         }
-
         var tutorialScreen = TutorialScreenBuilder.Build(canvas, navigator);
         var tutorial = tutorialScreen.GetComponent<HowToPlay>()!;
         foreach (var digit in tutorial.PickerDigits)
@@ -74,15 +86,20 @@ public sealed class GameScene
             digit.AddListener(settings.inputPanelSelectionDemo);
         }
         settings.howToPlay = tutorial;
-        var practiceScreen = PracticeScreenBuilder.Build(canvas, navigator);
-        navigator.SetTutorialAndPractice(tutorialScreen, practiceScreen);
-        // The ways in from the grid-select screen, until the intro screen offers them.
-        Widgets.Button("OpenTutorial", selectGrid, Layout.At(200, 1200), Layout.Size(300, 80), "How to play", Theme.Control, Theme.Light, 30)
-            .GetComponent<Button>()!.AddListener(navigator.OpenTutorial);
-        Widgets.Button("OpenPractice", selectGrid, Layout.At(520, 1200), Layout.Size(300, 80), "Practice", Theme.Control, Theme.Light, 30)
-            .GetComponent<Button>()!.AddListener(navigator.OpenPractice);
+        navigator.SetTutorial(tutorialScreen);
+        navigator.SetPractice(PracticeScreenBuilder.Build(canvas, navigator));
+
+        var lasting = new SceneObject("Lasting");
+        var social = SocialSection.AddClient(lasting, network, new Uri(settings.APP_STORE_LINK_ANDROID));
+        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, social));
+
+        // The service client comes first of the lasting objects: it loads the counters before any puzzle can be solved.
+        canvas.AddChild(playGames.GameObject);
+        canvas.AddChild(settingsObject);
+        canvas.AddChild(social.GameObject);
 
         settings.canvas = canvas;
-        return new GameScene(playGames, settings, screens);
+        settings.scoreText = selectGrid.scoreText;
+        return new GameScene(playGames, settings, navigator, social, screens);
     }
 }

@@ -1,32 +1,84 @@
 using Tessarin.Engine;
 using Tessarin.Engine.Input;
+using Tessarin.Ui;
 
 namespace Tessarin.Screens;
 
-/// <summary>Moves between the grid-select screen, the puzzle screens, the tutorial and the practice board; Escape on a puzzle screen presses its Back.</summary>
+/// <summary>
+/// Moves between the game's screens: the intro, the grid-select screen and its puzzle screens, the
+/// tutorial, the practice board and the settings. Escape presses the shown screen's Back (a puzzle
+/// screen's goes to the grid-select screen, every other one to the intro); on the intro it does
+/// nothing. It sits on the canvas, so a picker or prompt open on a screen takes Escape first.
+/// </summary>
 public sealed class ScreenNavigator : Behaviour, IKeyHandler
 {
     private readonly List<(PuzzleSize Size, SceneObject Screen, SceneObject Back)> puzzleScreens = [];
+    private readonly List<(SceneObject Screen, SceneObject Back)> menuScreens = [];
+    private readonly List<SceneObject> screens = [];
+    private SceneObject intro = null!;
     private SceneObject selectGrid = null!;
-    private SceneObject? tutorial;
-    private SceneObject? practice;
+    private SceneObject settings = null!;
+    private SceneObject tutorial = null!;
+    private SceneObject practice = null!;
 
-    public void SetSelectGrid(SceneObject screen) => selectGrid = screen;
+    public void SetIntro(SceneObject screen) => intro = Track(screen);
 
-    public void SetTutorialAndPractice(SceneObject tutorialScreen, SceneObject practiceScreen)
+    public void SetSelectGrid(SceneObject screen) => selectGrid = AddMenuScreen(screen);
+
+    public void SetSettings(SceneObject screen) => settings = AddMenuScreen(screen);
+
+    public void SetTutorial(SceneObject screen) => tutorial = AddMenuScreen(screen);
+
+    public void SetPractice(SceneObject screen) => practice = AddMenuScreen(screen);
+
+    public void AddPuzzleScreen(PuzzleSize size, SceneObject screen, SceneObject back)
     {
-        tutorial = tutorialScreen;
-        practice = practiceScreen;
+        Track(screen);
+        puzzleScreens.Add((size, screen, back));
     }
-
-    public void OpenTutorial() => Show(tutorial ?? throw new InvalidOperationException("the tutorial was not built"));
-
-    public void OpenPractice() => Show(practice ?? throw new InvalidOperationException("the practice board was not built"));
-
-    public void AddPuzzleScreen(PuzzleSize size, SceneObject screen, SceneObject back) => puzzleScreens.Add((size, screen, back));
 
     /// <summary>The grid-select button's handler for one size; its screen is added before the first press.</summary>
     public Action PlayHandler(PuzzleSize size) => () => Show(ScreenOf(size));
+
+    /// <summary>Shows the intro alone: where the game opens and where every menu screen's Back leads.</summary>
+    public void OpenIntro() => Show(intro);
+
+    public void OpenGrids() => Show(selectGrid);
+
+    public void OpenSettings() => Show(settings);
+
+    public void OpenTutorial() => Show(tutorial);
+
+    public void OpenPractice() => Show(practice);
+
+    /// <summary>Leaves the shown puzzle screen, unsolved, for the grid-select screen.</summary>
+    public void Back() => Show(selectGrid);
+
+    public bool OnKey(KeyPress key)
+    {
+        if (!key.Is(Key.Escape))
+        {
+            return false;
+        }
+        // Back is disabled during the pause after a solve; the key obeys the same rule.
+        foreach (var (_, screen, back) in puzzleScreens)
+        {
+            if (screen.ActiveSelf)
+            {
+                Scene.Press(back);
+                return true;
+            }
+        }
+        foreach (var (screen, back) in menuScreens)
+        {
+            if (screen.ActiveSelf)
+            {
+                Scene.Press(back);
+                return true;
+            }
+        }
+        return false;
+    }
 
     private SceneObject ScreenOf(PuzzleSize size)
     {
@@ -40,39 +92,30 @@ public sealed class ScreenNavigator : Behaviour, IKeyHandler
         throw new InvalidOperationException($"no puzzle screen of size {size.GridSize} was built");
     }
 
-    /// <summary>Leaves the shown puzzle screen (unsolved), the tutorial or the practice board for the grid-select screen.</summary>
-    public void Back()
+    // A screen other than the intro and the puzzles: its Back leads to the intro, and Escape presses it.
+    private SceneObject AddMenuScreen(SceneObject screen)
     {
-        foreach (var (_, screen, _) in puzzleScreens)
-        {
-            screen.SetActive(false);
-        }
-        tutorial?.SetActive(false);
-        practice?.SetActive(false);
-        selectGrid.SetActive(true);
+        var back = screen.FindDescendant(SceneNames.Back) ?? throw new ArgumentException($"the screen {screen.Name} has no Back", nameof(screen));
+        menuScreens.Add((screen, back));
+        return Track(screen);
     }
 
-    private void Show(SceneObject screen)
+    private SceneObject Track(SceneObject screen)
     {
-        selectGrid.SetActive(false);
-        screen.SetActive(true);
+        screens.Add(screen);
+        return screen;
     }
 
-    public bool OnKey(KeyPress key)
+    // One screen at a time: the one leaving is hidden before the next is shown, so its leaving runs first.
+    private void Show(SceneObject target)
     {
-        if (!key.Is(Key.Escape) || selectGrid.ActiveSelf)
+        foreach (var screen in screens)
         {
-            return false;
-        }
-        // Back is disabled during the pause after a solve; the key obeys the same rule.
-        foreach (var (_, screen, back) in puzzleScreens)
-        {
-            if (screen.ActiveSelf)
+            if (screen != target)
             {
-                Scene.Press(back);
-                return true;
+                screen.SetActive(false);
             }
         }
-        return false;
+        target.SetActive(true);
     }
 }

@@ -6,10 +6,9 @@ namespace Tessarin.Ui;
 /// The names of the scene that drive mode, tests and the controllers rely on. They are a contract:
 /// keep them stable.
 /// </summary>
-public static class SceneNames
+public static partial class SceneNames
 {
     public const string Canvas = "Canvas";
-    public const string Background = "Background";
 
     // The grid-select screen and its controls.
     public const string SelectGrid = "SelectGrid";

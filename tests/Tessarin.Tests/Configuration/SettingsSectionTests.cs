@@ -31,6 +31,21 @@ public sealed class SettingsSectionTests
         Assert.Null(Schema.Defaults.Section("service")!.Value.GetProperty("appId").GetString());
     }
 
+    [Fact]
+    public void The_game_s_settings_carry_the_social_section_that_a_file_sets_up()
+    {
+        Assert.Equal(Tessarin.Services.Social.SocialSettings.Default, SocialOf(GameSettings.Defaults));
+
+        var reading = SettingsMerge.Apply(GameSettings.Defaults, """{"social": {"appId": "4242", "graphUrl": "https://graph.example"}}""", "config.json");
+
+        Assert.Empty(reading.Problems);
+        var social = SocialOf(reading.Settings);
+        Assert.Equal(("4242", "https://graph.example", ""), (social.AppId, social.GraphUrl, social.TokenUrl));
+    }
+
+    private static Tessarin.Services.Social.SocialSettings SocialOf(GameSettings settings) =>
+        Tessarin.Services.Social.SocialSettings.Parse(JsonObject.Create(settings.Section("social")!.Value));
+
     [Theory]
     [InlineData("""{"service": "on"}""", "service must be an object, not \"on\"; it is ignored")]
     [InlineData("""{"service": {"appId": 12345}}""", "service.appId must be a text or null, not 12345; using null")]

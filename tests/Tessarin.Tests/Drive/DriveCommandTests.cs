@@ -12,7 +12,7 @@ public class DriveCommandTests
     [Fact]
     public void Press_presses_a_shown_button_by_name_or_by_a_path_of_names()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         Assert.Equal("Canvas/SelectGrid/Play4X4", game.Ok("""{"cmd":"press","name":"Play4X4"}""")["pressed"]!.GetValue<string>());
         Assert.True(game.Object("4X4")["shown"]!.GetValue<bool>());
@@ -32,7 +32,7 @@ public class DriveCommandTests
     [InlineData("4X4/Button11", "'Button11' is not interactable")]
     public void Press_refuses_what_a_player_could_not_press_and_says_why(string name, string error)
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play4X4");
         // A solve disables the screen's controls for its closing pause.
         game.Press("Solution");
@@ -45,7 +45,7 @@ public class DriveCommandTests
     [Fact]
     public void Click_presses_the_button_under_the_point()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         var (x, y) = Centre(game.Object("Play5X5"));
 
         var answer = game.Ok($$"""{"cmd":"click","x":{{x}},"y":{{y}}}""");
@@ -58,7 +58,7 @@ public class DriveCommandTests
     [Fact]
     public void A_click_on_nothing_or_on_a_disabled_control_is_answered_as_not_pressed()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         var outside = game.Ok("""{"cmd":"click","x":-5,"y":-5}""");
         Assert.False(outside["pressed"]!.GetValue<bool>());
@@ -77,7 +77,7 @@ public class DriveCommandTests
     [Fact]
     public void Key_is_delivered_as_the_window_delivers_it_and_says_whether_it_was_taken()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play4X4");
 
         Assert.True(game.Ok("""{"cmd":"key","key":"Escape"}""")["handled"]!.GetValue<bool>());
@@ -95,7 +95,7 @@ public class DriveCommandTests
     [InlineData("2.51", 151)]
     public void Advance_on_the_manual_clock_runs_sixtieths_of_a_second_until_exactly_the_time_asked(string seconds, int frames)
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         var asked = double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture);
 
         var answer = game.Ok($$"""{"cmd":"advance","seconds":{{seconds}}}""");
@@ -109,7 +109,7 @@ public class DriveCommandTests
     [Fact]
     public void Advance_moves_the_game_s_timer_and_its_waits_to_the_frame()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play4X4");
 
         game.Ok("""{"cmd":"advance","seconds":61}""");

@@ -51,7 +51,7 @@ public class DriveLineTests
     [MemberData(nameof(BadLines))]
     public void A_bad_line_is_answered_with_an_error_and_the_session_goes_on(string line, string error)
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         Assert.Contains(error, game.Error(line));
 
@@ -77,7 +77,7 @@ public class DriveLineTests
     [Fact]
     public void An_unknown_command_s_error_names_the_commands_there_are()
     {
-        var error = new DrivenGame().Error("""{"cmd":"jump"}""");
+        var error = new DrivenGame().OpenGrids().Error("""{"cmd":"jump"}""");
 
         foreach (var command in new[] { "press", "click", "key", "advance", "object", "tree", "prefs", "log", "screenshot", "services", "quit" })
         {
@@ -93,7 +93,7 @@ public class DriveLineTests
     [InlineData("""{"cmd":"press","name":"Pl\u0061y4X4"}""")]
     public void A_command_is_read_whatever_its_spacing_order_escapes_and_unused_members(string line)
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         game.Ok(line);
 
@@ -103,7 +103,7 @@ public class DriveLineTests
     [Fact]
     public void A_fault_in_a_press_handler_is_answered_as_an_error_and_the_game_goes_on()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         var trap = new Engine.SceneObject("Trap", game.Harness.Scene.Root) { Size = new(10, 10) };
         trap.Add(new Engine.Button()).AddListener(() => throw new InvalidOperationException("the trap went off"), "Spring");
 
@@ -119,7 +119,7 @@ public class DriveLineTests
     [Fact]
     public void A_fault_during_an_advance_stops_it_there_and_is_answered_as_an_error()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Host.BeforeFrame = () =>
         {
             if (game.Host.Frames == 3)

@@ -9,7 +9,7 @@ public class DrivePressTests
     [Fact]
     public void With_the_achievements_open_a_play_button_beneath_is_refused_and_the_cover_named()
     {
-        var game = new DrivenGame(new GameHarness(services: scene => new LocalGameService(scene, dataFile: null)));
+        var game = new DrivenGame(new GameHarness(services: scene => new LocalGameService(scene, dataFile: null))).OpenGrids();
         game.Press(SceneNames.ShowAchievements);
         game.Harness.Advance(0.1);
         Assert.True(game.Object(SceneNames.AchievementsScreen)["shown"]!.GetValue<bool>());
@@ -30,7 +30,7 @@ public class DrivePressTests
     [Fact]
     public void A_cell_under_the_open_picker_is_refused_and_a_cell_in_the_clear_is_pressed()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play4X4");
         var screen = game.Harness.Game.Objects.Screen(4);
         // The last editable cell is on the bottom row: the picker opens above it, over the row above.
@@ -52,7 +52,7 @@ public class DrivePressTests
     [Fact]
     public void A_press_by_name_and_a_click_at_the_control_s_middle_reach_the_same_control()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         var play = game.Harness.Find("Play5X5").WorldRect.Center;
 
         var answer = game.Ok($$"""{"cmd":"click","x":{{play.X}},"y":{{play.Y}}}""");

@@ -127,6 +127,9 @@ public sealed partial class DriveProcess : IDisposable
     }
 
     /// <summary>Sends a command that must succeed and returns its answer.</summary>
+    /// <summary>From the intro, where the game opens, to the grid-select screen.</summary>
+    public void OpenGrids() => Ok(new JsonObject { ["cmd"] = "press", ["name"] = "OpenGrids" });
+
     public JsonObject Ok(JsonObject command)
     {
         var line = command.ToJsonString();
@@ -183,6 +186,18 @@ public sealed partial class DriveProcess : IDisposable
         {
             // It has already gone, or this was disposed of meanwhile.
         }
+    }
+
+    /// <summary>Waits, within the answer timeout, for the game to leave on its own; returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(AnswerTimeout))
+        {
+            throw Fail("the game did not exit");
+        }
+        process.WaitForExit();
+        stdoutReader.Join();
+        return process.ExitCode;
     }
 
     /// <summary>What came on stdout beyond the answers; call after the game has exited.</summary>

@@ -11,6 +11,7 @@ public class DriveProcessTests
         using var game = DriveProcess.Headless();
 
         Assert.Equal("Canvas", game.Ok(Command("tree"))["tree"]![0]!["name"]!.GetValue<string>());
+        game.OpenGrids();
         game.Ok(Command("press", ("name", "Play4X4")));
         Assert.False(game.Send("no command here")["ok"]!.GetValue<bool>());
         Assert.Equal(60, game.Ok(Command("advance", ("seconds", 1)))["frames"]!.GetValue<long>());
@@ -32,6 +33,7 @@ public class DriveProcessTests
 
         var huge = game.Send("{\"cmd\":\"object\",\"name\":\"" + new string('x', 3 << 20) + "\"}");
         Assert.StartsWith("the line is too long (", huge["error"]!.GetValue<string>());
+        game.OpenGrids();
         game.Ok(Command("press", ("name", "Play4X4")));
         Assert.True(game.Send("{\"cmd\":\r\"object\",\r\"name\":\"4X4\"}")["object"]!["shown"]!.GetValue<bool>());
 
@@ -45,6 +47,10 @@ public class DriveProcessTests
         using var first = DriveProcess.Headless(seed: 7);
         using var second = DriveProcess.Headless(seed: 7);
         using var other = DriveProcess.Headless(seed: 8);
+        foreach (var game in new[] { first, second, other })
+        {
+            game.OpenGrids();
+        }
 
         var boards = Board(first, 6).Concat(Board(first, 4)).ToList();
         Assert.Equal(boards, Board(second, 6).Concat(Board(second, 4)));
@@ -59,6 +65,7 @@ public class DriveProcessTests
         {
             using (var game = DriveProcess.Headless(seed: 3, "--data-dir", data))
             {
+                game.OpenGrids();
                 game.Ok(Command("press", ("name", "Play4X4")));
                 game.Ok(Command("press", ("name", "Solution")));
                 game.Ok(Command("advance", ("seconds", 2)));

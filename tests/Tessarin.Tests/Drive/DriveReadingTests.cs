@@ -12,7 +12,7 @@ public class DriveReadingTests
     [Fact]
     public void Object_describes_a_control_as_a_player_sees_it()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         var play = game.Object("Play4X4");
 
@@ -31,7 +31,7 @@ public class DriveReadingTests
     [Fact]
     public void Object_finds_hidden_objects_and_reads_texts_below_them()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         var digit = game.Object("5X5/Digit3");
         Assert.Equal("Canvas/5X5/Input Panel 5/Picker/Digits/Digit3", digit["path"]!.GetValue<string>());
@@ -51,15 +51,15 @@ public class DriveReadingTests
         Assert.Null(timer["interactable"]);
         Assert.Empty(AnswerValues.Strings(timer["handlers"]));
 
-        var navigator = game.Object("Navigator");
-        Assert.Null(navigator["text"]);
-        Assert.Null(navigator["color"]);
+        var lasting = game.Object(Ui.SceneNames.PlayGames);
+        Assert.Null(lasting["text"]);
+        Assert.Null(lasting["color"]);
     }
 
     [Fact]
     public void Object_follows_a_cell_through_a_digit_entry()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play4X4");
         var editable = Cells(4).First(cell => AnswerValues.Strings(game.Object("4X4/" + cell)["handlers"]).SequenceEqual(["TaskOnClick"]));
         Assert.Equal("", game.Object("4X4/" + editable)["text"]!.GetValue<string>());
@@ -78,13 +78,13 @@ public class DriveReadingTests
     [Fact]
     public void Object_of_an_unknown_name_is_an_error()
     {
-        Assert.Equal("no object named 'Nowhere'", new DrivenGame().Error("""{"cmd":"object","name":"Nowhere"}"""));
+        Assert.Equal("no object named 'Nowhere'", new DrivenGame().OpenGrids().Error("""{"cmd":"object","name":"Nowhere"}"""));
     }
 
     [Fact]
     public void Tree_holds_every_object_shown_or_not_from_the_canvas_down()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Press("Play6X6");
 
         var tree = game.Ok("""{"cmd":"tree"}""")["tree"]!.AsArray();
@@ -101,7 +101,7 @@ public class DriveReadingTests
         var store = new MemoryPreferenceStore();
         store.SetInt("SCORE", 10);
         store.SetString("BGCOLOR", "#1E2A44FF");
-        var game = new DrivenGame(new GameHarness(preferences: store));
+        var game = new DrivenGame(new GameHarness(preferences: store)).OpenGrids();
         game.Press("Play4X4");
         game.Press("Solution");
 
@@ -117,7 +117,7 @@ public class DriveReadingTests
     [Fact]
     public void Log_answers_the_lines_written_since_the_previous_log()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         game.Ok("""{"cmd":"log"}""");
 
         game.Press("Play4X4");
@@ -131,7 +131,7 @@ public class DriveReadingTests
     [Fact]
     public void Screenshot_is_taken_by_the_host_and_a_host_without_a_window_says_why_not()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
 
         Assert.Equal("shots/board.png", game.Ok("""{"cmd":"screenshot","path":"shots/board.png"}""")["path"]!.GetValue<string>());
         Assert.Equal(["shots/board.png"], game.Host.Screenshots);
@@ -146,7 +146,7 @@ public class DriveReadingTests
         // A player who signed in on an earlier run is signed in again at start.
         var store = new MemoryPreferenceStore();
         store.SetString("PLAYGAMESSIGNIN", "YES");
-        var game = new DrivenGame(new GameHarness(preferences: store, services: scene => new LocalGameService(scene, dataFile: null)));
+        var game = new DrivenGame(new GameHarness(preferences: store, services: scene => new LocalGameService(scene, dataFile: null))).OpenGrids();
         game.Ok("""{"cmd":"advance","seconds":0.1}""");
 
         var first = game.Ok("""{"cmd":"services"}""");
@@ -162,13 +162,13 @@ public class DriveReadingTests
     [Fact]
     public void Services_of_a_game_service_that_cannot_report_is_an_error()
     {
-        Assert.Equal("the game service cannot report", new DrivenGame().Error("""{"cmd":"services"}"""));
+        Assert.Equal("the game service cannot report", new DrivenGame().OpenGrids().Error("""{"cmd":"services"}"""));
     }
 
     [Fact]
     public void Quit_answers_and_then_asks_the_host_to_leave()
     {
-        var game = new DrivenGame();
+        var game = new DrivenGame().OpenGrids();
         Assert.False(game.Session.QuitRequested);
 
         game.Ok("""{"cmd":"quit"}""");

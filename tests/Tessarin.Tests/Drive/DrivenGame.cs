@@ -45,6 +45,13 @@ internal sealed class DrivenGame
     public JsonObject Object(string name) => Ok($$"""{"cmd":"object","name":"{{name}}"}""")["object"]!.AsObject();
 
     public void Press(string name) => Ok($$"""{"cmd":"press","name":"{{name}}"}""");
+
+    /// <summary>From the intro, where the game opens, to the grid-select screen, pressed through the protocol.</summary>
+    public DrivenGame OpenGrids()
+    {
+        Press(Ui.SceneNames.OpenGrids);
+        return this;
+    }
 }
 
 /// <summary>A host without a window: frames run the scene, and screenshots are recorded or refused.</summary>

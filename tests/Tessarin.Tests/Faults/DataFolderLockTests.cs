@@ -22,6 +22,7 @@ public sealed class DataFolderLockTests : IDisposable
     public void A_second_game_on_the_same_folder_says_so_and_exits_while_the_first_plays_on()
     {
         using var first = DriveProcess.Headless(3, "--data-dir", folder.Path);
+        first.OpenGrids();
         first.Ok(new JsonObject { ["cmd"] = "press", ["name"] = "Play4X4" });
         first.Ok(new JsonObject { ["cmd"] = "press", ["name"] = "Solution" });
         first.Ok(new JsonObject { ["cmd"] = "advance", ["seconds"] = 3 });

@@ -10,6 +10,7 @@ internal static class DrivenSolver
 {
     public static void SignIn(DriveProcess game)
     {
+        game.OpenGrids();
         game.Ok(Command("press", "ShowAchievements"));
         game.Ok(new JsonObject { ["cmd"] = "advance", ["seconds"] = 1 / 60.0 });
         game.Ok(Command("press", "CloseOverlay"));

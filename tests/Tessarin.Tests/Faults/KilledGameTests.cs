@@ -53,6 +53,10 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
                 {
                     DrivenSolver.SignIn(game);
                 }
+                else
+                {
+                    game.OpenGrids();
+                }
                 while (true)
                 {
                     DrivenSolver.Solve(game, sizes.Next(4, 7));

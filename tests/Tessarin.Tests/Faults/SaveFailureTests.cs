@@ -113,6 +113,7 @@ public sealed class SaveFailureTests : IDisposable
     // Through the achievements screen, as a player signs in, so solves are reported to the service's file.
     private static void SignIn(GameHarness game)
     {
+        game.OpenGrids();
         game.MustPress("ShowAchievements");
         game.Advance(1 / 60.0);
         game.MustPress("CloseOverlay");

@@ -133,7 +133,7 @@ public sealed class PointerTests
     [Fact]
     public void The_real_game_is_played_through_the_pointer_as_the_mouse_plays_it()
     {
-        var game = new GameHarness(seed: 3);
+        var game = new GameHarness(seed: 3).OpenGrids();
         var play = game.Find(Tessarin.Ui.SceneNames.Play4X4).WorldRect.Center;
 
         var result = game.Scene.Pointer.Click(play);

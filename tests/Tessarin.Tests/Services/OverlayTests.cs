@@ -175,8 +175,9 @@ public sealed class OverlayTests : IDisposable
         }
         Assert.Null(bed.Scene.Find(screenName));
         Assert.NotNull(bed.Scene.Find(SceneNames.SelectGrid));
-        // The screen below gets its keys back.
-        Assert.False(bed.Scene.Key("Escape"));
+        // The screen below gets its keys back: Escape leaves the grid-select screen for the intro.
+        Assert.True(bed.Scene.Key("Escape"));
+        Assert.NotNull(bed.Scene.Find(SceneNames.Intro));
     }
 
     [Fact]

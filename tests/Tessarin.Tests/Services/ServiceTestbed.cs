@@ -91,5 +91,6 @@ public sealed class ServiceTestbed : IDisposable
 
     private JsonObject State() => Service.Report();
 
-    private GameHarness Start() => new(preferences: Preferences, services: scene => new LocalGameService(scene, DataFile, Options));
+    // The game-service controls are on the grid-select screen: each run starts there.
+    private GameHarness Start() => new GameHarness(preferences: Preferences, services: scene => new LocalGameService(scene, DataFile, Options)).OpenGrids();
 }

@@ -47,6 +47,13 @@ public sealed class GameWindowDriver : IDisposable
         return new RectF(rect[0]!.GetValue<float>(), rect[1]!.GetValue<float>(), rect[2]!.GetValue<float>(), rect[3]!.GetValue<float>());
     }
 
+    /// <summary>From the intro, where the game opens, to the grid-select screen, pressed through drive mode.</summary>
+    public GameWindowDriver OpenGrids()
+    {
+        Game.OpenGrids();
+        return this;
+    }
+
     /// <summary>Presses the real mouse over the middle of a named object.</summary>
     public void Click(string name) => Window.Click(CanvasRect(name).Center);
 

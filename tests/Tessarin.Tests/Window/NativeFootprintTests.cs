@@ -17,6 +17,7 @@ public sealed class NativeFootprintTests(XServer x)
         string maps;
         using (var window = new GameWindowDriver(display))
         {
+            window.Game.OpenGrids();
             window.Game.Ok(Command("press", ("name", Ui.SceneNames.Play6X6)));
             window.Screenshot("drawn");
             maps = File.ReadAllText($"/proc/{window.Game.Id.ToString(CultureInfo.InvariantCulture)}/maps");

@@ -11,40 +11,80 @@ public sealed class PlayModeTests(XServer x)
     [SkippableFact]
     public void A_played_game_writes_its_log_on_stdout()
     {
-        var display = x.Require();
-        var data = Directory.CreateTempSubdirectory("tessarin-play-").FullName;
-        var (program, programArgs) = GameProgram.Launcher();
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = data,
-        };
-        foreach (var arg in programArgs.Concat(["--seed", "5", "--data-dir", Path.Combine(data, "data")]))
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["DISPLAY"] = display;
-        using var game = Process.Start(start)!;
-        var stdout = new ConcurrentQueue<string>();
-        var stderr = new ConcurrentQueue<string>();
-        game.OutputDataReceived += (_, e) => { if (e.Data is not null) { stdout.Enqueue(e.Data); } };
-        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) { stderr.Enqueue(e.Data); } };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            var window = XWindow.Of(game.Id, display, () => string.Join('\n', stderr));
+        using var game = new PlayedGame(x.Require(), "--seed", "5");
 
-            window.Click(new Engine.Vec2(Layout.Canvas.X / 2, Layout.PlayFirstY));
+        // The intro's "Play" and then the grid-select screen's 4×4 lie under the same point.
+        var play = new Engine.Vec2(Layout.Canvas.X / 2, Layout.PlayFirstY);
+        game.Window.Click(play);
+        game.WaitForLine("S = 0oldS = 0", "the grid-select screen's score line on stdout");
+        game.Window.Click(play);
 
-            XWindow.Eventually(() => stdout.Contains("Start!") ? "" : null, "the 4X4 board's \"Start!\" on stdout", () => string.Join('\n', stderr));
-        }
-        finally
+        game.WaitForLine("Start!", "the 4X4 board's \"Start!\" on stdout");
+    }
+
+    [SkippableFact]
+    public void Ctrl_Q_in_a_played_game_ends_it_with_exit_code_0()
+    {
+        using var game = new PlayedGame(x.Require());
+
+        game.Window.Key("ctrl+q");
+
+        Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(15)), "the game did not quit:\n" + game.Stderr);
+        Assert.Equal(0, game.Process.ExitCode);
+    }
+
+    /// <summary>The built game in play mode on a display, in a folder of its own, its stdout and stderr kept.</summary>
+    private sealed class PlayedGame : IDisposable
+    {
+        private readonly string data = Directory.CreateTempSubdirectory("tessarin-play-").FullName;
+        private readonly ConcurrentQueue<string> stdout = new();
+        private readonly ConcurrentQueue<string> stderr = new();
+
+        public PlayedGame(string display, params string[] args)
         {
-            game.Kill();
-            game.WaitForExit();
+            var (program, programArgs) = GameProgram.Launcher();
+            var start = new ProcessStartInfo(program)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = data,
+            };
+            foreach (var arg in programArgs.Concat(args).Concat(["--data-dir", Path.Combine(data, "data")]))
+            {
+                start.ArgumentList.Add(arg);
+            }
+            start.Environment["DISPLAY"] = display;
+            Process = Process.Start(start)!;
+            Process.OutputDataReceived += (_, e) => { if (e.Data is not null) { stdout.Enqueue(e.Data); } };
+            Process.ErrorDataReceived += (_, e) => { if (e.Data is not null) { stderr.Enqueue(e.Data); } };
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+            try
+            {
+                Window = XWindow.Of(Process.Id, display, () => Stderr);
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
+        }
+
+        public Process Process { get; }
+        public XWindow Window { get; }
+        public string Stderr => string.Join('\n', stderr);
+
+        public void WaitForLine(string line, string what) => XWindow.Eventually(() => stdout.Contains(line) ? "" : null, what, () => Stderr);
+
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill();
+            }
+            Process.WaitForExit();
+            Process.Dispose();
             Directory.Delete(data, recursive: true);
         }
     }

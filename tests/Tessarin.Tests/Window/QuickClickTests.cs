@@ -11,6 +11,7 @@ public sealed class QuickClickTests(XServer x)
     public void Ten_quick_clicks_in_a_row_each_reach_their_cell()
     {
         using var window = new GameWindowDriver(x.Require());
+        window.Game.OpenGrids();
         window.Game.Ok(Command("press", ("name", SceneNames.Play4X4)));
         var empty = new List<string>();
         for (var r = 0; r < 4; r++)

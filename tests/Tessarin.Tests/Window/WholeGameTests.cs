@@ -13,7 +13,7 @@ public sealed class WholeGameTests(XServer x)
     [SkippableFact]
     public void A_4x4_game_played_with_the_mouse_is_solved_rewarded_and_stored()
     {
-        using var window = new GameWindowDriver(x.Require());
+        using var window = new GameWindowDriver(x.Require()).OpenGrids();
         window.Click(SceneNames.Play4X4);
         window.WaitUntil(() => window.IsShown("4X4"), "the 4X4 board to open");
 

@@ -22,7 +22,7 @@ public sealed class WindowInputTests(XServer x)
     [InlineData(480, 960)]
     public void A_click_on_Play4X4_opens_the_board_and_the_window_shows_each_cell_in_its_digits_colour(int width, int height)
     {
-        using var window = new GameWindowDriver(x.Require());
+        using var window = new GameWindowDriver(x.Require()).OpenGrids();
         if (width > 0)
         {
             window.Resize(width, height);
@@ -60,7 +60,7 @@ public sealed class WindowInputTests(XServer x)
     [InlineData("KP_4", "4")]
     public void A_digit_key_fills_the_cell_picked_with_the_mouse(string keysym, string digit)
     {
-        using var window = new GameWindowDriver(x.Require());
+        using var window = new GameWindowDriver(x.Require()).OpenGrids();
         window.Game.Ok(Command("press", ("name", SceneNames.Play4X4)));
         var cell = Cells(window, "4X4").First(c => c.Text.Length == 0);
 
@@ -75,7 +75,7 @@ public sealed class WindowInputTests(XServer x)
     [SkippableFact]
     public void Escape_and_F12_belong_to_the_game_the_window_stays_open_and_writes_no_file()
     {
-        using var window = new GameWindowDriver(x.Require());
+        using var window = new GameWindowDriver(x.Require()).OpenGrids();
         window.Game.Ok(Command("press", ("name", SceneNames.Play4X4)));
         window.Click(Cells(window, "4X4").First(c => c.Text.Length == 0).Path);
         window.WaitUntil(() => window.IsShown("Input Panel 4"), "the picker to open");
@@ -94,7 +94,7 @@ public sealed class WindowInputTests(XServer x)
     [SkippableFact]
     public void A_button_lightens_under_the_pointer_darkens_while_held_and_a_press_that_slides_off_does_nothing()
     {
-        using var window = new GameWindowDriver(x.Require());
+        using var window = new GameWindowDriver(x.Require()).OpenGrids();
         var normal = Color(window, SceneNames.Play5X5);
         var rect = window.CanvasRect(SceneNames.Play5X5);
         // Near the button's left end: away from its caption.
@@ -119,7 +119,7 @@ public sealed class WindowInputTests(XServer x)
     [SkippableFact]
     public void A_button_that_cannot_be_pressed_looks_faded_and_ignores_the_mouse_while_the_solved_board_keeps_its_colours()
     {
-        using var window = new GameWindowDriver(x.Require());
+        using var window = new GameWindowDriver(x.Require()).OpenGrids();
         window.Game.Ok(Command("press", ("name", SceneNames.Play4X4)));
         var backColor = Color(window, SceneNames.Back);
         var spot = Spot(window, SceneNames.Back);

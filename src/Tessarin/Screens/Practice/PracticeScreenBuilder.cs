@@ -8,18 +8,17 @@ namespace Tessarin.Screens.Practice;
 /// <summary>Builds the practice screen "Practice": its top bar, a hint, the board, the Solution control and the message of a solve.</summary>
 public static class PracticeScreenBuilder
 {
-    public const string ScreenName = "Practice";
+    public const string ScreenName = SceneNames.Practice;
     public const string Hint = "Tap a cell to change its digit: 1, 2, 3, 4, then empty again.";
     public const string Solved = "Solved! Well done!";
 
     /// <summary>The screen's root, hidden; its image is the screen's backdrop and it carries <see cref="GameManager"/>.</summary>
     public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator)
     {
-        var screen = Widgets.Panel(ScreenName, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
-        screen.SetActive(false);
+        var screen = ScreenRoot.Create(ScreenName, canvas);
 
         var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
-        back.GetComponent<Button>()!.AddListener(navigator.Back);
+        back.GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
         Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(300, 76), "Practice", 48, Theme.Light, bold: true);
         var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.InstructionY), Layout.Size(640, 96), Hint, 30, Theme.Muted)
             .GetComponent<Text>()!;
@@ -35,7 +34,6 @@ public static class PracticeScreenBuilder
 
         var manager = screen.Add(new GameManager(board, message));
         solution.GetComponent<Button>()!.AddListener(manager.Solution);
-        screen.Add(new BackOnEscape(back));
         return screen;
     }
 }

@@ -11,8 +11,7 @@ public static class PuzzleScreenBuilder
     public static PuzzleScreen Build(SceneObject canvas, PuzzleSize size, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
     {
         var n = size.GridSize;
-        var screen = Widgets.Node(size.ScreenName, canvas, Vec2.Zero, Layout.Canvas);
-        screen.SetActive(false);
+        var screen = ScreenRoot.Create(size.ScreenName, canvas);
 
         var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
         back.GetComponent<Button>()!.AddListener(navigator.Back);

@@ -1,15 +1,29 @@
 using Tessarin.Engine;
+using Tessarin.Progress;
+using Tessarin.Screens.Menus;
 using Tessarin.Services;
 using Tessarin.Ui;
 
 namespace Tessarin.Screens.SelectGrid;
 
-/// <summary>Builds the grid-select screen: the title, a play button per board size and the game-service controls.</summary>
+/// <summary>
+/// Builds the grid-select screen: Back to the intro, the score display, the title, a play button
+/// per board size, the game-service controls and the rating prompt over them all.
+/// </summary>
 public static class SelectGridBuilder
 {
-    public static SceneObject Build(SceneObject canvas, PlayGamesScript playGames, ScreenNavigator navigator)
+    private static readonly Vec2 PromptSize = new(600, 440);
+
+    public static SelectGridScript Build(SceneObject canvas, PlayGamesScript playGames, GameRunState run, ScreenNavigator navigator, Settings settings)
     {
-        var screen = Widgets.Node(SceneNames.SelectGrid, canvas, Vec2.Zero, Layout.Canvas);
+        var screen = ScreenRoot.Create(SceneNames.SelectGrid, canvas);
+        Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30)
+            .GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
+        Widgets.Label("ScoreCaption", screen, Layout.At(430, Layout.TopBarY), Layout.Size(140, 76), "Score", 30, Theme.Muted);
+        var scoreBox = Widgets.Panel("ScoreBox", screen, Layout.At(600, Layout.TopBarY), Layout.Size(200, 76), Theme.Panel, Theme.ControlRadius);
+        // The display always holds a decimal integer: the grid-select screen counts from what it shows.
+        var score = Widgets.Label(SceneNames.Score, scoreBox, Vec2.Zero, scoreBox.Size, "0", 40, Theme.Accent, bold: true);
+
         Widgets.Label("Title", screen, Layout.At(360, Layout.TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true);
         var tagline = Widgets.Label("Tagline", screen, Layout.At(360, Layout.TitleY + 110), Layout.Size(600, 80), "Fill every row and column with each digit once.", 30, Theme.Muted)
             .GetComponent<Text>()!;
@@ -27,6 +41,29 @@ public static class SelectGridBuilder
             .GetComponent<Button>()!.AddListener(playGames.ShowAchievementsUI);
         Widgets.Button(SceneNames.ShowLeaderboard, screen, Layout.At(520, servicesY), Layout.Size(300, 96), "Leaderboard", Theme.Control, Theme.Light, 30)
             .GetComponent<Button>()!.AddListener(playGames.ShowLeaderboardsUI);
-        return screen;
+
+        var controller = screen.Add(new SelectGridScript(playGames, run));
+        controller.scoreText = score;
+        controller.rateMePanel = BuildRatePrompt(screen, settings);
+        return controller;
+    }
+
+    // Over the whole screen, so nothing beneath takes a press while it asks.
+    private static SceneObject BuildRatePrompt(SceneObject screen, Settings settings)
+    {
+        var panel = Widgets.Panel(SceneNames.RateMePanel, screen, Vec2.Zero, Layout.Canvas, Theme.Shade);
+        panel.Add(new ClosesOnEscape());
+        var box = Widgets.Panel("RatePrompt", panel, Vec2.Zero, PromptSize, Theme.Panel, Theme.PanelRadius);
+        Widgets.Label("RateTitle", box, new Vec2(0, -140), Layout.Size(540, 70), "Enjoying Tessarin?", 44, Theme.Light, bold: true);
+        Widgets.Label("RateText", box, new Vec2(0, -50), Layout.Size(540, 90), "A rating in the store helps other players find the game.", 28, Theme.Muted)
+            .GetComponent<Text>()!.Wrap = true;
+
+        var rateNow = Widgets.Button(SceneNames.RateNow, box, new Vec2(0, 60), Layout.Size(440, 96), "Rate now", Theme.Accent, Theme.Ink, 36).GetComponent<Button>()!;
+        rateNow.AddListener(settings.PressedRatemeButton);
+        rateNow.AddListener(() => panel.SetActive(false), "ClosePrompt");
+        Widgets.Button(SceneNames.RateLater, box, new Vec2(0, 168), Layout.Size(440, 80), "Later", Theme.Control, Theme.Light, 30)
+            .GetComponent<Button>()!.AddListener(() => panel.SetActive(false), "ClosePrompt");
+        panel.SetActive(false);
+        return panel;
     }
 }

@@ -8,7 +8,7 @@ namespace Tessarin.Screens.Tutorial;
 /// <summary>Builds the tutorial screen "HowToPlay": its top bar, the instruction panel "Steps", the board and its picker "Input Panel Demo".</summary>
 public static class TutorialScreenBuilder
 {
-    public const string ScreenName = "HowToPlay";
+    public const string ScreenName = SceneNames.HowToPlay;
     public const string StepsName = "Steps";
     public const string PickerName = "Input Panel Demo";
     public const string OpenMarkName = "Open";
@@ -24,11 +24,10 @@ public static class TutorialScreenBuilder
     /// <summary>The screen's root, hidden; its image is the screen's backdrop and it carries <see cref="HowToPlay"/>.</summary>
     public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator)
     {
-        var screen = Widgets.Panel(ScreenName, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
-        screen.SetActive(false);
+        var screen = ScreenRoot.Create(ScreenName, canvas);
 
         var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
-        back.GetComponent<Button>()!.AddListener(navigator.Back);
+        back.GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
         Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(360, 76), "How to play", 48, Theme.Light, bold: true);
 
         var steps = Widgets.Panel(StepsName, screen, Layout.At(360, StepsY), StepsSize, Theme.Panel, Theme.PanelRadius);
@@ -54,7 +53,6 @@ public static class TutorialScreenBuilder
 
         var (picker, digits) = DigitPickerBuilder.Build(screen, PickerName, TutorialLevel.GridSize, side);
         screen.Add(new HowToPlay(board, marks, instruction, hint, picker, digits));
-        screen.Add(new BackOnEscape(back));
         return screen;
     }
 }

@@ -49,11 +49,15 @@ internal sealed class ServiceOverlay
 
     public void Hide() => Root.SetActive(false);
 
-    /// <summary>While the screen is up it takes every key: Escape closes it, the screen below gets none.</summary>
+    /// <summary>While the screen is up it takes every key but the game's own shortcuts: Escape closes it, the screen below gets none.</summary>
     private sealed class OverlayKeys(ServiceOverlay overlay) : Behaviour, IKeyHandler
     {
         public bool OnKey(KeyPress key)
         {
+            if (key == Shortcuts.Quit)
+            {
+                return false;
+            }
             if (key.Is(Key.Escape))
             {
                 overlay.Hide();

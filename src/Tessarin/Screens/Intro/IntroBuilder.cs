@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+using Tessarin.Engine;
+using Tessarin.Progress;
+using Tessarin.Screens.Menus;
+using Tessarin.Ui;
+
+namespace Tessarin.Screens.Intro;
+
+/// <summary>Builds the intro screen: the game's name and the ways in (play, learn, practise, settings, rate, quit).</summary>
+public static class IntroBuilder
+{
+    private const float TitleY = 250;
+    private const float FirstY = 520;
+    private const float Step = 120;
+    private static readonly Vec2 ControlSize = new(440, 100);
+
+    public static IntroScript Build(SceneObject canvas, GameRunState run, ScreenNavigator navigator, Settings settings)
+    {
+        var screen = ScreenRoot.Create(SceneNames.Intro, canvas);
+        Widgets.Label("Title", screen, Layout.At(360, TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true);
+        Widgets.Label("Tagline", screen, Layout.At(360, TitleY + 110), Layout.Size(640, 60), "Every digit once in every row and column.", 30, Theme.Muted);
+
+        AddControl(screen, SceneNames.OpenGrids, "Play", 0, Theme.ControlStrong, 48, navigator.OpenGrids);
+        AddControl(screen, SceneNames.OpenTutorial, "How to play", 1, Theme.Control, 36, navigator.OpenTutorial);
+        AddControl(screen, SceneNames.OpenPractice, "Practice", 2, Theme.Control, 36, navigator.OpenPractice);
+        AddControl(screen, SceneNames.OpenSettings, "Settings", 3, Theme.Control, 36, navigator.OpenSettings);
+        AddControl(screen, SceneNames.Quit, "Quit", 4, Theme.Control, 36, settings.Quit);
+
+        var rate = Widgets.Button(SceneNames.RateMe, screen, Layout.At(360, FirstY + 5 * Step + 20), ControlSize, "Rate Tessarin", Theme.Accent, Theme.Ink, 36);
+        rate.GetComponent<Button>()!.AddListener(settings.PressedRatemeButton);
+        rate.SetActive(false);
+
+        var intro = screen.Add(new IntroScript(run));
+        intro.btnRateMe = rate;
+        return intro;
+    }
+
+    private static void AddControl(SceneObject screen, string name, string caption, int place, Color32 color, float fontSize, Action handler,
+        [CallerArgumentExpression(nameof(handler))] string handlerName = "") =>
+        Widgets.Button(name, screen, Layout.At(360, FirstY + place * Step), ControlSize, caption, color, Theme.Light, fontSize)
+            .GetComponent<Button>()!.AddListener(handler, handlerName);
+}

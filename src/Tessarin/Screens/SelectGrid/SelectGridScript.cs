@@ -1,0 +1,124 @@
+using System.Globalization;
+using Tessarin.Engine;
+using Tessarin.Progress;
+using Tessarin.Services;
+
+namespace Tessarin.Screens.SelectGrid;
+
+/// <summary>
+/// The grid-select screen's controller: each time the screen is shown it counts the score display
+/// up to the stored score and, for a signed-in player, submits the score and reports the
+/// achievements that count boards; at the end of a count it may ask the player for a rating.
+/// </summary>
+public sealed class SelectGridScript(PlayGamesScript playGames, GameRunState run) : Behaviour
+{
+    /// <summary>Game time after which the rating prompt may open, in seconds since start.</summary>
+    public const double RatingAfterSeconds = 600.0;
+
+    // Wired by the scene.
+    public SceneObject scoreText = null!;
+    public SceneObject rateMePanel = null!;
+    public float duration = 0.5f;
+
+    public int s;
+    public int oldS;
+    public string rated = PreferenceKeys.DefaultRated;
+
+    private Text display = null!;
+    private ScoreCount count = null!;
+    private Routine? counting;
+
+    public override void Awake()
+    {
+        display = scoreText.GetComponent<Text>() ?? throw new InvalidOperationException("the score display has no text");
+        count = new ScoreCount(this, display);
+    }
+
+    public override void OnEnable()
+    {
+        var preferences = Scene.Preferences;
+        rated = preferences.GetString(PreferenceKeys.Rated, PreferenceKeys.DefaultRated);
+        s = preferences.GetInt(PreferenceKeys.Score, PreferenceKeys.DefaultScore);
+        if (!int.TryParse(display.Content, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out oldS))
+        {
+            return;
+        }
+        Scene.Log.Write(string.Create(CultureInfo.InvariantCulture, $"S = {s}oldS = {oldS}"));
+        if (s == oldS)
+        {
+            return;
+        }
+        StopCoroutine(counting);
+        counting = StartCoroutine(CountTo(s));
+        if (preferences.GetString(PreferenceKeys.PlayGamesSignIn) != PreferenceKeys.Yes)
+        {
+            return;
+        }
+        playGames.AddScoreToLeaderboard(GPGSIds.leaderboard_score, s);
+        ReportBoards();
+    }
+
+    /// <summary>The score animation: from the value shown now to <paramref name="target"/> over <see cref="duration"/> seconds of game time.</summary>
+    public System.Collections.IEnumerator CountTo(int target) => count.Begin(oldS, target);
+
+    // Each test stands alone; at 100, 1000 and 25000 both of a pair hold and both are sent.
+    private void ReportBoards()
+    {
+        var games = run.CompletedGames;
+        if (games >= 1)
+        {
+            playGames.UnlockAchievement(GPGSIds.achievement_first_game);
+        }
+        if (AllSizesPlayed())
+        {
+            playGames.IncrementAchievement(GPGSIds.achievement_all_3_grids, 3);
+        }
+        if (games <= 100)
+        {
+            playGames.IncrementAchievement(GPGSIds.achievement_100_boards, 1);
+        }
+        if (games >= 100)
+        {
+            playGames.IncrementAchievement(GPGSIds.achievement_100_boards, 100);
+        }
+        if (games <= 1000)
+        {
+            playGames.IncrementAchievement(GPGSIds.achievement_1000_boards, 1);
+        }
+        if (games >= 1000)
+        {
+            playGames.IncrementAchievement(GPGSIds.achievement_1000_boards, 1000);
+        }
+        if (games <= 25000 && games % 10 == 0)
+        {
+            playGames.IncrementAchievement(GPGSIds.achievement_25000_boards, 1);
+        }
+        if (games >= 25000)
+        {
+            playGames.IncrementAchievement(GPGSIds.achievement_25000_boards, 2500);
+        }
+    }
+
+    private bool AllSizesPlayed()
+    {
+        foreach (var board in run.Boards)
+        {
+            if (board.CompletedGames < 1)
+            {
+                return false;
+            }
+        }
+        return run.Boards.Count > 0;
+    }
+
+    /// <summary>Run when a count ends: the prompt opens at a round number of games, after ten minutes, for a player who has not rated.</summary>
+    internal void RatingTest()
+    {
+        var games = run.CompletedGames;
+        var roundNumber = games is >= 10 and <= 70 && games % 10 == 0;
+        if (roundNumber && Scene.Time.time > RatingAfterSeconds && rated == PreferenceKeys.No)
+        {
+            rateMePanel.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Tessarin.Ui;
+
+// The screens around the puzzles and their controls.
+public static partial class SceneNames
+{
+    /// <summary>The eight screens, in the order of the canvas's first eight children (their backdrops).</summary>
+    public static readonly IReadOnlyList<string> ScreenOrder = [Intro, SelectGrid, "4X4", "5X5", "6X6", HowToPlay, Practice, SettingsScreen];
+
+    // The intro screen.
+    public const string Intro = "Intro";
+    public const string OpenGrids = "OpenGrids";
+    public const string OpenTutorial = "OpenTutorial";
+    public const string OpenPractice = "OpenPractice";
+    public const string OpenSettings = "OpenSettings";
+    public const string RateMe = "RateMe";
+    public const string Quit = "Quit";
+
+    // The grid-select screen's score and its rating prompt.
+    public const string Score = "Score";
+    public const string RateMePanel = "RateMePanel";
+    public const string RateNow = "RateNow";
+    public const string RateLater = "RateLater";
+
+    // The tutorial and the practice board.
+    public const string HowToPlay = "HowToPlay";
+    public const string Practice = "Practice";
+
+    // The settings screen.
+    public const string SettingsScreen = "SettingsScreen";
+    public const string Music = "Music";
+    public const string Share = "Share";
+    public const string RateGame = "RateGame";
+    public const string Marbolt = "Marbolt";
+    public const string Ravendune = "Ravendune";
+
+    /// <summary>A background swatch, "Swatch1" onward.</summary>
+    public static string Swatch(int number) => "Swatch" + number.ToString(CultureInfo.InvariantCulture);
+
+    // Objects that outlive every screen.
+    public const string QuitKey = "QuitKey";
+}

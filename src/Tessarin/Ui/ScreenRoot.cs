@@ -1,0 +1,17 @@
+using Tessarin.Engine;
+
+namespace Tessarin.Ui;
+
+/// <summary>
+/// A screen of the game: a full-canvas object whose own image is its backdrop, the image that
+/// takes the player's background colour. Screens start hidden; the navigator shows them.
+/// </summary>
+public static class ScreenRoot
+{
+    public static SceneObject Create(string name, SceneObject canvas)
+    {
+        var screen = Widgets.Panel(name, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
+        screen.SetActive(false);
+        return screen;
+    }
+}

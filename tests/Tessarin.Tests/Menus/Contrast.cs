@@ -1,0 +1,38 @@
+using Tessarin.Engine;
+
+namespace Tessarin.Tests.Menus;
+
+/// <summary>Contrast between a text's colour and what it is drawn on, as the web's accessibility guidelines measure it.</summary>
+internal static class Contrast
+{
+    /// <summary>The colour behind an object: the image of the nearest of it and its parents that has one.</summary>
+    public static Color32 Behind(SceneObject node)
+    {
+        for (var at = node; at is not null; at = at.Parent)
+        {
+            if (at.GetComponent<Image>() is { Outline: 0 } image)
+            {
+                return image.Color;
+            }
+        }
+        return Color32.Black;
+    }
+
+    public static double Ratio(Color32 first, Color32 second)
+    {
+        var (light, dark) = (Luminance(first), Luminance(second));
+        if (light < dark)
+        {
+            (light, dark) = (dark, light);
+        }
+        return (light + 0.05) / (dark + 0.05);
+    }
+
+    private static double Luminance(Color32 color) => 0.2126 * Linear(color.R) + 0.7152 * Linear(color.G) + 0.0722 * Linear(color.B);
+
+    private static double Linear(byte channel)
+    {
+        var value = channel / 255.0;
+        return value <= 0.04045 ? value / 12.92 : Math.Pow((value + 0.055) / 1.055, 2.4);
+    }
+}

@@ -1,0 +1,49 @@
+using Tessarin.Engine;
+using Tessarin.Ui;
+
+namespace Tessarin.Tests.Window;
+
+/// <summary>The menus in the real window with the real mouse and keyboard: the intro first, the settings screen, a swatch, Ctrl+Q.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class MenuWindowTests(XServer x)
+{
+    // Points of the canvas where the settings screen shows nothing but its backdrop.
+    private static readonly Vec2[] PlainSpots = [new(16, 640), new(704, 1000), new(360, 1266)];
+
+    [SkippableFact]
+    public void The_game_opens_on_the_intro_a_click_reaches_the_settings_a_swatch_recolours_the_backdrop_and_Ctrl_Q_quits()
+    {
+        using var window = new GameWindowDriver(x.Require());
+        Assert.True(window.IsShown(SceneNames.Intro));
+        Assert.False(window.IsShown(SceneNames.SelectGrid));
+
+        window.Click(SceneNames.OpenSettings);
+        window.WaitUntil(() => window.IsShown(SceneNames.SettingsScreen), "the settings screen to open");
+
+        var swatch = SceneNames.Swatch(7);
+        var colour = ColorOf(window, swatch);
+        Assert.NotEqual(colour, ColorOf(window, SceneNames.SettingsScreen));
+        window.Click(swatch);
+        window.WaitUntil(() => ColorOf(window, SceneNames.SettingsScreen) == colour, "the backdrop to take the swatch's colour");
+        window.Window.PointAway();
+        var shot = window.Screenshot("recoloured");
+        foreach (var spot in PlainSpots)
+        {
+            var (px, py) = XWindow.ToPixels(spot, shot.Width, shot.Height);
+            var seen = shot[px, py];
+            var close = Math.Abs(colour.R - seen.R) <= 3 && Math.Abs(colour.G - seen.G) <= 3 && Math.Abs(colour.B - seen.B) <= 3;
+            Assert.True(close, $"at ({px}, {py}) the window shows {seen}, not the swatch's {colour}");
+        }
+
+        window.Window.Key("ctrl+q");
+
+        Assert.Equal(0, window.Game.WaitForExit());
+        Assert.Empty(window.Game.UnansweredOutput());
+    }
+
+    private static Color32 ColorOf(GameWindowDriver window, string name)
+    {
+        var rgba = window.Object(name)["color"]!.AsArray();
+        return new Color32(rgba[0]!.GetValue<byte>(), rgba[1]!.GetValue<byte>(), rgba[2]!.GetValue<byte>(), rgba[3]!.GetValue<byte>());
+    }
+}
