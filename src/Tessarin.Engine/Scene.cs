@@ -11,7 +11,8 @@ public sealed record Platform(
     GameLog Log,
     IUrlOpener Urls,
     IAudioPlayer Audio,
-    IQuitter Quitter);
+    IQuitter Quitter,
+    IWindowControl? Window = null);
 
 /// <summary>The outcome of a press: pressed, or why not.</summary>
 public readonly record struct PressResult(bool Pressed, string? Reason)
@@ -39,6 +40,8 @@ public sealed class Scene
         Routines = new RoutineRunner(this);
         Root = new SceneObject("Canvas") { Size = canvasSize, LocalPosition = new Vec2(canvasSize.X / 2, canvasSize.Y / 2) };
         Root.ownerScene = this;
+        Window = new HostWindow(this, platform.Window ?? new RecordingWindowControl(), "");
+        Focus = new FocusNavigation(this);
     }
 
     public Platform Platform { get; }
@@ -46,6 +49,12 @@ public sealed class Scene
     public GameTime Time { get; }
     public RoutineRunner Routines { get; }
     public Vec2 CanvasSize => Root.Size;
+
+    /// <summary>The focus ring over the shown controls, and whether the keyboard is in use.</summary>
+    public FocusNavigation Focus { get; }
+
+    /// <summary>The title, focus and full-screen state shared with the window.</summary>
+    public HostWindow Window { get; }
 
     public IPreferenceStore Preferences => Platform.Preferences;
     public GameLog Log => Platform.Log;
@@ -103,6 +112,7 @@ public sealed class Scene
             behaviours.RemoveAll(static b => b.destroyed);
         }
         Routines.Tick();
+        Focus.Follow();
     }
 
     /// <summary>Finds a shown object by name, or by a path of names such as "4X4/Button11".</summary>
@@ -220,13 +230,15 @@ public sealed class Scene
     /// <summary>A click at a canvas point: presses the button there when it is interactable.</summary>
     public PressResult Click(Vec2 point)
     {
+        Focus.PointerUsed();
         var target = ButtonAt(point);
         return target is null ? PressResult.Refused("nothing to press there") : Press(target);
     }
 
-    /// <summary>A key press: offered to the shown key handlers, top-most first, until one takes it.</summary>
+    /// <summary>A key press: offered to the shown key handlers, top-most first, then to the focus ring.</summary>
     public bool Key(KeyPress key)
     {
+        Focus.KeyboardUsed();
         keyHandlers.Clear();
         CollectKeyHandlers(Root, keyHandlers);
         for (var i = keyHandlers.Count - 1; i >= 0; i--)
@@ -236,7 +248,7 @@ public sealed class Scene
                 return true;
             }
         }
-        return false;
+        return Focus.OnKey(key);
     }
 
     private static void CollectKeyHandlers(SceneObject node, List<IKeyHandler> into)
