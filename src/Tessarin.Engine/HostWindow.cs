@@ -55,7 +55,14 @@ public sealed class HostWindow
     }
 
     /// <summary>Asks the host to switch between a window and full screen.</summary>
-    public void ToggleFullscreen() => control.ToggleFullscreen();
+    public void ToggleFullscreen()
+    {
+        FullscreenRequests++;
+        control.ToggleFullscreen();
+    }
+
+    /// <summary>How many times the game asked for the switch, for drive mode's report.</summary>
+    public int FullscreenRequests { get; private set; }
 
     private static void Collect(SceneObject node, List<IWindowFocusHandler> into)
     {

@@ -48,6 +48,9 @@ public sealed class FocusNavigation
         SetCurrent(null);
     }
 
+    /// <summary>Lets go of the control in the ring, as when a board's cursor takes over the keys.</summary>
+    public void Clear() => SetCurrent(null);
+
     /// <summary>Takes the keys that no handler of the shown screen took.</summary>
     internal bool OnKey(KeyPress key)
     {
@@ -66,6 +69,8 @@ public sealed class FocusNavigation
                 return false;
             }
             scene.Press(focused);
+            // The press may have changed the screen: a ring left on a hidden control would linger a frame.
+            Follow();
             return true;
         }
         if (key.Is(Key.Down) || key.Is(Key.Right))

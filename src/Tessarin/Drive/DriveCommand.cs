@@ -82,6 +82,18 @@ internal sealed class DriveCommand
         return value;
     }
 
+    /// <summary>A true or false field that must be present.</summary>
+    public bool Bool(string field)
+    {
+        var node = Required(field, "true or false");
+        return node.GetValueKind() switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw WrongType(field, "true or false"),
+        };
+    }
+
     private JsonNode Required(string field, string kind) =>
         fields.TryGetPropertyValue(field, out var node) && node is not null
             ? node

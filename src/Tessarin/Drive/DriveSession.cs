@@ -16,7 +16,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
     public const double MaxAdvanceSeconds = 1e6;
 
-    private const string Commands = "press, click, key, advance, object, tree, prefs, log, screenshot, services, social, quit";
+    private const string Commands = "press, click, key, focus, window, advance, object, tree, prefs, log, screenshot, services, social, quit";
 
     private Engine.Scene Scene => game.Scene;
 
@@ -69,6 +69,8 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         "press" => Press(command.String("name")),
         "click" => Click(command.Number("x"), command.Number("y")),
         "key" => Key(command.String("key")),
+        "focus" => Focus(command.Bool("focused")),
+        "window" => Window(),
         "advance" => Advance(command.Number("seconds")),
         "object" => Ok("object", SceneDescription.Describe(Lookup(command.String("name")))),
         "tree" => Ok("tree", new JsonArray(SceneDescription.Tree(Scene.Root))),
@@ -110,6 +112,21 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
 
     // A name no key has reaches no handler, as a key the game does not listen to.
     private JsonObject Key(string key) => Ok("handled", KeyPress.TryParse(key, out var press) && Scene.Key(press.Value));
+
+    // As the window reports it when it is left, minimised or brought back.
+    private JsonObject Focus(bool focused)
+    {
+        Scene.Window.ReportFocus(focused);
+        return Ok("focused", focused);
+    }
+
+    private JsonObject Window() => new()
+    {
+        ["ok"] = true,
+        ["title"] = Scene.Window.Title,
+        ["focused"] = Scene.Window.Focused,
+        ["fullscreenRequests"] = Scene.Window.FullscreenRequests,
+    };
 
     private JsonObject Advance(double seconds)
     {

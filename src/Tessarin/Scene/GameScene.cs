@@ -1,6 +1,7 @@
 using Tessarin.Engine;
 using Tessarin.Progress;
 using Tessarin.Screens;
+using Tessarin.Screens.Help;
 using Tessarin.Screens.Menus;
 using Tessarin.Screens.Puzzle;
 using Tessarin.Screens.SelectGrid;
@@ -51,6 +52,9 @@ public sealed class GameScene
         var playGames = Widgets.Node(SceneNames.PlayGames, canvas, Vec2.Zero, Vec2.Zero).Add(new PlayGamesScript(services, run));
         var settings = Widgets.Node(SceneNames.Settings, canvas, Vec2.Zero, Vec2.Zero).Add(new Settings());
         var navigator = Widgets.Node("Navigator", canvas, Vec2.Zero, Vec2.Zero).Add(new ScreenNavigator());
+        var windowKeys = Widgets.Node("WindowKeys", canvas, Vec2.Zero, Vec2.Zero);
+        scene.Window.Title = ScreenNavigator.GameTitle;
+        scene.Focus.RingColor = Theme.Accent;
 
         var selectGrid = SelectGridBuilder.Build(canvas, playGames, navigator);
         navigator.SetSelectGrid(selectGrid);
@@ -64,6 +68,8 @@ public sealed class GameScene
             }
             screens.Add(screen);
         }
+        // Over every screen, and first to hear the keys while it is open.
+        windowKeys.Add(new WindowKeys(HelpOverlay.Build(canvas)));
         settings.canvas = canvas;
         return new GameScene(playGames, settings, screens);
     }

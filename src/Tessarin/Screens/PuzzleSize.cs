@@ -45,6 +45,9 @@ public sealed record PuzzleSize(
 
     public string Caption { get; } = $"{GridSize} × {GridSize}";
 
+    /// <summary>What the window's title bar shows while this size is played: "Tessarin — 5 × 5".</summary>
+    public string WindowTitle { get; } = $"{ScreenNavigator.GameTitle} — {GridSize} × {GridSize}";
+
     public int BasePoints => GridSize * GridSize;
     public int SwiftPoints => 2 * GridSize * GridSize;
     public int Bonus => SwiftPoints - BasePoints;

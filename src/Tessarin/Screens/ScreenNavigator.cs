@@ -6,6 +6,9 @@ namespace Tessarin.Screens;
 /// <summary>Moves between the grid-select screen and the puzzle screens; Escape on a puzzle screen presses its Back.</summary>
 public sealed class ScreenNavigator : Behaviour, IKeyHandler
 {
+    /// <summary>The game's name, the window's title away from a board.</summary>
+    public const string GameTitle = "Tessarin";
+
     private readonly List<(PuzzleSize Size, SceneObject Screen, SceneObject Back)> puzzleScreens = [];
     private SceneObject selectGrid = null!;
 

@@ -30,6 +30,8 @@ public static class SceneNames
     public const string HowToPlayText2 = "HowToPlayText2";
     public const string SuccessText = "SuccessText";
     public const string Board = "Board";
+    public const string BoardCursor = BoardKeyboard.CursorName;
+    public const string Paused = "Paused";
 
     /// <summary>A cell: "Button11" is the top-left one.</summary>
     public static string Cell(int row, int column) => Cells.NameOf(row, column);
@@ -46,6 +48,11 @@ public static class SceneNames
     public const string LeaderboardScreen = "LeaderboardScreen";
     public const string CloseOverlay = "CloseOverlay";
     public const string AchievementNotice = "AchievementNotice";
+
+    // The keys' help, over every screen.
+    public const string Help = "Help";
+    public const string HelpText = "HelpText";
+    public const string CloseHelp = "CloseHelp";
 
     // Objects that outlive every screen.
     public const string PlayGames = "PlayGames";

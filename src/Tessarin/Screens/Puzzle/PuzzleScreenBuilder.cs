@@ -21,7 +21,7 @@ public static class PuzzleScreenBuilder
         var timer = Widgets.Panel(SceneNames.Timer, screen, Layout.At(618, Layout.TopBarY), Layout.Size(164, 76), Theme.Panel, Theme.ControlRadius);
         var timerText = Widgets.Label("Text", timer, Vec2.Zero, timer.Size, "00:00", 36, Theme.Accent, bold: true).GetComponent<Text>()!;
 
-        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "Tap an empty cell, then pick its digit.", 28, Theme.Muted);
+        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "Click an empty cell, then pick its digit.", 28, Theme.Muted);
         var instruction = Widgets.Node(SceneNames.HowToPlayText2, screen, Layout.At(360, Layout.InstructionY), Layout.Size(660, 96));
         var instructionText = Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light).GetComponent<Text>()!;
         instructionText.Wrap = true;
@@ -37,7 +37,10 @@ public static class PuzzleScreenBuilder
                 var y = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + r * (side + Layout.CellGap);
                 var cell = Widgets.Button(Cells.NameOf(r, c), boardFrame, new Vec2(x, y), Layout.Size(side, side), "", DigitColors.Empty, Theme.Ink, side * 0.56f, Theme.CellRadius);
                 // A solved board stays in full colour while it waits to close.
-                cell.GetComponent<Button>()!.FadesWhenDisabled = false;
+                var cellButton = cell.GetComponent<Button>()!;
+                cellButton.FadesWhenDisabled = false;
+                // The board's cursor serves the cells; Tab goes over the screen's other controls.
+                cellButton.TakesFocus = false;
                 cells.Add(cell);
             }
         }
@@ -54,10 +57,12 @@ public static class PuzzleScreenBuilder
         success.SetActive(false);
 
         var (picker, digits) = BuildPicker(screen, size, side);
+        var pause = new GamePause(screen, boardFrame, picker);
 
         var parts = new PuzzleScreenParts(screen, new BoardCells(n, cells), hint, instructionText, success, successText, timerText,
             solution.GetComponent<Button>()!, countText, picker, digits);
-        var controller = new PuzzleScreen(size, parts, run, playGames, navigator);
+        var controller = new PuzzleScreen(size, parts, pause, run, playGames, navigator);
+        controller.UseKeyboard(BoardKeyboard.Build(boardFrame, n, cells, new PuzzleBoardKeys(parts, controller.Level, undo, reset, () => controller.TakesKeys)));
         undo.AddListener(controller.Entry.Undo);
         reset.AddListener(controller.Reset, "reset");
         parts.SolutionButton.AddListener(controller.Reveal.Solution);
