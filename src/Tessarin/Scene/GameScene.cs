@@ -19,15 +19,19 @@ public sealed class GameScene
 {
     private readonly IReadOnlyList<PuzzleScreen> puzzleScreens;
 
-    private GameScene(PlayGamesScript playGames, Settings settings, IReadOnlyList<PuzzleScreen> puzzleScreens)
+    private GameScene(PlayGamesScript playGames, Settings settings, ShowMistakesSetting showMistakes, IReadOnlyList<PuzzleScreen> puzzleScreens)
     {
         PlayGames = playGames;
         Settings = settings;
+        ShowMistakes = showMistakes;
         this.puzzleScreens = puzzleScreens;
     }
 
     public PlayGamesScript PlayGames { get; }
     public Settings Settings { get; }
+
+    /// <summary>"Show mistakes", with the handler a settings control binds: <see cref="ShowMistakesSetting.ToggleShowMistakes"/>.</summary>
+    public ShowMistakesSetting ShowMistakes { get; }
     public IReadOnlyList<PuzzleScreen> PuzzleScreens => puzzleScreens;
 
     /// <summary>The puzzle screen of a board size; a size the game lacks is an error.</summary>
@@ -71,6 +75,6 @@ public sealed class GameScene
         // Over every screen, and first to hear the keys while it is open.
         windowKeys.Add(new WindowKeys(HelpOverlay.Build(canvas)));
         settings.canvas = canvas;
-        return new GameScene(playGames, settings, screens);
+        return new GameScene(playGames, settings, new ShowMistakesSetting(scene.Preferences), screens);
     }
 }

@@ -32,6 +32,11 @@ public static class SceneNames
     public const string Board = "Board";
     public const string BoardCursor = BoardKeyboard.CursorName;
     public const string Paused = "Paused";
+    public const string MistakeLine = "MistakeLine";
+
+    // What a cell may show beside its digit.
+    public const string GivenMark = "GivenMark";
+    public const string Mistake = "Mistake";
 
     /// <summary>A cell: "Button11" is the top-left one.</summary>
     public static string Cell(int row, int column) => Cells.NameOf(row, column);

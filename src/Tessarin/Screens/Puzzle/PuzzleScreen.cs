@@ -21,13 +21,15 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     private readonly PuzzleScreenParts parts;
     private readonly ScreenNavigator navigator;
     private readonly Reward reward;
+    private readonly MistakeMarks mistakes;
     private readonly List<Button> buttons = [];
     private readonly TimerText timerTexts = new();
     private PlayClock clock = null!;
 
-    public PuzzleScreen(PuzzleSize size, PuzzleScreenParts parts, GamePause pause, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
+    public PuzzleScreen(PuzzleSize size, PuzzleScreenParts parts, GamePause pause, MistakeMarks mistakes, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
     {
         Pause = pause;
+        this.mistakes = mistakes;
         Size = size;
         this.parts = parts;
         this.navigator = navigator;
@@ -94,6 +96,7 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IWindowFocusHandler
 
     public override void Update()
     {
+        mistakes.Refresh();
         if (clock.IsPast(30))
         {
             parts.HowToPlayText1.SetActive(false);

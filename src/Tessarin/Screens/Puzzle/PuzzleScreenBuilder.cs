@@ -41,6 +41,8 @@ public static class PuzzleScreenBuilder
                 cellButton.FadesWhenDisabled = false;
                 // The board's cursor serves the cells; Tab goes over the screen's other controls.
                 cellButton.TakesFocus = false;
+                Cells.TextOf(cell).Bold = false;
+                Cells.AddMarks(cell);
                 cells.Add(cell);
             }
         }
@@ -52,6 +54,9 @@ public static class PuzzleScreenBuilder
         var count = Widgets.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
         var countText = Widgets.Label("Text", count, Vec2.Zero, count.Size, "5", 28, Theme.Ink, bold: true).GetComponent<Text>()!;
 
+        var mistakeLine = Widgets.Label(SceneNames.MistakeLine, screen, Layout.At(360, Layout.MistakeLineY), Layout.Size(660, 40), "A row or column repeats a digit.", 28, Theme.Accent, bold: true);
+        mistakeLine.SetActive(false);
+
         var success = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
         var successText = Widgets.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true).GetComponent<Text>()!;
         success.SetActive(false);
@@ -61,7 +66,8 @@ public static class PuzzleScreenBuilder
 
         var parts = new PuzzleScreenParts(screen, new BoardCells(n, cells), hint, instructionText, success, successText, timerText,
             solution.GetComponent<Button>()!, countText, picker, digits);
-        var controller = new PuzzleScreen(size, parts, pause, run, playGames, navigator);
+        var mistakes = new MistakeMarks(parts.Cells, new ShowMistakesSetting(canvas.Scene!.Preferences), mistakeLine);
+        var controller = new PuzzleScreen(size, parts, pause, mistakes, run, playGames, navigator);
         controller.UseKeyboard(BoardKeyboard.Build(boardFrame, n, cells, new PuzzleBoardKeys(parts, controller.Level, undo, reset, () => controller.TakesKeys)));
         undo.AddListener(controller.Entry.Undo);
         reset.AddListener(controller.Reset, "reset");
