@@ -18,6 +18,14 @@ public static class SceneNames
     public const string Play6X6 = "Play6X6";
     public const string ShowAchievements = "ShowAchievements";
     public const string ShowLeaderboard = "ShowLeaderboard";
+    public const string ShowStatistics = "ShowStatistics";
+    public const string Statistics = "Statistics";
+    public const string CloseStatistics = "CloseStatistics";
+
+    /// <summary>The best time under a size's play button, "Best4X4"; its line in the statistics, "Stats4X4".</summary>
+    public static string BestTime(string sizeName) => "Best" + sizeName;
+
+    public static string SizeStatistics(string sizeName) => "Stats" + sizeName;
 
     // The puzzle screens ("4X4", "5X5", "6X6") and what each carries.
     public const string Reset = "Reset";
@@ -33,6 +41,7 @@ public static class SceneNames
     public const string BoardCursor = BoardKeyboard.CursorName;
     public const string Paused = "Paused";
     public const string MistakeLine = "MistakeLine";
+    public const string NewBest = "NewBest";
 
     // What a cell may show beside its digit.
     public const string GivenMark = "GivenMark";

@@ -169,7 +169,7 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     private void Solved()
     {
         Completion.Status = BoardStatus.Solved;
-        reward.Pay(Scene, swift: clock.IsWithin(60));
+        reward.Pay(Scene, swift: clock.IsWithin(60), seconds: clock.WholeSeconds);
         StartCoroutine(ReturnAfterSolve());
         SetButtonsInteractable(false);
     }

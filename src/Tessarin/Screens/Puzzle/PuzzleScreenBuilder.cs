@@ -59,12 +59,14 @@ public static class PuzzleScreenBuilder
 
         var success = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
         var successText = Widgets.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true).GetComponent<Text>()!;
+        var newBest = Widgets.Panel(SceneNames.NewBest, success, new Vec2(0, 92), Layout.Size(480, 56), Theme.Panel, Theme.ControlRadius);
+        var newBestText = Widgets.Label("Text", newBest, Vec2.Zero, newBest.Size, "", 30, Theme.Accent, bold: true).GetComponent<Text>()!;
         success.SetActive(false);
 
         var (picker, digits) = BuildPicker(screen, size, side);
         var pause = new GamePause(screen, boardFrame, picker);
 
-        var parts = new PuzzleScreenParts(screen, new BoardCells(n, cells), hint, instructionText, success, successText, timerText,
+        var parts = new PuzzleScreenParts(screen, new BoardCells(n, cells), hint, instructionText, success, successText, newBestText, timerText,
             solution.GetComponent<Button>()!, countText, picker, digits);
         var mistakes = new MistakeMarks(parts.Cells, new ShowMistakesSetting(canvas.Scene!.Preferences), mistakeLine);
         var controller = new PuzzleScreen(size, parts, pause, mistakes, run, playGames, navigator);

@@ -27,6 +27,10 @@ public static class SelectGridBuilder
             .GetComponent<Button>()!.AddListener(playGames.ShowAchievementsUI);
         Widgets.Button(SceneNames.ShowLeaderboard, screen, Layout.At(520, servicesY), Layout.Size(300, 96), "Leaderboard", Theme.Control, Theme.Light, 30)
             .GetComponent<Button>()!.AddListener(playGames.ShowLeaderboardsUI);
+        BestTimeLabels.Build(screen);
+        var showStatistics = Widgets.Button(SceneNames.ShowStatistics, screen, Layout.At(360, Layout.StatisticsY), Layout.Size(300, 84), "Statistics", Theme.Control, Theme.Light, 30);
+        // Built last, so it lies over everything the screen shows.
+        showStatistics.GetComponent<Button>()!.AddListener(StatisticsOverlay.Build(screen).Open);
         return screen;
     }
 }
