@@ -42,7 +42,7 @@ public static class Cells
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);
         var outline = Widgets.Panel(SceneNames.Mistake, cell, Vec2.Zero, cell.Size, Theme.Mistake, Theme.CellRadius).GetComponent<Image>()!;
-        outline.Outline = 6;
+        outline.Outline = 8;
         outline.RaycastTarget = false;
         outline.GameObject.SetActive(false);
     }

@@ -36,6 +36,5 @@ public static class Layout
     public const float PlayFirstY = 540;
     public const float PlayStep = 150;
     public static readonly Vec2 PlaySize = new(440, 120);
-    public const float BestTimeGap = 16;
     public const float StatisticsY = 1196;
 }

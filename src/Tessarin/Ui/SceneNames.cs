@@ -40,6 +40,7 @@ public static class SceneNames
     public const string Board = "Board";
     public const string BoardCursor = BoardKeyboard.CursorName;
     public const string Paused = "Paused";
+    public const string Resume = "Resume";
     public const string MistakeLine = "MistakeLine";
     public const string NewBest = "NewBest";
 

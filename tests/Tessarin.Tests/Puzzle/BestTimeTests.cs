@@ -74,8 +74,8 @@ public class BestTimeTests
 
         game.MustPress(SceneNames.ShowStatistics);
         Assert.True(game.Shown(SceneNames.Statistics));
-        Assert.Equal("6 × 6     2     01:01     01:21", game.Text(SceneNames.SizeStatistics("6X6")));
-        Assert.Equal("4 × 4     0     –     –", game.Text(SceneNames.SizeStatistics("4X4")));
+        Assert.Equal(["6 × 6", "2", "01:01", "01:21"], Row(game, "6X6"));
+        Assert.Equal(["4 × 4", "0", "–", "–"], Row(game, "4X4"));
         // Nothing of the screen below is reachable while it is open.
         Assert.Equal([SceneNames.CloseStatistics], game.Scene.Focus.Controls().Select(c => c.Name));
 
@@ -83,6 +83,9 @@ public class BestTimeTests
         Assert.False(game.Shown(SceneNames.Statistics));
         Assert.True(game.Shown(SceneNames.SelectGrid));
     }
+
+    private static string[] Row(GameHarness game, string sizeName) =>
+        [.. game.Find(SceneNames.SizeStatistics(sizeName)).Children.Select(cell => cell.GetComponent<Text>()!.Content)];
 
     public static TheoryData<int?, int[], int?, int?> Records => new()
     {

@@ -17,21 +17,24 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         + "1 to 6: put a digit into the cursor's cell\n"
         + "0, Backspace or Delete: clear the cell\n"
         + "Enter or Space on the board: open the digit picker\n"
-        + "Ctrl+Z: undo    Ctrl+R: reset the board\n"
+        + "Ctrl+Z: undo\n"
+        + "Ctrl+R: reset the board\n"
         + "P or Pause: pause the game\n"
-        + "Escape: back    Ctrl+Q: quit\n"
-        + "F1: this help    F11 or Alt+Enter: full screen";
+        + "Escape: back\n"
+        + "Ctrl+Q: quit\n"
+        + "F1: this help\n"
+        + "F11 or Alt+Enter: full screen";
 
     public static HelpOverlay Build(SceneObject canvas)
     {
         var shade = Widgets.Panel(SceneNames.Help, canvas, Vec2.Zero, Layout.Canvas, Theme.Shade);
-        var card = Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 860), Theme.Panel, Theme.PanelRadius);
-        Widgets.Label("Title", card, new Vec2(0, -360), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true);
-        var list = Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), Keys, 27, Theme.Light).GetComponent<Text>()!;
+        var card = Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 820), Theme.Panel, Theme.PanelRadius);
+        Widgets.Label("Title", card, new Vec2(0, -340), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true);
+        var list = Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), Keys, 28, Theme.Light).GetComponent<Text>()!;
         list.Wrap = true;
         list.Align = TextAlign.Left;
         var overlay = shade.Add(new HelpOverlay());
-        Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 350), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34)
+        Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 330), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34)
             .GetComponent<Button>()!.AddListener(overlay.Close);
         shade.SetActive(false);
         return overlay;

@@ -59,7 +59,7 @@ public static class PuzzleScreenBuilder
 
         var success = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
         var successText = Widgets.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true).GetComponent<Text>()!;
-        var newBest = Widgets.Panel(SceneNames.NewBest, success, new Vec2(0, 92), Layout.Size(480, 56), Theme.Panel, Theme.ControlRadius);
+        var newBest = Widgets.Panel(SceneNames.NewBest, success, new Vec2(0, 86), Layout.Size(480, 50), Theme.Panel, Theme.ControlRadius);
         var newBestText = Widgets.Label("Text", newBest, Vec2.Zero, newBest.Size, "", 30, Theme.Accent, bold: true).GetComponent<Text>()!;
         success.SetActive(false);
 

@@ -8,15 +8,19 @@ namespace Tessarin.Screens.SelectGrid;
 public sealed class BestTimeLabels(IReadOnlyList<(PuzzleSize Size, Text Label)> labels) : Behaviour
 {
     public const string NoneYet = "No best time yet";
+    private const float CaptionLift = 12;
+    private const float LabelInset = 24;
 
+    /// <summary>A line along the bottom of each play button; the button's caption moves up to make room.</summary>
     public static void Build(SceneObject screen)
     {
         var labels = new List<(PuzzleSize, Text)>(PuzzleSize.All.Count);
-        for (var place = 0; place < PuzzleSize.All.Count; place++)
+        foreach (var size in PuzzleSize.All)
         {
-            var size = PuzzleSize.All[place];
-            var y = Layout.PlayFirstY + place * Layout.PlayStep + Layout.PlaySize.Y / 2 + Layout.BestTimeGap;
-            var label = Widgets.Label(SceneNames.BestTime(size.ScreenName), screen, Layout.At(360, y), Layout.Size(440, 28), NoneYet, 22, Theme.Muted);
+            var button = screen.FindDescendant(size.PlayButtonName)
+                ?? throw new InvalidOperationException($"the grid-select screen has no {size.PlayButtonName}");
+            button.GetChild(0).LocalPosition = new Vec2(0, -CaptionLift);
+            var label = Widgets.Label(SceneNames.BestTime(size.ScreenName), button, new Vec2(0, button.Size.Y / 2 - LabelInset), Layout.Size(button.Size.X, 30), NoneYet, 24, Theme.Light);
             labels.Add((size, label.GetComponent<Text>()!));
         }
         screen.Add(new BestTimeLabels(labels));
