@@ -69,6 +69,19 @@ public sealed class BoardKeyboard : Behaviour, IKeyHandler
     /// <summary>Back to the top-left cell, as a new game starts.</summary>
     public void Home() => MoveTo(0, 0);
 
+    /// <summary>Puts the cursor on this cell of the board; any other object leaves it where it is.</summary>
+    public void MoveTo(SceneObject cell)
+    {
+        for (var at = 0; at < cells.Count; at++)
+        {
+            if (cells[at] == cell)
+            {
+                MoveTo(at / size, at % size);
+                return;
+            }
+        }
+    }
+
     public override void Update() => cursor.SetActive(Scene.Focus.KeyboardInUse);
 
     public bool OnKey(KeyPress key)

@@ -133,12 +133,26 @@ public class BoardKeyTests
         game.SolveByHand(screen);
         Assert.Equal(BoardStatus.Solved, screen.Completion.Status);
         var solved = screen.Digits();
+        var cursor = (screen.Keyboard.Row, screen.Keyboard.Column);
 
         Keys(game, "Right 1 Backspace 0 Ctrl+Z Ctrl+R Enter P");
         Assert.Equal(solved, screen.Digits());
         Assert.False(game.Shown(screen.Size.PickerName));
         Assert.False(screen.Pause.IsPaused);
-        Assert.Equal((0, 0), (screen.Keyboard.Row, screen.Keyboard.Column));
+        Assert.Equal(cursor, (screen.Keyboard.Row, screen.Keyboard.Column));
         Assert.False(game.UndoUsed(size));
+    }
+
+    [Fact]
+    public void A_clicked_cell_takes_the_cursor_so_the_next_key_lands_where_the_player_works()
+    {
+        var (game, screen) = Board(6);
+        game.Scene.Click(screen.Cell(4, 2).WorldRect.Center);
+        game.Scene.Key("Escape");
+        game.Scene.Key("5");
+        Assert.Equal("5", screen.TextAt(4, 2));
+        game.Scene.Key("Backspace");
+        Assert.Equal("", screen.TextAt(4, 2));
+        Assert.Equal("", screen.TextAt(0, 0));
     }
 }

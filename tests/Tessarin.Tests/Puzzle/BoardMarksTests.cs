@@ -63,9 +63,7 @@ public class BoardMarksTests
         Assert.Equal("A row or column repeats a digit.", game.Text(SceneNames.MistakeLine));
         Assert.True(Cells.MistakeMarkOf(screen.Cell(3, 3)).ActiveSelf);
 
-        game.Scene.Key("Right");
-        game.Scene.Key("Right");
-        game.Scene.Key("Right");
+        // The cursor stands on the cell clicked last, the repeated "1".
         game.Scene.Key("Backspace");
         game.Advance(1.0 / 60);
         Assert.False(game.Shown(SceneNames.MistakeLine));

@@ -66,7 +66,12 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     /// <summary>Whether the board reacts to keys: not while paused, nor once solved.</summary>
     public bool TakesKeys => IsActiveAndEnabled && !Pause.IsPaused && Completion.Status != BoardStatus.Solved;
 
-    internal void UseKeyboard(BoardKeyboard keyboard) => Keyboard = keyboard;
+    internal void UseKeyboard(BoardKeyboard keyboard)
+    {
+        Keyboard = keyboard;
+        // A cell clicked is where the next key goes: a digit or a clear never lands on a cell out of sight.
+        Entry.CellSelected += keyboard.MoveTo;
+    }
 
     public SceneObject Cell(int row, int column) => parts.Cells.Cell(row, column);
 
