@@ -16,7 +16,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
     public const double MaxAdvanceSeconds = 1e6;
 
-    private const string Commands = "press, click, key, focus, window, advance, object, tree, prefs, log, screenshot, services, social, quit";
+    private const string Commands = "press, click, key, pad, focus, window, advance, object, tree, prefs, log, screenshot, services, social, quit";
 
     private Engine.Scene Scene => game.Scene;
 
@@ -69,6 +69,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
         "press" => Press(command.String("name")),
         "click" => Click(command.Number("x"), command.Number("y")),
         "key" => Key(command.String("key")),
+        "pad" => Pad(command.String("button")),
         "focus" => Focus(command.Bool("focused")),
         "window" => Window(),
         "advance" => Advance(command.Number("seconds")),
@@ -112,6 +113,10 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
 
     // A name no key has reaches no handler, as a key the game does not listen to.
     private JsonObject Key(string key) => Ok("handled", KeyPress.TryParse(key, out var press) && Scene.Key(press.Value));
+
+    // A gamepad button by its name ("A", "DPadUp"); a name no button has reaches nothing.
+    private JsonObject Pad(string button) =>
+        Ok("handled", Enum.TryParse<GamepadButton>(button, ignoreCase: false, out var pressed) && Enum.IsDefined(pressed) && !char.IsAsciiDigit(button[0]) && Scene.Gamepad(pressed));
 
     // As the window reports it when it is left, minimised or brought back.
     private JsonObject Focus(bool focused)

@@ -62,7 +62,7 @@ public class DriveLineTests
     {
         var error = new DrivenGame().Error("""{"cmd":"jump"}""");
 
-        foreach (var command in new[] { "press", "click", "key", "focus", "window", "advance", "object", "tree", "prefs", "log", "screenshot", "services", "quit" })
+        foreach (var command in new[] { "press", "click", "key", "pad", "focus", "window", "advance", "object", "tree", "prefs", "log", "screenshot", "services", "quit" })
         {
             Assert.Contains(command, error);
         }

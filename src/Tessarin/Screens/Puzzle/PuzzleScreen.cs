@@ -13,7 +13,7 @@ namespace Tessarin.Screens.Puzzle;
 /// time the screen is shown and hands each job to its part (level, entry, check, reward, reveal,
 /// clock). Every board size runs this one implementation.
 /// </summary>
-public sealed class PuzzleScreen : Behaviour, IKeyHandler, IWindowFocusHandler
+public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWindowFocusHandler
 {
     private static readonly WaitForSecondsRealtime OneSecond = new(1);
     private const double ReturnDelaySeconds = 2.0;
@@ -135,6 +135,17 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IWindowFocusHandler
             return false;
         }
         Pause.Pause();
+        return true;
+    }
+
+    // Y is the Solution control: a press of it, so a spent count or a solved board refuses it as a click would.
+    public bool OnGamepad(GamepadButton button)
+    {
+        if (button != GamepadButton.Y || !TakesKeys)
+        {
+            return false;
+        }
+        Scene.Press(parts.SolutionButton.GameObject);
         return true;
     }
 
