@@ -66,6 +66,10 @@ internal sealed class DriveCommand
         return value;
     }
 
+    /// <summary>A string field that may be left out (null then), but not given as anything else.</summary>
+    public string? OptionalString(string field) =>
+        fields.TryGetPropertyValue(field, out var node) && node is not null ? String(field) : null;
+
     /// <summary>A number field that must be present and finite.</summary>
     public double Number(string field)
     {

@@ -67,7 +67,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     private JsonObject Run(DriveCommand command) => command.Name switch
     {
         "press" => Press(command.String("name")),
-        "click" => Click(command.Number("x"), command.Number("y")),
+        "click" => Click(command.Number("x"), command.Number("y"), command.OptionalString("button")),
         "key" => Key(command.String("key")),
         "pad" => Pad(command.String("button")),
         "focus" => Focus(command.Bool("focused")),
@@ -93,11 +93,16 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     }
 
     // A click on nothing, or on a control that refuses it, is what a player can do: not an error.
-    private JsonObject Click(double x, double y)
+    private JsonObject Click(double x, double y, string? button)
     {
         var point = new Vec2((float)x, (float)y);
         var target = Scene.ButtonAt(point) ?? Scene.HitTest(point);
-        var result = Scene.Click(point);
+        var result = button switch
+        {
+            null or "left" => Scene.Click(point),
+            "right" => Scene.RightClick(point),
+            _ => throw new DriveException($"\"button\" of \"click\" is \"left\" or \"right\", not \"{button}\""),
+        };
         var answer = new JsonObject
         {
             ["ok"] = true,

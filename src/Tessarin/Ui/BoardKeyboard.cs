@@ -29,7 +29,7 @@ public interface IBoardKeyTarget
 /// clear it, Enter or Space for the picker, Ctrl+Z to undo and Ctrl+R to reset. The cursor shows
 /// while the keyboard is in use. It lives on the board's frame, above the cells.
 /// </summary>
-public sealed class BoardKeyboard : Behaviour, IKeyHandler
+public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandler
 {
     public const string CursorName = "BoardCursor";
     private const float RingMargin = 7;
@@ -72,13 +72,9 @@ public sealed class BoardKeyboard : Behaviour, IKeyHandler
     /// <summary>Puts the cursor on this cell of the board; any other object leaves it where it is.</summary>
     public void MoveTo(SceneObject cell)
     {
-        for (var at = 0; at < cells.Count; at++)
+        if (IndexOf(cell) is var at and >= 0)
         {
-            if (cells[at] == cell)
-            {
-                MoveTo(at / size, at % size);
-                return;
-            }
+            MoveTo(at / size, at % size);
         }
     }
 
@@ -134,6 +130,31 @@ public sealed class BoardKeyboard : Behaviour, IKeyHandler
             return true;
         }
         return false;
+    }
+
+    /// <summary>A right-click on an editable cell clears it as Backspace would, and the cursor goes there.</summary>
+    public bool OnSecondaryClick(SceneObject control)
+    {
+        var at = IndexOf(control);
+        if (at < 0 || !target.TakesKeys)
+        {
+            return false;
+        }
+        MoveTo(at / size, at % size);
+        Clear();
+        return true;
+    }
+
+    private int IndexOf(SceneObject cell)
+    {
+        for (var at = 0; at < cells.Count; at++)
+        {
+            if (cells[at] == cell)
+            {
+                return at;
+            }
+        }
+        return -1;
     }
 
     private void Clear()
