@@ -232,7 +232,12 @@ public sealed class Scene
     {
         Focus.PointerUsed();
         var target = ButtonAt(point);
-        return target is null ? PressResult.Refused("nothing to press there") : Press(target);
+        if (target is null)
+        {
+            MissedClick.Tell(this, point);
+            return PressResult.Refused("nothing to press there");
+        }
+        return Press(target);
     }
 
     /// <summary>A key press: offered to the shown key handlers, top-most first, then to the focus ring.</summary>

@@ -5,8 +5,8 @@ using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Puzzle;
 
-/// <summary>A right-click on a cell clears it as Backspace would; on anything else it does nothing.</summary>
-public class RightClickTests
+/// <summary>The mouse on a desktop: a right-click clears a cell as Backspace would, a click beside the open picker closes it.</summary>
+public class MouseTests
 {
     [Theory]
     [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
@@ -61,5 +61,28 @@ public class RightClickTests
         Assert.True(game.Ok($$"""{"cmd":"click","x":{{centre.X}},"y":{{centre.Y}},"button":"left"}""")["pressed"]!.GetValue<bool>());
         Assert.True(Cells.ButtonOf(screen.Cell(3, 3)).Interactable);
         Assert.True(game.Harness.Shown(screen.Size.PickerName));
+    }
+
+    [Fact]
+    public void A_click_beside_the_open_picker_closes_it_and_one_on_its_row_or_on_another_cell_does_not()
+    {
+        var game = new GameHarness();
+        var screen = game.Open(6);
+        screen.LayOut((0, 0, 1));
+        game.MustPress(Cells.NameOf(3, 3));
+        var row = screen.Picker.GetChild(0).GetChild(0).WorldRect;
+
+        // Between two digits: the picker's own row.
+        game.Scene.Click(new Engine.Vec2(row.X + 4, row.Center.Y));
+        Assert.True(game.Shown(screen.Size.PickerName));
+        game.Scene.Click(screen.Cell(4, 4).WorldRect.Center);
+        Assert.True(game.Shown(screen.Size.PickerName));
+        Assert.Same(screen.Cell(4, 4), screen.State.SelectedCell);
+
+        // The gap between two cells, where nothing takes a press.
+        var cell = screen.Cell(5, 5).WorldRect;
+        game.Scene.Click(new Engine.Vec2(cell.X - 6, cell.Center.Y));
+        Assert.False(game.Shown(screen.Size.PickerName));
+        Assert.Equal("", screen.TextAt(4, 4));
     }
 }
