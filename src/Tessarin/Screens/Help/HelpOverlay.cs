@@ -17,6 +17,7 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         + "1 to 6: put a digit into the cursor's cell\n"
         + "0, Backspace or Delete: clear the cell\n"
         + "Enter or Space on the board: open the digit picker\n"
+        + "Right-click a cell: clear it\n"
         + "Ctrl+Z: undo\n"
         + "Ctrl+R: reset the board\n"
         + "P or Pause: pause the game\n"
@@ -30,7 +31,7 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         var shade = Widgets.Panel(SceneNames.Help, canvas, Vec2.Zero, Layout.Canvas, Theme.Shade);
         var card = Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 820), Theme.Panel, Theme.PanelRadius);
         Widgets.Label("Title", card, new Vec2(0, -340), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true);
-        var list = Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), Keys, 28, Theme.Light).GetComponent<Text>()!;
+        var list = Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 600), Keys, 28, Theme.Light).GetComponent<Text>()!;
         list.Wrap = true;
         list.Align = TextAlign.Left;
         var overlay = shade.Add(new HelpOverlay());
