@@ -44,6 +44,7 @@ public static class AimedPress
                 ? $"'{target.Name}' takes no press at its middle"
                 : $"'{target.Name}' is covered by '{cover.Name}' ({cover.Path})");
         }
+        scene.Focus.PointerUsed();
         return scene.Press(target);
     }
 }

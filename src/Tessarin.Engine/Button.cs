@@ -18,6 +18,9 @@ public sealed class Button : Component, ITrackedLook
     /// <summary>Whether the button looks faded while it cannot be pressed (a solved board's cells keep their colours).</summary>
     public bool FadesWhenDisabled { get => look.FadesWhenDisabled; set => Set(look with { FadesWhenDisabled = value }); }
 
+    /// <summary>Whether Tab brings the focus ring here; a board's cells have a cursor of their own instead.</summary>
+    public bool TakesFocus { get; set; } = true;
+
     public IReadOnlyList<PressHandler> Handlers => handlers;
 
     /// <summary>Adds a press handler; its name (the method's name) is kept for inspection.</summary>

@@ -45,3 +45,16 @@ public sealed class RecordingQuitter : IQuitter
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 }
+
+/// <summary>What the game asks of the window itself.</summary>
+public interface IWindowControl
+{
+    void ToggleFullscreen();
+}
+
+/// <summary>Counts the requests, for tests and for headless runs, where there is no window to change.</summary>
+public sealed class RecordingWindowControl : IWindowControl
+{
+    public int FullscreenToggles { get; private set; }
+    public void ToggleFullscreen() => FullscreenToggles++;
+}

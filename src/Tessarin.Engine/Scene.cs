@@ -11,7 +11,8 @@ public sealed record Platform(
     GameLog Log,
     IUrlOpener Urls,
     IAudioPlayer Audio,
-    IQuitter Quitter);
+    IQuitter Quitter,
+    IWindowControl? Window = null);
 
 /// <summary>The outcome of a press: pressed, or why not.</summary>
 public readonly record struct PressResult(bool Pressed, string? Reason)
@@ -44,6 +45,8 @@ public sealed partial class Scene
         Root = new SceneObject("Canvas") { Size = canvasSize, LocalPosition = new Vec2(canvasSize.X / 2, canvasSize.Y / 2) };
         Root.ownerScene = this;
         stored.Add(platform.Preferences);
+        Window = new HostWindow(this, platform.Window ?? new RecordingWindowControl(), "");
+        Focus = new FocusNavigation(this);
     }
 
     public Platform Platform { get; }
@@ -51,6 +54,12 @@ public sealed partial class Scene
     public GameTime Time { get; }
     public RoutineRunner Routines { get; }
     public Vec2 CanvasSize => Root.Size;
+
+    /// <summary>The focus ring over the shown controls, and whether the keyboard is in use.</summary>
+    public FocusNavigation Focus { get; }
+
+    /// <summary>The title, focus and full-screen state shared with the window.</summary>
+    public HostWindow Window { get; }
 
     public IPreferenceStore Preferences => Platform.Preferences;
     public GameLog Log => Platform.Log;
@@ -72,6 +81,7 @@ public sealed partial class Scene
         {
             return;
         }
+        Focus.Attach();
         running = true;
         var all = new List<Behaviour>();
         Root.GetComponentsInChildren(all, includeInactive: true);
@@ -119,6 +129,7 @@ public sealed partial class Scene
         }
         Routines.Tick();
         stored.Commit();
+        Focus.Follow();
         if (Changes.Pending)
         {
             // What the pointer is over may have moved, shown or gone.
@@ -197,13 +208,20 @@ public sealed partial class Scene
     /// <summary>A click at a canvas point: presses the button there when it is interactable.</summary>
     public PressResult Click(Vec2 point)
     {
+        Focus.PointerUsed();
         var target = ButtonAt(point);
-        return target is null ? PressResult.Refused("nothing to press there") : Press(target);
+        if (target is null)
+        {
+            MissedClick.Tell(this, point);
+            return PressResult.Refused("nothing to press there");
+        }
+        return Press(target);
     }
 
-    /// <summary>A key press: offered to the shown key handlers, top-most first, until one takes it.</summary>
+    /// <summary>A key press: offered to the shown key handlers, top-most first, then to the focus ring.</summary>
     public bool Key(KeyPress key)
     {
+        Focus.KeyboardUsed();
         keyHandlers.Clear();
         CollectKeyHandlers(Root, keyHandlers);
         try
@@ -215,7 +233,7 @@ public sealed partial class Scene
                     return true;
                 }
             }
-            return false;
+            return Focus.OnKey(key);
         }
         finally
         {

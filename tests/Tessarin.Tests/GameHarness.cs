@@ -62,6 +62,20 @@ public sealed class GameHarness
         return this;
     }
 
+    /// <summary>Tabs the focus ring on to the named control, as a keyboard player would, and says how many presses it took.</summary>
+    public int TabTo(string name)
+    {
+        for (var presses = 1; presses <= 30; presses++)
+        {
+            Assert.True(Scene.Key(new Engine.Input.KeyPress(Engine.Input.Key.Tab)));
+            if (Scene.Focus.Current?.Name == name)
+            {
+                return presses;
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"Tab never reached '{name}'");
+    }
+
     /// <summary>Opens a puzzle screen from the grid-select screen, coming there from the intro first when the game is on it.</summary>
     public PuzzleScreen Open(int gridSize)
     {

@@ -92,6 +92,10 @@ internal sealed class DriveCommand
         return value;
     }
 
+    /// <summary>A string field that may be left out (null then), but not given as anything else.</summary>
+    public string? OptionalString(string field) =>
+        fields.TryGetPropertyValue(field, out var node) && node is not null ? String(field) : null;
+
     /// <summary>A number field that must be present and finite.</summary>
     public double Number(string field)
     {
@@ -122,6 +126,18 @@ internal sealed class DriveCommand
         {
             throw new DriveException($"{what} is not valid text: it holds a lone surrogate escape such as \\ud800");
         }
+    }
+
+    /// <summary>A true or false field that must be present.</summary>
+    public bool Bool(string field)
+    {
+        var node = Required(field, "true or false");
+        return node.GetValueKind() switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw WrongType(field, "true or false"),
+        };
     }
 
     private JsonNode Required(string field, string kind) =>

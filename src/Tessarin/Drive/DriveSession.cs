@@ -16,7 +16,7 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
     public const double MaxAdvanceSeconds = 1e6;
 
-    private const string Commands = "press, click, key, advance, object, tree, prefs, log, screenshot, services, social, opened, audio, quit";
+    private const string Commands = "press, click, key, pad, focus, window, advance, object, tree, prefs, log, screenshot, services, social, opened, audio, quit";
 
     // How many of the recorded addresses "opened" has already answered.
     private int openedSeen;
@@ -76,8 +76,11 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     private JsonObject Run(DriveCommand command) => command.Name switch
     {
         "press" => Press(command.String("name")),
-        "click" => Click(command.Number("x"), command.Number("y")),
+        "click" => Click(command.Number("x"), command.Number("y"), command.OptionalString("button")),
         "key" => Key(command.String("key")),
+        "pad" => Pad(command.String("button")),
+        "focus" => Focus(command.Bool("focused")),
+        "window" => Window(),
         "advance" => Advance(command.Number("seconds")),
         "object" => Ok("object", SceneDescription.Describe(Lookup(command.String("name")))),
         "tree" => Ok("tree", new JsonArray(SceneDescription.Tree(Scene.Root))),
@@ -101,11 +104,16 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
     }
 
     // A click on nothing, or on a control that refuses it, is what a player can do: not an error.
-    private JsonObject Click(double x, double y)
+    private JsonObject Click(double x, double y, string? button)
     {
         var point = new Vec2((float)x, (float)y);
         var target = Scene.ButtonAt(point) ?? Scene.HitTest(point);
-        var result = Scene.Click(point);
+        var result = button switch
+        {
+            null or "left" => Scene.Click(point),
+            "right" => Scene.RightClick(point),
+            _ => throw new DriveException($"\"button\" of \"click\" is \"left\" or \"right\", not \"{button}\""),
+        };
         var answer = new JsonObject
         {
             ["ok"] = true,
@@ -121,6 +129,25 @@ public sealed class DriveSession(TessarinGame game, IDriveHost host)
 
     // A name no key has reaches no handler, as a key the game does not listen to.
     private JsonObject Key(string key) => Ok("handled", KeyPress.TryParse(key, out var press) && Scene.Key(press.Value));
+
+    // A gamepad button by its name ("A", "DPadUp"); a name no button has reaches nothing.
+    private JsonObject Pad(string button) =>
+        Ok("handled", Enum.TryParse<GamepadButton>(button, ignoreCase: false, out var pressed) && Enum.IsDefined(pressed) && !char.IsAsciiDigit(button[0]) && Scene.Gamepad(pressed));
+
+    // As the window reports it when it is left, minimised or brought back.
+    private JsonObject Focus(bool focused)
+    {
+        Scene.Window.ReportFocus(focused);
+        return Ok("focused", focused);
+    }
+
+    private JsonObject Window() => new()
+    {
+        ["ok"] = true,
+        ["title"] = Scene.Window.Title,
+        ["focused"] = Scene.Window.Focused,
+        ["fullscreenRequests"] = Scene.Window.FullscreenRequests,
+    };
 
     private JsonObject Advance(double seconds)
     {

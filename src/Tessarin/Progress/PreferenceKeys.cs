@@ -23,6 +23,9 @@ public static class PreferenceKeys
     /// <summary>Background colour as RRGGBBAA; default "000000FF".</summary>
     public const string BgColor = "BGCOLOR";
 
+    /// <summary>"YES" when the board outlines the lines that repeat a digit; default "NO".</summary>
+    public const string ShowMistakes = "SHOWMISTAKES";
+
     public const int DefaultScore = 0;
     public const int DefaultSolutions = 5;
     public const string DefaultRated = "NO";

@@ -2,6 +2,7 @@ using Tessarin.Configuration;
 using Tessarin.Engine;
 using Tessarin.Progress;
 using Tessarin.Screens;
+using Tessarin.Screens.Help;
 using Tessarin.Screens.Intro;
 using Tessarin.Screens.Menus;
 using Tessarin.Screens.Practice;
@@ -23,12 +24,13 @@ public sealed class GameScene
 {
     private readonly IReadOnlyList<PuzzleScreen> puzzleScreens;
 
-    private GameScene(PlayGamesScript playGames, Settings settings, ScreenNavigator navigator, FacebookScript social, IReadOnlyList<PuzzleScreen> puzzleScreens)
+    private GameScene(PlayGamesScript playGames, Settings settings, ScreenNavigator navigator, FacebookScript social, ShowMistakesSetting showMistakes, IReadOnlyList<PuzzleScreen> puzzleScreens)
     {
         PlayGames = playGames;
         Settings = settings;
         Navigator = navigator;
         Social = social;
+        ShowMistakes = showMistakes;
         this.puzzleScreens = puzzleScreens;
     }
 
@@ -39,6 +41,9 @@ public sealed class GameScene
     public Settings Settings { get; }
     public ScreenNavigator Navigator { get; }
     public FacebookScript Social { get; }
+
+    /// <summary>"Show mistakes", with the handler a settings control binds: <see cref="ShowMistakesSetting.ToggleShowMistakes"/>.</summary>
+    public ShowMistakesSetting ShowMistakes { get; }
     public IReadOnlyList<PuzzleScreen> PuzzleScreens => puzzleScreens;
 
     /// <summary>The puzzle screen of a board size; a size the game lacks is an error.</summary>
@@ -66,6 +71,9 @@ public sealed class GameScene
         settingsObject.Add(new AudioSource());
         settings.bgMusic = ThemeClip;
 
+        var showMistakes = new ShowMistakesSetting(scene.Preferences);
+        scene.Window.Title = ScreenNavigator.GameTitle;
+        scene.Focus.RingColor = Theme.Accent;
         navigator.SetIntro(IntroBuilder.Build(canvas, run, navigator, settings).GameObject);
         var selectGrid = SelectGridBuilder.Build(canvas, playGames, run, navigator, settings);
         navigator.SetSelectGrid(selectGrid.GameObject);
@@ -97,9 +105,12 @@ public sealed class GameScene
         canvas.AddChild(playGames.GameObject);
         canvas.AddChild(settingsObject);
         canvas.AddChild(social.GameObject);
+        // The help is built last, over every screen, and takes every key while it is open; the
+        // window's own keys (F1, F11) are the canvas's, so a shown screen hears a key before them.
+        canvas.Add(new WindowKeys(HelpOverlay.Build(canvas)));
 
         settings.canvas = canvas;
         settings.scoreText = selectGrid.scoreText;
-        return new GameScene(playGames, settings, navigator, social, screens);
+        return new GameScene(playGames, settings, navigator, social, showMistakes, screens);
     }
 }

@@ -43,7 +43,13 @@ public sealed record PuzzleSize(
     /// <summary>The name of the picker's digit handler of this size: "inputPanelSelection4".</summary>
     public string DigitEntryHandlerName { get; } = $"inputPanelSelection{GridSize}";
 
+    /// <summary>Where this size's solve times are stored.</summary>
+    public SolveTimeKeys TimeKeys { get; } = SolveTimeKeys.For(ScreenName);
+
     public string Caption { get; } = $"{GridSize} × {GridSize}";
+
+    /// <summary>What the window's title bar shows while this size is played: "Tessarin — 5 × 5".</summary>
+    public string WindowTitle { get; } = $"{ScreenNavigator.GameTitle} — {GridSize} × {GridSize}";
 
     public int BasePoints => GridSize * GridSize;
     public int SwiftPoints => 2 * GridSize * GridSize;

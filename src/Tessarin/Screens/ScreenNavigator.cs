@@ -12,6 +12,9 @@ namespace Tessarin.Screens;
 /// </summary>
 public sealed class ScreenNavigator : Behaviour, IKeyHandler
 {
+    /// <summary>The game's name, the window's title away from a board.</summary>
+    public const string GameTitle = "Tessarin";
+
     private readonly List<(PuzzleSize Size, SceneObject Screen, SceneObject Back)> puzzleScreens = [];
     private readonly List<(SceneObject Screen, SceneObject Back)> menuScreens = [];
     private readonly List<SceneObject> screens = [];

@@ -22,6 +22,7 @@ public static class Layout
     public const float BoardSide = 648;
     public const float CellGap = 12;
     public const float ControlsY = 1078;
+    public const float MistakeLineY = 1006;
     public static readonly Vec2 ControlSize = new(196, 100);
 
     public static float CellSide(int gridSize) => (BoardSide - CellGap * (gridSize + 1)) / gridSize;
@@ -35,4 +36,5 @@ public static class Layout
     public const float PlayFirstY = 540;
     public const float PlayStep = 150;
     public static readonly Vec2 PlaySize = new(440, 120);
+    public const float StatisticsY = 1196;
 }

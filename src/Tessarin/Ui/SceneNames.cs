@@ -17,6 +17,14 @@ public static partial class SceneNames
     public const string Play6X6 = "Play6X6";
     public const string ShowAchievements = "ShowAchievements";
     public const string ShowLeaderboard = "ShowLeaderboard";
+    public const string ShowStatistics = "ShowStatistics";
+    public const string Statistics = "Statistics";
+    public const string CloseStatistics = "CloseStatistics";
+
+    /// <summary>The best time under a size's play button, "Best4X4"; its line in the statistics, "Stats4X4".</summary>
+    public static string BestTime(string sizeName) => "Best" + sizeName;
+
+    public static string SizeStatistics(string sizeName) => "Stats" + sizeName;
 
     // The puzzle screens ("4X4", "5X5", "6X6") and what each carries.
     public const string Reset = "Reset";
@@ -29,6 +37,15 @@ public static partial class SceneNames
     public const string HowToPlayText2 = "HowToPlayText2";
     public const string SuccessText = "SuccessText";
     public const string Board = "Board";
+    public const string BoardCursor = BoardKeyboard.CursorName;
+    public const string Paused = "Paused";
+    public const string Resume = "Resume";
+    public const string MistakeLine = "MistakeLine";
+    public const string NewBest = "NewBest";
+
+    // What a cell may show beside its digit.
+    public const string GivenMark = "GivenMark";
+    public const string Mistake = "Mistake";
 
     /// <summary>A cell: "Button11" is the top-left one.</summary>
     public static string Cell(int row, int column) => Cells.NameOf(row, column);
@@ -45,6 +62,11 @@ public static partial class SceneNames
     public const string LeaderboardScreen = "LeaderboardScreen";
     public const string CloseOverlay = "CloseOverlay";
     public const string AchievementNotice = "AchievementNotice";
+
+    // The keys' help, over every screen.
+    public const string Help = "Help";
+    public const string HelpText = "HelpText";
+    public const string CloseHelp = "CloseHelp";
 
     // Objects that outlive every screen.
     public const string PlayGames = "PlayGames";

@@ -16,6 +16,10 @@ public static class Theme
     public static readonly Color32 ControlStrong = new(92, 104, 190);
     public static readonly Color32 Shade = new(8, 10, 24, 200);
 
+    // Drawn over the digit colours, so dark enough to show on the lightest of them.
+    public static readonly Color32 GivenMark = new(33, 33, 33, 170);
+    public static readonly Color32 Mistake = new(150, 0, 40);
+
     public const float CellRadius = 14;
     public const float ControlRadius = 22;
     public const float PanelRadius = 28;

@@ -30,6 +30,9 @@ public class DriveLineTests
         { """{"cmd":"click","x":1e400,"y":20}""", "\"x\" of \"click\" is out of range" },
         { """{"cmd":"key"}""", "\"key\" needs \"key\" (a string)" },
         { """{"cmd":"key","key":1}""", "\"key\" of \"key\" must be a string" },
+        { """{"cmd":"focus"}""", "\"focus\" needs \"focused\" (true or false)" },
+        { """{"cmd":"focus","focused":"no"}""", "\"focused\" of \"focus\" must be true or false" },
+        { """{"cmd":"focus","focused":0}""", "\"focused\" of \"focus\" must be true or false" },
         { """{"cmd":"advance"}""", "\"advance\" needs \"seconds\" (a number)" },
         { """{"cmd":"advance","seconds":"1"}""", "\"seconds\" of \"advance\" must be a number" },
         { """{"cmd":"advance","seconds":true}""", "\"seconds\" of \"advance\" must be a number" },
@@ -79,7 +82,7 @@ public class DriveLineTests
     {
         var error = new DrivenGame().OpenGrids().Error("""{"cmd":"jump"}""");
 
-        foreach (var command in new[] { "press", "click", "key", "advance", "object", "tree", "prefs", "log", "screenshot", "services", "quit" })
+        foreach (var command in new[] { "press", "click", "key", "pad", "focus", "window", "advance", "object", "tree", "prefs", "log", "screenshot", "services", "quit" })
         {
             Assert.Contains(command, error);
         }

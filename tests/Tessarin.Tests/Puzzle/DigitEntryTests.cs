@@ -158,9 +158,7 @@ public class DigitEntryTests
         var (row, column) = ActivationTests.EditableCell(screen);
         var name = Cells.NameOf(row, column);
 
-        Assert.False(game.Scene.Key("1"));
-        Assert.Equal("", screen.TextAt(row, column));
-
+        // Without an open picker a digit goes to the board's cursor (BoardKeyTests); here the picker takes them.
         for (var digit = 1; digit <= size; digit++)
         {
             game.MustPress(name);
@@ -173,7 +171,8 @@ public class DigitEntryTests
         }
 
         game.MustPress(name);
-        Assert.False(game.Scene.Key(PuzzlePlay.Digit(size + 1)));
+        // A digit above the board's is swallowed and changes nothing.
+        game.Scene.Key(PuzzlePlay.Digit(size + 1));
         Assert.True(game.Shown(screen.Size.PickerName));
         Assert.True(game.Scene.Key("Escape"));
         Assert.False(game.Shown(screen.Size.PickerName));

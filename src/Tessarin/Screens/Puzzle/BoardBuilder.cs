@@ -19,7 +19,13 @@ public static class BoardBuilder
                 var y = -Layout.BoardSide / 2 + Layout.CellGap + side / 2 + r * (side + Layout.CellGap);
                 var cell = Widgets.Button(Cells.NameOf(r, c), frame, new Vec2(x, y), Layout.Size(side, side), "", DigitColors.Empty, Theme.Ink, side * 0.56f, Theme.CellRadius);
                 // A cell that stops taking presses (a solved board, a finished step) keeps its full colour.
-                cell.GetComponent<Button>()!.FadesWhenDisabled = false;
+                var cellButton = cell.GetComponent<Button>()!;
+                cellButton.FadesWhenDisabled = false;
+                // The board's cursor serves the cells; Tab goes over the screen's other controls.
+                cellButton.TakesFocus = false;
+                // The player's digits are regular; a given one is drawn heavier, with its corner mark.
+                Cells.TextOf(cell).Bold = false;
+                Cells.AddMarks(cell);
                 cells.Add(cell);
             }
         }

@@ -10,6 +10,9 @@ namespace Tessarin.Screens.Puzzle;
 /// </summary>
 public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, BoardState state, Func<LevelInPlay> level, Action checkCompletion)
 {
+    /// <summary>Raised when an editable cell is pressed, so the board's cursor can stand where the player works.</summary>
+    public event Action<SceneObject>? CellSelected;
+
     public void TaskOnClick()
     {
         if (scene.CurrentSelected is not { } pressed)
@@ -19,6 +22,7 @@ public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, Board
         state.SelectedCell = pressed;
         parts.Picker.SetActive(true);
         parts.Picker.GetChild(0).WorldPosition = pressed.WorldPosition;
+        CellSelected?.Invoke(pressed);
         checkCompletion();
     }
 

@@ -7,9 +7,9 @@ namespace Tessarin.Screens.Puzzle;
 /// <summary>
 /// The digit picker of a puzzle screen: places its digit row beside the selected cell (above it,
 /// or below when there is no room, and inside the canvas), takes the digit keys and Escape, and
-/// closes when its screen goes away.
+/// closes on a click beside it or when its screen goes away.
 /// </summary>
-public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyHandler
+public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyHandler, IMissedClickHandler
 {
     private const float Margin = 16;
     private const float Gap = 10;
@@ -52,6 +52,15 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
         var y = above - half.Y >= Margin ? above : cell.Y + cellSize / 2 + Gap + half.Y;
         var x = Math.Clamp(cell.X, Margin + half.X, canvas.X - Margin - half.X);
         digits.LocalPosition = new Vec2(x, y) - cell;
+    }
+
+    // A click beside the open picker, on nothing that takes a press, closes it; one on its own row between the digits does not.
+    public void OnMissedClick(Vec2 point)
+    {
+        if (!GameObject.GetChild(0).GetChild(0).WorldRect.Contains(point))
+        {
+            GameObject.SetActive(false);
+        }
     }
 
     public bool OnKey(KeyPress key)

@@ -57,6 +57,7 @@ public sealed class LevelInPlay(BoardCells cells, Action editablePress, Action g
         {
             Cells.SetText(cell, "");
             Cells.SetColor(cell, DigitColors.Empty);
+            Cells.SetGiven(cell, false);
             var button = Cells.ButtonOf(cell);
             button.RemoveListener(editablePress);
             button.RemoveListener(givenPress);
@@ -70,6 +71,7 @@ public sealed class LevelInPlay(BoardCells cells, Action editablePress, Action g
             var cell = cells.Cell(given.Row, given.Column);
             Cells.ButtonOf(cell).AddListener(givenPress, nameof(CellEntry.TaskOnClickLocked));
             Cells.SetText(cell, given.Digit.ToString(CultureInfo.InvariantCulture));
+            Cells.SetGiven(cell, true);
             if (DigitColors.TryGet(given.Digit, out var color))
             {
                 Cells.SetColor(cell, color);

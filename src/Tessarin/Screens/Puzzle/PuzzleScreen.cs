@@ -1,8 +1,10 @@
 using System.Collections;
 using Tessarin.Engine;
+using Tessarin.Engine.Input;
 using Tessarin.Progress;
 using Tessarin.Rules;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Screens.Puzzle;
 
@@ -11,7 +13,7 @@ namespace Tessarin.Screens.Puzzle;
 /// time the screen is shown and hands each job to its part (level, entry, check, reward, reveal,
 /// clock). Every board size runs this one implementation.
 /// </summary>
-public sealed class PuzzleScreen : Behaviour
+public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWindowFocusHandler
 {
     private static readonly WaitForSecondsRealtime OneSecond = new(1);
     private const double ReturnDelaySeconds = 2.0;
@@ -19,12 +21,15 @@ public sealed class PuzzleScreen : Behaviour
     private readonly PuzzleScreenParts parts;
     private readonly ScreenNavigator navigator;
     private readonly Reward reward;
+    private readonly MistakeMarks mistakes;
     private readonly List<Button> buttons = [];
     private readonly TimerText timerTexts = new();
     private PlayClock clock = null!;
 
-    public PuzzleScreen(PuzzleSize size, PuzzleScreenParts parts, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
+    public PuzzleScreen(PuzzleSize size, PuzzleScreenParts parts, GamePause pause, MistakeMarks mistakes, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
     {
+        Pause = pause;
+        this.mistakes = mistakes;
         Size = size;
         this.parts = parts;
         this.navigator = navigator;
@@ -53,6 +58,21 @@ public sealed class PuzzleScreen : Behaviour
 
     public SolutionReveal Reveal { get; }
 
+    public GamePause Pause { get; }
+
+    /// <summary>The board's cursor and keys; laid on by the builder once the screen's controls exist.</summary>
+    public BoardKeyboard Keyboard { get; private set; } = null!;
+
+    /// <summary>Whether the board reacts to keys: not while paused, nor once solved.</summary>
+    public bool TakesKeys => IsActiveAndEnabled && !Pause.IsPaused && Completion.Status != BoardStatus.Solved;
+
+    internal void UseKeyboard(BoardKeyboard keyboard)
+    {
+        Keyboard = keyboard;
+        // A cell clicked is where the next key goes: a digit or a clear never lands on a cell out of sight.
+        Entry.CellSelected += keyboard.MoveTo;
+    }
+
     public SceneObject Cell(int row, int column) => parts.Cells.Cell(row, column);
 
     public SceneObject Picker => parts.Picker;
@@ -61,6 +81,9 @@ public sealed class PuzzleScreen : Behaviour
 
     public override void OnEnable()
     {
+        Pause.Resume();
+        Keyboard.Home();
+        Scene.Window.Title = Size.WindowTitle;
         Level.Clear();
         var preferences = Scene.Preferences;
         reward.StartGame(preferences);
@@ -86,6 +109,7 @@ public sealed class PuzzleScreen : Behaviour
 
     public override void Update()
     {
+        mistakes.Refresh();
         if (clock.IsPast(30))
         {
             parts.HowToPlayText1.SetActive(false);
@@ -105,9 +129,41 @@ public sealed class PuzzleScreen : Behaviour
     // However the screen is left (Back, Escape or the return after a solve), the next game finds its texts as they were.
     public override void OnDisable()
     {
+        Pause.Resume();
+        Scene.Window.Title = ScreenNavigator.GameTitle;
         parts.SuccessBanner.SetActive(false);
         parts.HowToPlayText1.SetActive(true);
         parts.HowToPlayText2.SetActive(true);
+    }
+
+    public bool OnKey(KeyPress key)
+    {
+        if (!(key.Is(Key.P) || key.Is(Key.Pause)) || !TakesKeys)
+        {
+            return false;
+        }
+        Pause.Pause();
+        return true;
+    }
+
+    // Y is the Solution control: a press of it, so a spent count or a solved board refuses it as a click would.
+    public bool OnGamepad(GamepadButton button)
+    {
+        if (button != GamepadButton.Y || !TakesKeys)
+        {
+            return false;
+        }
+        Scene.Press(parts.SolutionButton.GameObject);
+        return true;
+    }
+
+    // A game in play pauses itself when the window is left or minimised, and waits there for the player.
+    public void OnWindowFocus(bool focused)
+    {
+        if (!focused && TakesKeys)
+        {
+            Pause.Pause();
+        }
     }
 
     /// <summary>Lays the current level out again: the player's digits go, the clock and flags stay.</summary>
@@ -137,7 +193,7 @@ public sealed class PuzzleScreen : Behaviour
     private void Solved()
     {
         Completion.Status = BoardStatus.Solved;
-        reward.Pay(Scene, swift: clock.IsWithin(60));
+        reward.Pay(Scene, swift: clock.IsWithin(60), seconds: clock.WholeSeconds);
         StartCoroutine(ReturnAfterSolve());
         SetButtonsInteractable(false);
     }

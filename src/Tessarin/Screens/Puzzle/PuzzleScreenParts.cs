@@ -11,6 +11,7 @@ public sealed record PuzzleScreenParts(
     Text Instruction,
     SceneObject SuccessBanner,
     Text SuccessText,
+    Text NewBestText,
     Text TimerText,
     Button SolutionButton,
     Text SolutionCount,

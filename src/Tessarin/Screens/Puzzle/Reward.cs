@@ -20,7 +20,8 @@ public sealed class Reward(PuzzleSize size, PuzzleScreenParts parts, GameRunStat
 
     public void StartGame(IPreferenceStore preferences) => Score = preferences.GetInt(PreferenceKeys.Score, PreferenceKeys.DefaultScore);
 
-    public void Pay(Engine.Scene scene, bool swift)
+    /// <param name="seconds">The whole seconds of play; a solve by the reveal is not the player's time and sets no best.</param>
+    public void Pay(Engine.Scene scene, bool swift, int seconds)
     {
         scene.Log.Write("Successfully Completed! Congrats!");
         parts.HowToPlayText1.SetActive(false);
@@ -40,6 +41,12 @@ public sealed class Reward(PuzzleSize size, PuzzleScreenParts parts, GameRunStat
         var preferences = scene.Preferences;
         preferences.SetInt(PreferenceKeys.Score, Score);
         var sizeCounter = run.CountCompletedGame(board, preferences);
+        var newBest = !board.KeyUsed && SolveTimes.Record(preferences, size.TimeKeys, seconds);
+        parts.NewBestText.GameObject.Parent!.SetActive(newBest);
+        if (newBest)
+        {
+            parts.NewBestText.Content = "New best time " + ClockText.Format(seconds) + "!";
+        }
         if (!playGames.SignedIn)
         {
             return;

@@ -19,6 +19,5 @@ public sealed class TimerText
         return Compose(seconds);
     }
 
-    // Interpolated straight into the string: no boxing of the two numbers.
-    private static string Compose(int seconds) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{seconds / 60:00}:{seconds % 60:00}");
+    private static string Compose(int seconds) => Ui.ClockText.Format(seconds);
 }

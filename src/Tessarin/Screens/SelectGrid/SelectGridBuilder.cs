@@ -41,6 +41,10 @@ public static class SelectGridBuilder
             .GetComponent<Button>()!.AddListener(playGames.ShowAchievementsUI);
         Widgets.Button(SceneNames.ShowLeaderboard, screen, Layout.At(520, servicesY), Layout.Size(300, 96), "Leaderboard", Theme.Control, Theme.Light, 30)
             .GetComponent<Button>()!.AddListener(playGames.ShowLeaderboardsUI);
+        BestTimeLabels.Build(screen);
+        var showStatistics = Widgets.Button(SceneNames.ShowStatistics, screen, Layout.At(360, Layout.StatisticsY), Layout.Size(300, 84), "Statistics", Theme.Control, Theme.Light, 30);
+        // Built after the screen's controls, so it lies over them; only the rating prompt comes later.
+        showStatistics.GetComponent<Button>()!.AddListener(StatisticsOverlay.Build(screen).Open);
 
         var controller = screen.Add(new SelectGridScript(playGames, run));
         controller.scoreText = score;

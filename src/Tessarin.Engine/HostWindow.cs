@@ -1,0 +1,91 @@
+namespace Tessarin.Engine;
+
+/// <summary>
+/// What the game and the window tell each other, whatever library draws the window: the title the
+/// window should show, the window's focus (a window that loses it pauses what is shown), and the
+/// request to switch full screen on or off.
+/// </summary>
+public sealed class HostWindow
+{
+    private readonly Scene scene;
+    private readonly IWindowControl control;
+    private readonly List<IWindowFocusHandler> handlers = [];
+    private string title;
+
+    internal HostWindow(Scene scene, IWindowControl control, string title)
+    {
+        this.scene = scene;
+        this.control = control;
+        this.title = title;
+    }
+
+    /// <summary>The title for the window; the host reads it at start and on <see cref="TitleChanged"/>.</summary>
+    public string Title
+    {
+        get => title;
+        set
+        {
+            if (title == value)
+            {
+                return;
+            }
+            title = value;
+            TitleChanged?.Invoke(value);
+        }
+    }
+
+    public event Action<string>? TitleChanged;
+
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The host calls this when the window gains or loses focus, or is minimised (focus lost).</summary>
+    public void ReportFocus(bool focused)
+    {
+        if (Focused == focused)
+        {
+            return;
+        }
+        Focused = focused;
+        handlers.Clear();
+        Collect(scene.Root, handlers);
+        foreach (var handler in handlers)
+        {
+            handler.OnWindowFocus(focused);
+        }
+    }
+
+    /// <summary>Asks the host to switch between a window and full screen.</summary>
+    public void ToggleFullscreen()
+    {
+        FullscreenRequests++;
+        control.ToggleFullscreen();
+    }
+
+    /// <summary>How many times the game asked for the switch, for drive mode's report.</summary>
+    public int FullscreenRequests { get; private set; }
+
+    private static void Collect(SceneObject node, List<IWindowFocusHandler> into)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+        foreach (var component in node.Components)
+        {
+            if (component is IWindowFocusHandler handler and Behaviour { IsActiveAndEnabled: true })
+            {
+                into.Add(handler);
+            }
+        }
+        foreach (var child in node.Children)
+        {
+            Collect(child, into);
+        }
+    }
+}
+
+/// <summary>Lets a shown behaviour hear that the window gained or lost focus.</summary>
+public interface IWindowFocusHandler
+{
+    void OnWindowFocus(bool focused);
+}

@@ -1,0 +1,175 @@
+namespace Tessarin.Engine.Input;
+
+/// <summary>
+/// Keyboard focus over the shown screen's controls: Tab and Shift+Tab (or the arrows, where no
+/// board takes them) move a ring over the interactable buttons that a click could reach, in
+/// reading order; Enter or Space presses the one in the ring. The ring is an ordinary scene
+/// object, shown only while the keyboard is in use: a pointer press hides it.
+/// </summary>
+public sealed class FocusNavigation
+{
+    public const string RingName = "FocusRing";
+    private const float RingMargin = 8;
+
+    private readonly Scene scene;
+    private readonly Image ringImage;
+    private readonly List<Button> buttons = [];
+    private readonly List<SceneObject> order = [];
+
+    internal FocusNavigation(Scene scene)
+    {
+        this.scene = scene;
+        // Joins the canvas when the scene boots, after everything the game built: a game may count on its own objects' places.
+        Ring = new SceneObject(RingName);
+        ringImage = Ring.Add(new Image(new Color32(255, 255, 255), 26) { Outline = 6, RaycastTarget = false });
+        Ring.SetActive(false);
+    }
+
+    internal void Attach()
+    {
+        if (Ring.Parent is null)
+        {
+            scene.Root.AddChild(Ring);
+        }
+    }
+
+    /// <summary>The ring drawn around the focused control.</summary>
+    public SceneObject Ring { get; }
+
+    public Color32 RingColor
+    {
+        get => ringImage.Color;
+        set => ringImage.Color = value;
+    }
+
+    /// <summary>The control in the ring, or null.</summary>
+    public SceneObject? Current { get; private set; }
+
+    /// <summary>True from a key press until the next pointer press: what the keyboard marks is shown meanwhile.</summary>
+    public bool KeyboardInUse { get; private set; }
+
+    internal void KeyboardUsed() => KeyboardInUse = true;
+
+    /// <summary>A pointer press: the keyboard's marks go away until the next key.</summary>
+    public void PointerUsed()
+    {
+        KeyboardInUse = false;
+        SetCurrent(null);
+    }
+
+    /// <summary>Lets go of the control in the ring, as when a board's cursor takes over the keys.</summary>
+    public void Clear() => SetCurrent(null);
+
+    /// <summary>Takes the keys that no handler of the shown screen took.</summary>
+    internal bool OnKey(KeyPress key)
+    {
+        if (key.Is(Key.Tab))
+        {
+            return Move(1);
+        }
+        if (key == new KeyPress(Key.Tab, KeyModifiers.Shift))
+        {
+            return Move(-1);
+        }
+        if (key.Is(Key.Enter) || key.Is(Key.Space))
+        {
+            if (Current is not { } focused || !Reachable(focused))
+            {
+                return false;
+            }
+            scene.Press(focused);
+            // The press may have changed the screen: a ring left on a hidden control would linger a frame.
+            Follow();
+            return true;
+        }
+        if (key.Is(Key.Down) || key.Is(Key.Right))
+        {
+            return Move(1);
+        }
+        if (key.Is(Key.Up) || key.Is(Key.Left))
+        {
+            return Move(-1);
+        }
+        return false;
+    }
+
+    /// <summary>Moves the ring to the next (or previous) control in reading order, round the end.</summary>
+    public bool Move(int step)
+    {
+        CollectReachable();
+        if (order.Count == 0)
+        {
+            SetCurrent(null);
+            return false;
+        }
+        var at = Current is null ? -1 : order.IndexOf(Current);
+        var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
+        SetCurrent(order[next]);
+        return true;
+    }
+
+    /// <summary>The focusable controls a click could reach now, in reading order.</summary>
+    public IReadOnlyList<SceneObject> Controls()
+    {
+        CollectReachable();
+        return [.. order];
+    }
+
+    /// <summary>Each frame: the ring follows its control and lets go of one that was hidden, disabled or covered.</summary>
+    internal void Follow()
+    {
+        if (Current is not { } focused)
+        {
+            return;
+        }
+        if (!Reachable(focused))
+        {
+            SetCurrent(null);
+            return;
+        }
+        Place(focused);
+    }
+
+    private void SetCurrent(SceneObject? control)
+    {
+        Current = control;
+        var show = control is not null && KeyboardInUse;
+        if (show && control is not null)
+        {
+            // Last under the canvas, so it is drawn over whatever was built after it.
+            if (scene.Root.Children[^1] != Ring)
+            {
+                scene.Root.AddChild(Ring);
+            }
+            Place(control);
+        }
+        Ring.SetActive(show);
+    }
+
+    private void Place(SceneObject control)
+    {
+        Ring.WorldPosition = control.WorldPosition;
+        Ring.Size = new Vec2(control.Size.X + 2 * RingMargin, control.Size.Y + 2 * RingMargin);
+    }
+
+    private bool Reachable(SceneObject control) =>
+        control.ActiveInHierarchy
+        && control.GetComponent<Button>() is { Interactable: true, TakesFocus: true }
+        && AimedPress.AimPoint(scene, control) is { } point
+        && scene.ButtonAt(point) == control;
+
+    private void CollectReachable()
+    {
+        buttons.Clear();
+        order.Clear();
+        scene.Root.GetComponentsInChildren(buttons);
+        foreach (var button in buttons)
+        {
+            if (Reachable(button.GameObject))
+            {
+                order.Add(button.GameObject);
+            }
+        }
+        ReadingOrder.Sort(order);
+    }
+}

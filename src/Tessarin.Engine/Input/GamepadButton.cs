@@ -1,0 +1,41 @@
+namespace Tessarin.Engine.Input;
+
+/// <summary>The buttons of a gamepad in the common layout, whatever library reads the device; the left stick reports as the D-pad.</summary>
+public enum GamepadButton
+{
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
+    A,
+    B,
+    X,
+    Y,
+}
+
+/// <summary>Lets a shown behaviour take a gamepad button before it is read as its key; the top-most shown one goes first.</summary>
+public interface IGamepadHandler
+{
+    /// <summary>Returns true when the button was used.</summary>
+    bool OnGamepad(GamepadButton button);
+}
+
+/// <summary>
+/// A gamepad button as the key it stands for: the D-pad moves like the arrows, A presses like
+/// Enter, B goes back like Escape, X undoes like Ctrl+Z. Y has no key; a screen that gives it a
+/// meaning takes it as an <see cref="IGamepadHandler"/>.
+/// </summary>
+public static class GamepadKeys
+{
+    public static KeyPress? KeyOf(GamepadButton button) => button switch
+    {
+        GamepadButton.DPadUp => new KeyPress(Key.Up),
+        GamepadButton.DPadDown => new KeyPress(Key.Down),
+        GamepadButton.DPadLeft => new KeyPress(Key.Left),
+        GamepadButton.DPadRight => new KeyPress(Key.Right),
+        GamepadButton.A => new KeyPress(Key.Enter),
+        GamepadButton.B => new KeyPress(Key.Escape),
+        GamepadButton.X => new KeyPress(Key.Z, KeyModifiers.Ctrl),
+        _ => null,
+    };
+}

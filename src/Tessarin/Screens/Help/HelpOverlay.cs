@@ -1,0 +1,61 @@
+using Tessarin.Engine;
+using Tessarin.Engine.Input;
+using Tessarin.Ui;
+
+namespace Tessarin.Screens.Help;
+
+/// <summary>
+/// The keys of the game, over whatever screen is shown. F1 opens it; Escape, F1 or its Close
+/// button closes it. While it is open the keys go to it, so nothing behind it moves unseen.
+/// </summary>
+public sealed class HelpOverlay : Behaviour, IKeyHandler
+{
+    private const string Keys =
+        "Tab / Shift+Tab: move between the controls\n"
+        + "Enter or Space: press the control in the ring\n"
+        + "Arrow keys: move the board's cursor (on menus, the ring)\n"
+        + "1 to 6: put a digit into the cursor's cell\n"
+        + "0, Backspace or Delete: clear the cell\n"
+        + "Enter or Space on the board: open the digit picker\n"
+        + "Right-click a cell: clear it\n"
+        + "Ctrl+Z: undo\n"
+        + "Ctrl+R: reset the board\n"
+        + "P or Pause: pause the game\n"
+        + "Escape: back\n"
+        + "Ctrl+Q: quit\n"
+        + "F1: this help\n"
+        + "F11 or Alt+Enter: full screen";
+
+    public static HelpOverlay Build(SceneObject canvas)
+    {
+        var shade = Widgets.Panel(SceneNames.Help, canvas, Vec2.Zero, Layout.Canvas, Theme.Shade);
+        var card = Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 820), Theme.Panel, Theme.PanelRadius);
+        Widgets.Label("Title", card, new Vec2(0, -340), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true);
+        var list = Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 600), Keys, 28, Theme.Light).GetComponent<Text>()!;
+        list.Wrap = true;
+        list.Align = TextAlign.Left;
+        var overlay = shade.Add(new HelpOverlay());
+        Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 330), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34)
+            .GetComponent<Button>()!.AddListener(overlay.Close);
+        shade.SetActive(false);
+        return overlay;
+    }
+
+    public bool IsOpen => GameObject.ActiveSelf;
+
+    public void Open() => GameObject.SetActive(true);
+
+    public void Close() => GameObject.SetActive(false);
+
+    public bool OnKey(KeyPress key)
+    {
+        if (key.Is(Key.Escape) || key.Is(Key.F1))
+        {
+            Close();
+            return true;
+        }
+        // The ring may still walk the Close button; the window's own keys pass.
+        return !(key.Is(Key.Tab) || key == new KeyPress(Key.Tab, KeyModifiers.Shift) || key.Is(Key.Enter) || key.Is(Key.Space)
+            || key.Is(Key.F11) || key == new KeyPress(Key.Enter, KeyModifiers.Alt));
+    }
+}

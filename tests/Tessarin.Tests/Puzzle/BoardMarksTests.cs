@@ -1,0 +1,95 @@
+using Tessarin.Progress;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
+using SceneNames = Tessarin.Ui.SceneNames;
+
+namespace Tessarin.Tests.Puzzle;
+
+/// <summary>Seeing the board: the givens told apart from the player's digits, and the mistakes shown only when the player asks.</summary>
+public class BoardMarksTests
+{
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void Given_digits_are_heavier_with_a_corner_mark_and_keep_the_colours_of_the_player_s_digits(int size)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(size);
+        screen.LayOut((0, 0, 3));
+        game.Enter(1, 1, 3);
+
+        Assert.True(Cells.LooksGiven(screen.Cell(0, 0)));
+        Assert.False(Cells.LooksGiven(screen.Cell(1, 1)));
+        Assert.False(Cells.TextOf(screen.Cell(1, 1)).Bold);
+        Assert.Equal(screen.ColorAt(0, 0), screen.ColorAt(1, 1));
+
+        // A new layout leaves no mark where a given stood before.
+        screen.LayOut((2, 2, 1));
+        Assert.False(Cells.LooksGiven(screen.Cell(0, 0)));
+        Assert.True(Cells.LooksGiven(screen.Cell(2, 2)));
+        // The mark takes no press: a click on it reaches the cell.
+        var mark = screen.Cell(2, 2).FindDescendant(SceneNames.GivenMark)!;
+        Assert.Same(screen.Cell(2, 2), game.Scene.ButtonAt(mark.WorldRect.Center));
+    }
+
+    private static (GameHarness Game, PuzzleScreen Screen) RepeatOnTopRow(bool showMistakes)
+    {
+        var store = new Engine.MemoryPreferenceStore();
+        if (showMistakes)
+        {
+            new ShowMistakesSetting(store).ToggleShowMistakes();
+        }
+        var game = new GameHarness(preferences: store);
+        var screen = game.Open(4);
+        screen.LayOut((0, 0, 1));
+        game.Enter(0, 3, 1);
+        game.Advance(1.0 / 60);
+        return (game, screen);
+    }
+
+    [Fact]
+    public void With_show_mistakes_on_the_lines_with_a_repeat_are_outlined_and_a_full_board_says_so()
+    {
+        var (game, screen) = RepeatOnTopRow(showMistakes: true);
+        for (var column = 0; column < 4; column++)
+        {
+            Assert.True(Cells.MistakeMarkOf(screen.Cell(0, column)).ActiveSelf);
+        }
+        Assert.False(Cells.MistakeMarkOf(screen.Cell(1, 0)).ActiveSelf);
+        Assert.False(game.Shown(SceneNames.MistakeLine));
+
+        screen.SetDigits(new[,] { { 1, 2, 3, 1 }, { 2, 3, 4, 1 }, { 3, 4, 1, 2 }, { 4, 1, 2, 3 } });
+        game.Advance(1.0 / 60);
+        Assert.True(game.Shown(SceneNames.MistakeLine));
+        Assert.Equal("A row or column repeats a digit.", game.Text(SceneNames.MistakeLine));
+        Assert.True(Cells.MistakeMarkOf(screen.Cell(3, 3)).ActiveSelf);
+
+        // The cursor stands on the cell clicked last, the repeated "1".
+        game.Scene.Key("Backspace");
+        game.Advance(1.0 / 60);
+        Assert.False(game.Shown(SceneNames.MistakeLine));
+        Assert.False(Cells.MistakeMarkOf(screen.Cell(0, 0)).ActiveSelf);
+    }
+
+    [Fact]
+    public void With_show_mistakes_off_nothing_shows_and_the_setting_is_off_until_turned_on()
+    {
+        var (game, screen) = RepeatOnTopRow(showMistakes: false);
+        Assert.False(game.Preferences.HasKey(PreferenceKeys.ShowMistakes));
+        foreach (var cell in screen.Cells.All)
+        {
+            Assert.False(Cells.MistakeMarkOf(cell).ActiveSelf);
+        }
+        screen.SetDigits(new[,] { { 1, 2, 3, 1 }, { 2, 3, 4, 1 }, { 3, 4, 1, 2 }, { 4, 1, 2, 3 } });
+        game.Advance(1.0 / 60);
+        Assert.False(game.Shown(SceneNames.MistakeLine));
+
+        // Turned on and off again by the settings' handler, as the player would.
+        game.Game.Objects.ShowMistakes.ToggleShowMistakes();
+        game.Advance(1.0 / 60);
+        Assert.True(game.Shown(SceneNames.MistakeLine));
+        game.Game.Objects.ShowMistakes.ToggleShowMistakes();
+        game.Advance(1.0 / 60);
+        Assert.False(game.Shown(SceneNames.MistakeLine));
+        Assert.Equal(PreferenceKeys.No, game.Preferences.GetString(PreferenceKeys.ShowMistakes));
+    }
+}
