@@ -1,0 +1,130 @@
+using Tessarin.Engine.Input;
+
+namespace Tessarin.Engine;
+
+/// <summary>Presses, clicks and keys: what a player does reaches the scene here, and the stores are committed after each.</summary>
+public sealed partial class Scene
+{
+    /// <summary>Presses a control as a player's click would: it must be shown, a button, and interactable.</summary>
+    public PressResult Press(SceneObject target)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            return PressResult.Refused($"'{target.Name}' is not shown");
+        }
+        var button = target.GetComponent<Button>();
+        if (button is null)
+        {
+            return PressResult.Refused($"'{target.Name}' is not a button");
+        }
+        if (!button.Interactable)
+        {
+            return PressResult.Refused($"'{target.Name}' is not interactable");
+        }
+        CurrentSelected = target;
+        try
+        {
+            button.Invoke();
+        }
+        finally
+        {
+            stored.Commit();
+        }
+        return PressResult.Done;
+    }
+
+    /// <summary>The top-most shown object under a canvas point that takes presses: a button or a raycast image.</summary>
+    public SceneObject? HitTest(Vec2 point)
+    {
+        SceneObject? hit = null;
+        HitTest(Root, point, ref hit);
+        return hit;
+    }
+
+    private static void HitTest(SceneObject node, Vec2 point, ref SceneObject? hit)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+        var takesPress = node.GetComponent<Button>() is not null || node.GetComponent<Image>() is { RaycastTarget: true };
+        if (takesPress && node.WorldRect.Contains(point))
+        {
+            hit = node;
+        }
+        // By index: the window tests the pointer every frame, and an enumerator would allocate.
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            HitTest(children[i], point, ref hit);
+        }
+    }
+
+    /// <summary>The button that a press at this point reaches, if any: the hit object's, or its nearest ancestor's.</summary>
+    public SceneObject? ButtonAt(Vec2 point)
+    {
+        for (var node = HitTest(point); node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<Button>() is not null)
+            {
+                return node;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A click at a canvas point: presses the button there when it is interactable.</summary>
+    public PressResult Click(Vec2 point)
+    {
+        Focus.PointerUsed();
+        var target = ButtonAt(point);
+        if (target is null)
+        {
+            MissedClick.Tell(this, point);
+            return PressResult.Refused("nothing to press there");
+        }
+        return Press(target);
+    }
+
+    /// <summary>A key press: offered to the shown key handlers, top-most first, then to the focus ring.</summary>
+    public bool Key(KeyPress key)
+    {
+        Focus.KeyboardUsed();
+        keyHandlers.Clear();
+        CollectKeyHandlers(Root, keyHandlers);
+        try
+        {
+            for (var i = keyHandlers.Count - 1; i >= 0; i--)
+            {
+                if (keyHandlers[i].OnKey(key))
+                {
+                    return true;
+                }
+            }
+            return Focus.OnKey(key);
+        }
+        finally
+        {
+            stored.Commit();
+        }
+    }
+
+    private static void CollectKeyHandlers(SceneObject node, List<IKeyHandler> into)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+        foreach (var component in node.Components)
+        {
+            if (component is IKeyHandler handler and Behaviour { IsActiveAndEnabled: true })
+            {
+                into.Add(handler);
+            }
+        }
+        foreach (var child in node.Children)
+        {
+            CollectKeyHandlers(child, into);
+        }
+    }
+}

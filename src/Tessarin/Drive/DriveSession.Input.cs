@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tessarin.Engine;
+using Tessarin.Engine.Input;
+using Tessarin.Services;
+
+namespace Tessarin.Drive;
+
+/// <summary>The commands that act as the player does: presses, clicks, keys, the gamepad and the window's focus.</summary>
+public sealed partial class DriveSession
+{
+    private JsonObject Press(string name)
+    {
+        var target = Lookup(name);
+        // Aimed through hit testing, as a click: what covers the control takes the press, not the control.
+        var result = Scene.PressWhereSeen(target);
+        return result.Pressed ? Ok("pressed", target.Path) : Error(result.Reason ?? $"'{DriveText.Quote(name)}' cannot be pressed");
+    }
+
+    // A click on nothing, or on a control that refuses it, is what a player can do: not an error.
+    private JsonObject Click(double x, double y, string? button)
+    {
+        var point = new Vec2((float)x, (float)y);
+        var target = Scene.ButtonAt(point) ?? Scene.HitTest(point);
+        var result = button switch
+        {
+            null or "left" => Scene.Click(point),
+            "right" => Scene.RightClick(point),
+            _ => throw new DriveException($"\"button\" of \"click\" is \"left\" or \"right\", not \"{button}\""),
+        };
+        var answer = new JsonObject
+        {
+            ["ok"] = true,
+            ["pressed"] = result.Pressed,
+            ["hit"] = target?.Path,
+        };
+        if (!result.Pressed)
+        {
+            answer["reason"] = result.Reason;
+        }
+        return answer;
+    }
+
+    // A name no key has reaches no handler, as a key the game does not listen to.
+    private JsonObject Key(string key) => Ok("handled", KeyPress.TryParse(key, out var press) && Scene.Key(press.Value));
+
+    // A gamepad button by its name ("A", "DPadUp"); a name no button has reaches nothing.
+    private JsonObject Pad(string button) =>
+        Ok("handled", Enum.TryParse<GamepadButton>(button, ignoreCase: false, out var pressed) && Enum.IsDefined(pressed) && !char.IsAsciiDigit(button[0]) && Scene.Gamepad(pressed));
+
+    // As the window reports it when it is left, minimised or brought back.
+    private JsonObject Focus(bool focused)
+    {
+        Scene.Window.ReportFocus(focused);
+        return Ok("focused", focused);
+    }
+
+    private JsonObject Window() => new()
+    {
+        ["ok"] = true,
+        ["title"] = Scene.Window.Title,
+        ["focused"] = Scene.Window.Focused,
+        ["fullscreenRequests"] = Scene.Window.FullscreenRequests,
+    };
+}
