@@ -157,60 +157,6 @@ public sealed partial class DriveProcess : IDisposable
         return ReadLine(line);
     }
 
-    /// <summary>Sends quit and waits for the game to leave; returns its exit code.</summary>
-    public int Quit()
-    {
-        var answer = Send("""{"cmd":"quit"}""");
-        if (answer["ok"]?.GetValue<bool>() != true)
-        {
-            throw Fail($"quit was refused: {answer.ToJsonString()}");
-        }
-        if (!process.WaitForExit(AnswerTimeout))
-        {
-            throw Fail("the game answered quit but did not exit");
-        }
-        process.WaitForExit();
-        stdoutReader.Join();
-        return process.ExitCode;
-    }
-
-    /// <summary>SIGKILL on Unix: the game gets no chance to finish what it is doing.</summary>
-    public void Kill()
-    {
-        try
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
-        catch (InvalidOperationException)
-        {
-            // It has already gone, or this was disposed of meanwhile.
-        }
-    }
-
-    /// <summary>Waits, within the answer timeout, for the game to leave on its own; returns its exit code.</summary>
-    public int WaitForExit()
-    {
-        if (!process.WaitForExit(AnswerTimeout))
-        {
-            throw Fail("the game did not exit");
-        }
-        process.WaitForExit();
-        stdoutReader.Join();
-        return process.ExitCode;
-    }
-
-    /// <summary>What came on stdout beyond the answers; call after the game has exited.</summary>
-    public IReadOnlyList<string> UnansweredOutput()
-    {
-        if (!process.HasExited)
-        {
-            throw new InvalidOperationException("the game is still running");
-        }
-        stdoutReader.Join();
-        return [.. stdout];
-    }
-
     private string ReadLine(string command)
     {
         if (stdout.TryTake(out var line, AnswerTimeout))
