@@ -99,7 +99,7 @@ public sealed class GameScene
 
         var lasting = new SceneObject("Lasting");
         var social = SocialSection.AddClient(lasting, network, new Uri(settings.APP_STORE_LINK_ANDROID));
-        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, social));
+        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, showMistakes, social));
 
         // The service client comes first of the lasting objects: it loads the counters before any puzzle can be solved.
         canvas.AddChild(playGames.GameObject);

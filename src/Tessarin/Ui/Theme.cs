@@ -8,7 +8,8 @@ public static class Theme
     public static readonly Color32 Backdrop = new(24, 28, 52);
     public static readonly Color32 Panel = new(38, 44, 78);
     public static readonly Color32 BoardFrame = new(52, 60, 104);
-    public static readonly Color32 Ink = new(33, 33, 33);
+    // The digits' ink: dark enough for 4.5:1 on the darkest digit colour, the red of 1 (5.1:1).
+    public static readonly Color32 Ink = new(17, 17, 17);
     public static readonly Color32 Light = new(245, 246, 252);
     public static readonly Color32 Muted = new(170, 176, 210);
     public static readonly Color32 Accent = new(255, 196, 61);

@@ -18,6 +18,43 @@ internal static class Contrast
         return Color32.Black;
     }
 
+    /// <summary>
+    /// The colour drawn under a shown text's centre: every shown filled image before it in drawing
+    /// order (parents before children, siblings in order) that covers the point, laid over one another.
+    /// </summary>
+    public static Color32 Drawn(Engine.Scene scene, Text text)
+    {
+        var point = text.GameObject.WorldRect.Center;
+        var (red, green, blue) = (0.0, 0.0, 0.0);
+        var found = false;
+        Visit(scene.Root);
+        return new Color32((byte)Math.Round(red), (byte)Math.Round(green), (byte)Math.Round(blue));
+
+        void Visit(SceneObject node)
+        {
+            if (found || !node.ActiveSelf)
+            {
+                return;
+            }
+            if (node == text.GameObject)
+            {
+                found = true;
+                return;
+            }
+            if (node.GetComponent<Image>() is { Outline: 0 } image && node.WorldRect.Contains(point))
+            {
+                var alpha = image.Color.A / 255.0;
+                red = alpha * image.Color.R + (1 - alpha) * red;
+                green = alpha * image.Color.G + (1 - alpha) * green;
+                blue = alpha * image.Color.B + (1 - alpha) * blue;
+            }
+            foreach (var child in node.Children)
+            {
+                Visit(child);
+            }
+        }
+    }
+
     public static double Ratio(Color32 first, Color32 second)
     {
         var (light, dark) = (Luminance(first), Luminance(second));

@@ -72,7 +72,8 @@ public class TutorialPressTests
         var tutorial = game.OpenTutorial();
 
         game.MustPress(Cells.NameOf(0, 1));
-        Assert.False(game.Scene.Key("5"));
+        // Above the board's four: swallowed, as on every board, and nothing entered.
+        Assert.True(game.Scene.Key("5"));
         Assert.Equal("", tutorial.TextAt(0, 1));
         Assert.True(game.Scene.Key("3"));
         Assert.Equal("3", tutorial.TextAt(0, 1));

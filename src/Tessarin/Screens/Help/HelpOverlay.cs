@@ -31,7 +31,7 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         var shade = Widgets.Panel(SceneNames.Help, canvas, Vec2.Zero, Layout.Canvas, Theme.Shade);
         var card = Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 820), Theme.Panel, Theme.PanelRadius);
         Widgets.Label("Title", card, new Vec2(0, -340), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true);
-        var list = Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 600), Keys, 28, Theme.Light).GetComponent<Text>()!;
+        var list = Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), Keys, 28, Theme.Light).GetComponent<Text>()!;
         list.Wrap = true;
         list.Align = TextAlign.Left;
         var overlay = shade.Add(new HelpOverlay());

@@ -1,12 +1,13 @@
 using Tessarin.Engine;
+using Tessarin.Progress;
 using Tessarin.Services.Social;
 using Tessarin.Ui;
 
 namespace Tessarin.Screens.Menus;
 
 /// <summary>
-/// Builds the settings screen: the background swatches, the music switch, the share, rate and
-/// other-games links, quit, and the social network's section.
+/// Builds the settings screen: the background swatches, the music and "Show mistakes" switches,
+/// the share, rate and other-games links, quit, and the social network's section.
 /// </summary>
 public static class SettingsScreenBuilder
 {
@@ -16,33 +17,43 @@ public static class SettingsScreenBuilder
     private const float SwatchesY = 250;
     private const float SwatchSide = 68;
     private const float SwatchGap = 12;
-    private const float FirstRowY = 370;
-    private const float RowStep = 116;
-    private static readonly Vec2 HalfControl = new(300, 96);
-    private static readonly RectF SocialArea = new(40, 800, 640, 440);
 
-    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, FacebookScript social)
+    // Rows of two controls, a lone Quit between them and the other games, then the social section.
+    private const float LeftX = 195;
+    private const float RightX = 525;
+    private const float SwitchesY = 352;
+    private const float LinksY = 452;
+    private const float QuitY = 552;
+    private const float MoreGamesY = 700;
+    private const float CaptionAbove = 72;
+    private static readonly Vec2 HalfControl = new(310, 88);
+    private static readonly RectF SocialArea = new(40, 816, 640, 424);
+
+    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, ShowMistakesSetting showMistakes, FacebookScript social)
     {
         var screen = ScreenRoot.Create(SceneNames.SettingsScreen, canvas);
         Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30)
             .GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
         Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(300, 76), "Settings", 48, Theme.Light, bold: true);
 
-        Widgets.Label("BackgroundCaption", screen, Layout.At(360, SwatchesY - 72), Layout.Size(640, 50), "Background", 30, Theme.Muted);
+        Widgets.Label("BackgroundCaption", screen, Layout.At(360, SwatchesY - CaptionAbove), Layout.Size(640, 50), "Background", 30, Theme.Muted);
         AddSwatches(screen, settings);
 
-        var music = AddControl(screen, SceneNames.Music, MusicOn, 0, 0, settings.musicOnOff, nameof(Settings.musicOnOff));
+        var music = AddControl(screen, SceneNames.Music, MusicOn, LeftX, SwitchesY, settings.musicOnOff, nameof(Settings.musicOnOff));
         var musicCaption = music.GetComponentInChildren<Text>(includeInactive: true)!;
         settings.MusicChanged += playing => musicCaption.Content = playing ? MusicOn : MusicOff;
-        AddControl(screen, SceneNames.Share, "Share a post", 1, 0, settings.PressedTwitterButton, nameof(Settings.PressedTwitterButton));
-        AddControl(screen, SceneNames.RateGame, "Rate Tessarin", 0, 1, settings.PressedRatemeButton, nameof(Settings.PressedRatemeButton));
-        AddControl(screen, SceneNames.Quit, "Quit", 1, 1, settings.Quit, nameof(Settings.Quit));
+        var mistakes = AddControl(screen, SceneNames.ShowMistakes, ShowMistakesControl.Off, RightX, SwitchesY, showMistakes.ToggleShowMistakes, nameof(ShowMistakesSetting.ToggleShowMistakes));
+        var mistakesCaption = mistakes.Add(new ShowMistakesControl(showMistakes, mistakes.GetComponentInChildren<Text>(includeInactive: true)!));
+        mistakes.GetComponent<Button>()!.AddListener(mistakesCaption.ShowState);
+        AddControl(screen, SceneNames.Share, "Share a post", LeftX, LinksY, settings.PressedTwitterButton, nameof(Settings.PressedTwitterButton));
+        AddControl(screen, SceneNames.RateGame, "Rate Tessarin", RightX, LinksY, settings.PressedRatemeButton, nameof(Settings.PressedRatemeButton));
+        AddControl(screen, SceneNames.Quit, "Quit", 360, QuitY, settings.Quit, nameof(Settings.Quit));
 
-        Widgets.Label("MoreGamesCaption", screen, Layout.At(360, FirstRowY + 2 * RowStep - 20), Layout.Size(640, 50), "More games", 30, Theme.Muted);
-        AddControl(screen, SceneNames.Marbolt, "Marbolt", 0, 2.4f, settings.PressedMarbolt, nameof(Settings.PressedMarbolt));
-        AddControl(screen, SceneNames.Ravendune, "Ravendune", 1, 2.4f, settings.PressedRavendune, nameof(Settings.PressedRavendune));
+        Widgets.Label("MoreGamesCaption", screen, Layout.At(360, MoreGamesY - CaptionAbove), Layout.Size(640, 50), "More games", 30, Theme.Muted);
+        AddControl(screen, SceneNames.Marbolt, "Marbolt", LeftX, MoreGamesY, settings.PressedMarbolt, nameof(Settings.PressedMarbolt));
+        AddControl(screen, SceneNames.Ravendune, "Ravendune", RightX, MoreGamesY, settings.PressedRavendune, nameof(Settings.PressedRavendune));
 
-        Widgets.Label("SocialCaption", screen, Layout.At(360, SocialArea.Y - 36), Layout.Size(640, 50), "Friends", 30, Theme.Muted);
+        Widgets.Label("SocialCaption", screen, Layout.At(360, SocialArea.Y - 32), Layout.Size(640, 50), "Friends", 30, Theme.Muted);
         SocialSection.Build(screen, SocialArea, social);
         return screen;
     }
@@ -63,9 +74,9 @@ public static class SettingsScreenBuilder
         }
     }
 
-    private static SceneObject AddControl(SceneObject screen, string name, string caption, int column, float row, Action handler, string handlerName)
+    private static SceneObject AddControl(SceneObject screen, string name, string caption, float x, float y, Action handler, string handlerName)
     {
-        var control = Widgets.Button(name, screen, Layout.At(column == 0 ? 200 : 520, FirstRowY + row * RowStep), HalfControl, caption, Theme.Control, Theme.Light, 32);
+        var control = Widgets.Button(name, screen, Layout.At(x, y), HalfControl, caption, Theme.Control, Theme.Light, 30);
         control.GetComponent<Button>()!.AddListener(handler, handlerName);
         return control;
     }

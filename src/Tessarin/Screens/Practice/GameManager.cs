@@ -21,6 +21,7 @@ public sealed class GameManager : Behaviour
     private readonly Board snapshot = new(TutorialLevel.GridSize);
     private readonly Board live = new(TutorialLevel.GridSize);
     private readonly List<int> lastFills = [];
+    private BoardKeyboard? keyboard;
 
     public GameManager(BoardCells board, SceneObject solvedMessage)
     {
@@ -42,6 +43,11 @@ public sealed class GameManager : Behaviour
 
     /// <summary>How many cells each pass of the last reveal filled, one entry per pass run.</summary>
     public IReadOnlyList<int> LastFills => lastFills;
+
+    /// <summary>The board's cursor and keys; laid on by the builder once the board exists.</summary>
+    public BoardKeyboard? Keyboard => keyboard;
+
+    internal void UseKeyboard(BoardKeyboard boardKeyboard) => keyboard = boardKeyboard;
 
     // Awake runs once, the first time the screen is shown: the board is never laid out again.
     public override void Awake()
@@ -70,6 +76,9 @@ public sealed class GameManager : Behaviour
         CheckCompletion();
     }
 
+    // The board keeps its digits between visits; the cursor starts each visit top-left.
+    public override void OnEnable() => keyboard?.Home();
+
     public void TaskOnClickLocked() => Scene.Log.Write("You have clicked the button!");
 
     public void TaskOnClick()
@@ -79,11 +88,31 @@ public sealed class GameManager : Behaviour
             return;
         }
         SelectedCell = pressed;
+        // The cell clicked is where the next key goes.
+        keyboard?.MoveTo(pressed);
         if (TapCycle.TryNext(Cells.GetText(pressed), out var next, out var color))
         {
             Cells.SetText(pressed, next);
             Cells.SetColor(pressed, color);
         }
+        CheckCompletion();
+    }
+
+    /// <summary>
+    /// The keyboard's entry: sets an open cell straight to a digit from 1 to 4 (0 empties it), in
+    /// the colours of the cycle, and checks the board as a press does. A given cell, an object off
+    /// the board or a digit the board lacks changes nothing.
+    /// </summary>
+    public void SetDigit(SceneObject cell, int digit)
+    {
+        if (board.PlaceOf(cell) is not { } place || TutorialLevel.IsGiven(place.Row, place.Column)
+            || !TapCycle.TryDigit(digit, out var text, out var color))
+        {
+            return;
+        }
+        SelectedCell = cell;
+        Cells.SetText(cell, text);
+        Cells.SetColor(cell, color);
         CheckCompletion();
     }
 

@@ -9,7 +9,7 @@ namespace Tessarin.Screens.Practice;
 public static class PracticeScreenBuilder
 {
     public const string ScreenName = SceneNames.Practice;
-    public const string Hint = "Tap a cell to change its digit: 1, 2, 3, 4, then empty again.";
+    public const string Hint = "Click a cell to change its digit: 1, 2, 3, 4, then empty again.";
     public const string Solved = "Solved! Well done!";
 
     /// <summary>The screen's root, hidden; its image is the screen's backdrop and it carries <see cref="GameManager"/>.</summary>
@@ -33,6 +33,7 @@ public static class PracticeScreenBuilder
         message.SetActive(false);
 
         var manager = screen.Add(new GameManager(board, message));
+        manager.UseKeyboard(BoardKeyboard.Build(board.Cell(0, 0).Parent!, TutorialLevel.GridSize, board.All, new PracticeBoardKeys(manager)));
         solution.GetComponent<Button>()!.AddListener(manager.Solution);
         return screen;
     }

@@ -32,5 +32,27 @@ public static class TapCycle
         return false;
     }
 
+    /// <summary>The text and colour of a cell set straight to a digit from 1 to 4, or emptied by 0; false for any other digit.</summary>
+    public static bool TryDigit(int digit, out string text, out Color32 color)
+    {
+        if (digit >= 0 && digit <= Table.Length - 1)
+        {
+            // The entry that leads to a text holds its colour.
+            var want = digit == 0 ? "" : DigitColors.DigitText(digit);
+            foreach (var (_, to, toColor) in Table)
+            {
+                if (to == want)
+                {
+                    text = to;
+                    color = toColor;
+                    return true;
+                }
+            }
+        }
+        text = "";
+        color = default;
+        return false;
+    }
+
     private static Color32 ColorOf(int digit) => TutorialColors.TryGet(digit, out var color) ? color : throw new ArgumentOutOfRangeException(nameof(digit));
 }

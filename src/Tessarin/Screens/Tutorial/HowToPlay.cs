@@ -21,6 +21,7 @@ public sealed class HowToPlay : Behaviour
     private readonly SceneObject hint;
     private readonly Board reading = new(TutorialLevel.GridSize);
     private int nextStep;
+    private BoardKeyboard? keyboard;
 
     /// <param name="openMarks">Per cell, row-major, the mark shown while the cell is open.</param>
     /// <param name="hint">The line that tells how to enter a digit; it goes when no cell is left to enter.</param>
@@ -56,6 +57,11 @@ public sealed class HowToPlay : Behaviour
 
     public string Instruction => instruction.Content;
 
+    /// <summary>The board's cursor and keys; laid on by the builder once the board exists.</summary>
+    public BoardKeyboard? Keyboard => keyboard;
+
+    internal void UseKeyboard(BoardKeyboard boardKeyboard) => keyboard = boardKeyboard;
+
     // Awake runs once, the first time the screen is shown: the tutorial is never laid out again.
     public override void Awake()
     {
@@ -72,6 +78,9 @@ public sealed class HowToPlay : Behaviour
         Open(TutorialSteps.All[0]);
     }
 
+    // The board keeps its digits between visits; the cursor starts each visit top-left.
+    public override void OnEnable() => keyboard?.Home();
+
     public void TaskOnClickLocked() => Scene.Log.Write("You have clicked the button!");
 
     public void TaskOnClick()
@@ -81,6 +90,8 @@ public sealed class HowToPlay : Behaviour
             return;
         }
         SelectedCell = pressed;
+        // The cell clicked is where the next key goes.
+        keyboard?.MoveTo(pressed);
         InputPanel.SetActive(true);
         InputPanel.GetChild(0).WorldPosition = pressed.WorldPosition;
     }

@@ -49,10 +49,11 @@ public static class TutorialScreenBuilder
             marks.Add(mark);
         }
 
-        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, HintY), Layout.Size(640, 56), "Tap a marked cell, then pick its digit.", 28, Theme.Muted);
+        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, HintY), Layout.Size(640, 56), "Click a marked cell, then pick its digit.", 28, Theme.Muted);
 
         var (picker, digits) = DigitPickerBuilder.Build(screen, PickerName, TutorialLevel.GridSize, side);
-        screen.Add(new HowToPlay(board, marks, instruction, hint, picker, digits));
+        var tutorial = screen.Add(new HowToPlay(board, marks, instruction, hint, picker, digits));
+        tutorial.UseKeyboard(BoardKeyboard.Build(board.Cell(0, 0).Parent!, TutorialLevel.GridSize, board.All, new TutorialBoardKeys(tutorial)));
         return screen;
     }
 }

@@ -49,12 +49,16 @@ internal sealed class ServiceOverlay
 
     public void Hide() => Root.SetActive(false);
 
-    /// <summary>While the screen is up it takes every key but the game's own shortcuts: Escape closes it, the screen below gets none.</summary>
+    /// <summary>
+    /// While the screen is up it takes every key but the game's own shortcuts and the focus ring's:
+    /// Escape closes it, the screen below gets none, and the ring walks the screen's own controls
+    /// (the shade keeps it off those below), so Close is reached from the keyboard too.
+    /// </summary>
     private sealed class OverlayKeys(ServiceOverlay overlay) : Behaviour, IKeyHandler
     {
         public bool OnKey(KeyPress key)
         {
-            if (key == Shortcuts.Quit)
+            if (key == Shortcuts.Quit || MovesFocus(key) || key.Is(Key.F11) || key == new KeyPress(Key.Enter, KeyModifiers.Alt))
             {
                 return false;
             }
@@ -64,5 +68,9 @@ internal sealed class ServiceOverlay
             }
             return true;
         }
+
+        private static bool MovesFocus(KeyPress key) =>
+            key.Is(Key.Tab) || key == new KeyPress(Key.Tab, KeyModifiers.Shift) || key.Is(Key.Enter) || key.Is(Key.Space)
+            || key.Is(Key.Up) || key.Is(Key.Down) || key.Is(Key.Left) || key.Is(Key.Right);
     }
 }

@@ -1,0 +1,114 @@
+using Tessarin.Engine;
+using Tessarin.Tests.Puzzle;
+using Tessarin.Tests.Tutorial;
+using Tessarin.Ui;
+using SceneNames = Tessarin.Ui.SceneNames;
+
+namespace Tessarin.Tests.Menus;
+
+/// <summary>What each screen shows fits the canvas and nothing shown lies partly over something else.</summary>
+public class LayoutTests
+{
+    private static readonly Dictionary<string, Action<GameHarness>> Views = new()
+    {
+        ["intro"] = _ => { },
+        ["grid select"] = game => game.OpenGrids(),
+        ["rating prompt"] = game =>
+        {
+            game.OpenGrids();
+            game.Scene.Root.FindDescendant(SceneNames.RateMePanel)!.SetActive(true);
+        },
+        ["statistics"] = game => game.OpenGrids().MustPress(SceneNames.ShowStatistics),
+        ["settings"] = game => game.OpenSettings(),
+        ["keys' help"] = game => game.Scene.Key("F1"),
+        ["tutorial"] = game => game.OpenTutorial(),
+        ["practice"] = game => game.MustPress(SceneNames.OpenPractice),
+        ["4×4"] = game => game.Open(4),
+        ["5×5"] = game => game.Open(5),
+        ["6×6"] = game => game.Open(6),
+    };
+
+    public static TheoryData<string> ViewNames => [.. Views.Keys];
+
+    [Theory]
+    [MemberData(nameof(ViewNames))]
+    public void Nothing_shown_overlaps_another_thing_or_leaves_the_canvas(string view)
+    {
+        var game = new GameHarness();
+        Views[view](game);
+        game.Advance(1.0 / 60);
+
+        var canvas = game.Scene.Root.WorldRect;
+        var blocks = new List<(SceneObject Node, SceneObject Layer)>();
+        Collect(game.Scene.Root, game.Scene.Root, canvas, blocks);
+        Assert.NotEmpty(blocks);
+        var faults = new List<string>();
+        foreach (var (block, _) in blocks)
+        {
+            var rect = block.WorldRect;
+            if (rect.X < canvas.X || rect.Y < canvas.Y || rect.X + rect.Width > canvas.X + canvas.Width || rect.Y + rect.Height > canvas.Y + canvas.Height)
+            {
+                faults.Add($"{block.Path} leaves the canvas: {rect}");
+            }
+        }
+        for (var first = 0; first < blocks.Count; first++)
+        {
+            for (var second = first + 1; second < blocks.Count; second++)
+            {
+                var ((one, layer), (other, otherLayer)) = (blocks[first], blocks[second]);
+                if (layer == otherLayer && !IsWithin(one, other) && !IsWithin(other, one) && Overlap(one.WorldRect, other.WorldRect) > 1)
+                {
+                    faults.Add($"{one.Path} and {other.Path} overlap");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // What is drawn as a thing of its own: a control (with all it holds), a filled panel, a text.
+    // What covers the whole canvas (a backdrop, a shade) starts a layer over the ones before it:
+    // only things of one layer must keep apart, as the player sees one layer at a time.
+    private static void Collect(SceneObject node, SceneObject layer, RectF canvas, List<(SceneObject, SceneObject)> blocks)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+        if (node.WorldRect == canvas)
+        {
+            layer = node;
+        }
+        else if (node.GetComponent<Button>() is not null)
+        {
+            blocks.Add((node, layer));
+            return;
+        }
+        else if (node.GetComponent<Image>() is { Outline: 0 } || node.GetComponent<Text>() is { Content.Length: > 0 })
+        {
+            blocks.Add((node, layer));
+        }
+        foreach (var child in node.Children)
+        {
+            Collect(child, layer, canvas, blocks);
+        }
+    }
+
+    private static bool IsWithin(SceneObject node, SceneObject ancestor)
+    {
+        for (var at = node.Parent; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static float Overlap(RectF one, RectF other)
+    {
+        var width = Math.Min(one.X + one.Width, other.X + other.Width) - Math.Max(one.X, other.X);
+        var height = Math.Min(one.Y + one.Height, other.Y + other.Height) - Math.Max(one.Y, other.Y);
+        return width > 0 && height > 0 ? width * height : 0;
+    }
+}
