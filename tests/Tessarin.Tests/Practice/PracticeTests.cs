@@ -61,6 +61,7 @@ public class PracticeTests
             {
                 var handlers = Cells.ButtonOf(Cell(practice, r, c)).Handlers.Select(h => h.Name).ToList();
                 Assert.Equal([TutorialLevel.IsGiven(r, c) ? "TaskOnClickLocked" : "TaskOnClick"], handlers);
+                Assert.Equal(TutorialLevel.IsGiven(r, c), Cells.LooksGiven(Cell(practice, r, c)));
                 cycling += TutorialLevel.IsGiven(r, c) ? 0 : 1;
             }
         }

@@ -40,6 +40,7 @@ public class TutorialStepTests
             {
                 string[] expected = TutorialLevel.IsGiven(r, c) ? ["TaskOnClickLocked"] : r == 0 ? ["TaskOnClick"] : [];
                 Assert.Equal(expected, Cells.ButtonOf(tutorial.Cell(r, c)).Handlers.Select(h => h.Name));
+                Assert.Equal(TutorialLevel.IsGiven(r, c), Cells.LooksGiven(tutorial.Cell(r, c)));
             }
         }
         Assert.Equal(TutorialSteps.FirstInstruction, game.Text($"{TutorialScreenBuilder.StepsName}/Text"));

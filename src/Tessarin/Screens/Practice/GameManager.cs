@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessarin.Engine;
 using Tessarin.Rules;
 using Tessarin.Screens.Puzzle;
+using Tessarin.Screens.Tutorial;
 using Tessarin.Ui;
 
 namespace Tessarin.Screens.Practice;
@@ -52,16 +53,7 @@ public sealed class GameManager : Behaviour
     // Awake runs once, the first time the screen is shown: the board is never laid out again.
     public override void Awake()
     {
-        foreach (var given in TutorialLevel.Givens)
-        {
-            var cell = board.Cell(given.Row, given.Column);
-            Cells.ButtonOf(cell).AddListener(TaskOnClickLocked);
-            Cells.SetText(cell, given.Digit.ToString(CultureInfo.InvariantCulture));
-            if (TutorialColors.TryGet(given.Digit, out var color))
-            {
-                Cells.SetColor(cell, color);
-            }
-        }
+        TutorialGivens.LayOut(board, TaskOnClickLocked);
         for (var row = 0; row < board.Size; row++)
         {
             for (var column = 0; column < board.Size; column++)

@@ -65,16 +65,7 @@ public sealed class HowToPlay : Behaviour
     // Awake runs once, the first time the screen is shown: the tutorial is never laid out again.
     public override void Awake()
     {
-        foreach (var given in TutorialLevel.Givens)
-        {
-            var cell = board.Cell(given.Row, given.Column);
-            Cells.ButtonOf(cell).AddListener(TaskOnClickLocked);
-            Cells.SetText(cell, given.Digit.ToString(CultureInfo.InvariantCulture));
-            if (TutorialColors.TryGet(given.Digit, out var color))
-            {
-                Cells.SetColor(cell, color);
-            }
-        }
+        TutorialGivens.LayOut(board, TaskOnClickLocked);
         Open(TutorialSteps.All[0]);
     }
 
