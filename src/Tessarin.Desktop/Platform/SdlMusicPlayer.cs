@@ -69,9 +69,9 @@ internal sealed unsafe class SdlMusicPlayer(TextWriter errors, string? clipPath 
             errors.WriteLine("Tessarin: no sound device (" + SDL_GetError() + "); the game plays silently");
             return;
         }
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = music.Channels, freq = music.SampleRate };
+        var audioFormat = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = music.Channels, freq = music.SampleRate };
         self = GCHandle.Alloc(this);
-        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(self));
+        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &audioFormat, &Feed, GCHandle.ToIntPtr(self));
         if (stream is null)
         {
             errors.WriteLine("Tessarin: no sound device (" + SDL_GetError() + "); the game plays silently");
