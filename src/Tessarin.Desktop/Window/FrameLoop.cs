@@ -21,6 +21,7 @@ internal sealed unsafe class FrameLoop
     private readonly double framePeriod;
     private readonly bool runsFrames;
     private readonly WindowPlaceKeeper? place;
+    private readonly Gamepads? pads;
     private readonly long startedAt = Stopwatch.GetTimestamp();
     private double lastFrameAt = double.NegativeInfinity;
     private bool animating;
@@ -35,6 +36,7 @@ internal sealed unsafe class FrameLoop
         this.scene = scene;
         this.runsFrames = runsFrames;
         this.place = place;
+        this.pads = pads;
         events = new WindowEvents(window, scene, State, place, pads);
         framePeriod = 1.0 / window.Sdl.RefreshRate;
         scene.WorkPosted += window.Sdl.Wake;
@@ -54,6 +56,7 @@ internal sealed unsafe class FrameLoop
     {
         SDL_Event e;
         var input = false;
+        pads?.Read();
         if (SDL_WaitEventTimeout(&e, TimeoutMilliseconds()))
         {
             var now = RealSeconds;
@@ -134,6 +137,7 @@ internal sealed unsafe class FrameLoop
             return 0;
         }
         var wait = Math.Min(NextFrameAt() - scene.Time.RealtimeSinceStartup, (place?.DueAt ?? double.PositiveInfinity) - RealSeconds);
+        wait = Math.Min(wait, pads?.ReadWithin ?? double.PositiveInfinity);
         if (double.IsPositiveInfinity(wait))
         {
             return -1;

@@ -81,9 +81,13 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
 
     private static (int Width, int Height) StartSize(Vec2 canvasSize)
     {
-        var scale = StartScale;
+        var display = SDL_GetPrimaryDisplay();
+        // Where the desktop counts in pixels but asks for larger things (X or Windows at 200 %), the
+        // window starts as large as it looks elsewhere; where it counts in points the scale is 1.
+        var contentScale = SDL_GetDisplayContentScale(display);
+        var scale = StartScale * (contentScale > 0 ? contentScale : 1);
         SDL_Rect usable;
-        if (SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable) && usable.w > 0 && usable.h > 0)
+        if (SDL_GetDisplayUsableBounds(display, &usable) && usable.w > 0 && usable.h > 0)
         {
             scale = MathF.Min(scale, MostOfScreen * MathF.Min(usable.w / canvasSize.X, usable.h / canvasSize.Y));
         }

@@ -8,12 +8,30 @@ namespace Tessarin.Desktop.Window.Pad;
 /// The gamepads SDL finds, opened as they are plugged in and closed as they go. The subsystem
 /// starts after the first picture, so looking for devices never delays it; events that press
 /// no button (sticks in the dead zone, triggers, sensors) are not input and wake no frame.
+/// The devices are read by the loop at its own pace: left to itself, SDL reads an open pad every
+/// millisecond while the loop waits, which costs a still screen a few percent of a core.
 /// </summary>
 internal sealed unsafe class Gamepads : IDisposable
 {
     private readonly Dictionary<SDL_JoystickID, IntPtr> open = [];
     private readonly StickEdges stick = new();
     private bool started;
+
+    // Fast enough that a press feels immediate on a puzzle; with no pad, a look for one now and then.
+    private const double ReadEverySeconds = 1.0 / 30;
+    private const double LookForPadsEverySeconds = 3;
+
+    /// <summary>How long the loop may wait before the pads are read again; infinity before they start.</summary>
+    public double ReadWithin => !started ? double.PositiveInfinity : open.Count > 0 ? ReadEverySeconds : LookForPadsEverySeconds;
+
+    /// <summary>Reads the devices; what they did arrives as events.</summary>
+    public void Read()
+    {
+        if (started)
+        {
+            SDL_UpdateGamepads();
+        }
+    }
 
     /// <summary>Starts looking for gamepads; those already plugged in arrive as added events.</summary>
     public void Start()
@@ -22,6 +40,7 @@ internal sealed unsafe class Gamepads : IDisposable
         {
             return;
         }
+        SDL_SetHint(SDL_HINT_AUTO_UPDATE_JOYSTICKS, "0");
         started = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
         if (!started)
         {
