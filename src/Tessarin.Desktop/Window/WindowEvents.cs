@@ -103,10 +103,11 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
         return EventOutcome.Input;
     }
 
-    // Only a window's place is kept: full screen covers the monitor, and leaving it goes back there.
+    // Only a window's place is kept: full screen covers the monitor, and leaving it goes back there;
+    // some systems park a minimised window far off the screen.
     private void KeepPlace(double now)
     {
-        if (place is not null && !window.Sdl.IsFullscreen)
+        if (place is not null && !state.Minimised && !window.Sdl.IsFullscreen)
         {
             place.Moved(window.Sdl.Bounds, now);
         }
