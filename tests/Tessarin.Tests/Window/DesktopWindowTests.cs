@@ -83,6 +83,21 @@ public sealed class DesktopWindowTests(XServer x)
     }
 
     [SkippableFact]
+    public void A_board_pauses_when_its_window_is_minimised()
+    {
+        var display = x.Require();
+        using var manager = WindowManager.Start(display);
+        using var window = new GameWindowDriver(display).OpenGrids();
+        window.Game.Ok(Command("press", ("name", SceneNames.Play6X6)));
+        window.Window.TakeFocus();
+
+        window.Window.Minimise();
+
+        window.WaitUntil(() => !Focused(window), "the window to hear that it was minimised");
+        Assert.True(window.IsShown(SceneNames.Paused), "the board is hidden behind the pause panel");
+    }
+
+    [SkippableFact]
     public void The_window_opens_where_it_was_left_and_centred_when_that_place_is_off_the_screen()
     {
         var display = x.Require();

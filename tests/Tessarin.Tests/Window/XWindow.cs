@@ -108,6 +108,9 @@ public sealed class XWindow
         Eventually(() => Geometry() is var g && g.X == x && g.Y == y ? "" : null, $"the window to move to ({x}, {y})", diagnostics);
     }
 
+    /// <summary>Asks the window manager to minimise the window, as its title bar's button does.</summary>
+    public void Minimise() => Xdotool("windowminimize", "--sync", Id);
+
     /// <summary>Gives the keyboard to this window, away from whichever had it.</summary>
     public void TakeFocus() => Focus();
 
