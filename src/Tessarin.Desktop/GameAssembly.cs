@@ -7,14 +7,14 @@ using Tessarin.Services.Social;
 
 namespace Tessarin.Desktop;
 
-/// <summary>Puts one run of the game together: its settings, its stored preferences, its game service, its social network and the platform the host gives it.</summary>
+/// <summary>Puts one run of the game together: its settings, its stored preferences, its game service, its social network and the platform the host gives it (a window to switch full screen, or none).</summary>
 internal static class GameAssembly
 {
-    public static TessarinGame Build(LaunchOptions options, string dataDir, IClock clock, GameLog log, IUrlOpener urls, IAudioPlayer audio, IQuitter quitter)
+    public static TessarinGame Build(LaunchOptions options, string dataDir, IClock clock, GameLog log, IUrlOpener urls, IAudioPlayer audio, IQuitter quitter, IWindowControl? window = null)
     {
         var settings = SettingsLoader.Load(options.ConfigFile, log, Console.Error);
         var preferences = JsonFilePreferenceStore.Open(Path.Combine(dataDir, DataFiles.Preferences), log, Console.Error);
-        var platform = new Engine.Platform(clock, new GameRandom(options.Seed), preferences, log, urls, audio, quitter);
+        var platform = new Engine.Platform(clock, new GameRandom(options.Seed), preferences, log, urls, audio, quitter, window);
         var servicesFile = Path.Combine(dataDir, DataFiles.Services);
         var serviceOptions = new LocalGameServiceOptions { SignInFails = options.SignInFails };
         var social = SocialSettings.Parse(settings.Section(SocialSection) is { } section ? JsonObject.Create(section) : null);

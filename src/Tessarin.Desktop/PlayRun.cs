@@ -1,5 +1,7 @@
 using Tessarin.Desktop.Platform;
 using Tessarin.Desktop.Window;
+using Tessarin.Desktop.Window.Pad;
+using Tessarin.Desktop.Window.Place;
 using Tessarin.Engine;
 using Tessarin.Ui;
 
@@ -11,23 +13,28 @@ internal static class PlayRun
     /// <summary>False when no window could be opened.</summary>
     public static bool InWindow(LaunchOptions options, string dataDir)
     {
+        var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error);
         // The window maps at once; the game is built while it does.
-        using var window = GameWindow.Open(Layout.Canvas);
+        using var window = GameWindow.Open(Layout.Canvas, placeFile.Read());
         if (window is null)
         {
             return false;
         }
+        var place = new WindowPlaceKeeper(placeFile, window.Sdl.OpenedAt);
         using var music = new SdlMusicPlayer(Console.Error);
+        using var pads = new Gamepads();
         var quitter = new RecordingQuitter();
-        var game = GameAssembly.Build(options, dataDir, new SystemClock(), new GameLog(Console.Out), new SystemUrlOpener(Console.Error), music, quitter);
-        var loop = new FrameLoop(window, game.Scene, runsFrames: true);
+        var game = GameAssembly.Build(options, dataDir, new SystemClock(), new GameLog(Console.Out), new SystemUrlOpener(Console.Error), music, quitter, window.Sdl);
+        var loop = new FrameLoop(window, game.Scene, runsFrames: true, place, pads);
         loop.Step();
-        // The sound device opens once the first picture is up: it never delays it.
+        // The sound device and the gamepads open once the first picture is up: they never delay it.
         music.Open();
+        pads.Start();
         while (!loop.State.CloseRequested && !quitter.QuitRequested)
         {
             loop.Step();
         }
+        place.Close();
         return true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tessarin.Desktop.Window;
+using Tessarin.Desktop.Window.Place;
 using Tessarin.Drive;
 using Tessarin.Engine;
 using Tessarin.Ui;
@@ -18,15 +19,31 @@ internal static class DriveRun
     /// <summary>False when no window could be opened.</summary>
     public static bool InWindow(LaunchOptions options, string dataDir)
     {
-        using var window = GameWindow.Open(Layout.Canvas);
+        var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error);
+        using var window = GameWindow.Open(Layout.Canvas, placeFile.Read());
         if (window is null)
         {
             return false;
         }
+        var place = new WindowPlaceKeeper(placeFile, window.Sdl.OpenedAt);
         var quitter = new RecordingQuitter();
-        var game = Build(options, dataDir, quitter);
+        var game = Build(options, dataDir, quitter, window.Sdl);
         // On the manual clock only "advance" runs frames; the window still draws and takes input.
-        var loop = new FrameLoop(window, game.Scene, runsFrames: !options.ManualClock);
+        // A driven game takes no gamepad: a pad left on the desk must not press anything in a test.
+        var loop = new FrameLoop(window, game.Scene, runsFrames: !options.ManualClock, place);
+        try
+        {
+            Drive(loop, window, game, quitter);
+        }
+        finally
+        {
+            place.Close();
+        }
+        return true;
+    }
+
+    private static void Drive(FrameLoop loop, GameWindow window, TessarinGame game, RecordingQuitter quitter)
+    {
         var host = new WindowDriveHost(window, loop);
         var session = new DriveSession(game, host);
         var answers = new Answers();
@@ -40,18 +57,17 @@ internal static class DriveRun
                 answers.Write(session.Handle(line));
                 if (session.QuitRequested || quitter.QuitRequested)
                 {
-                    return true;
+                    return;
                 }
                 // What the command changed is drawn before the next one, as a player would see it.
                 host.Show();
             }
             if (commands.Ended || quitter.QuitRequested)
             {
-                return true;
+                return;
             }
             loop.Step();
         }
-        return true;
     }
 
     public static bool Headless(LaunchOptions options, string dataDir)
@@ -89,10 +105,10 @@ internal static class DriveRun
         return true;
     }
 
-    private static TessarinGame Build(LaunchOptions options, string dataDir, RecordingQuitter quitter)
+    private static TessarinGame Build(LaunchOptions options, string dataDir, RecordingQuitter quitter, IWindowControl? window = null)
     {
         IClock clock = options.ManualClock ? new ManualClock() : new SystemClock();
         // A driven game opens no browser and plays no sound: what it asked for stays on record instead.
-        return GameAssembly.Build(options, dataDir, clock, new GameLog(Console.Error), new RecordingUrlOpener(), new SilentAudioPlayer(), quitter);
+        return GameAssembly.Build(options, dataDir, clock, new GameLog(Console.Error), new RecordingUrlOpener(), new SilentAudioPlayer(), quitter, window);
     }
 }

@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using SDL;
+using Tessarin.Desktop.Window.Pad;
+using Tessarin.Desktop.Window.Place;
 using static SDL.SDL3;
 
 namespace Tessarin.Desktop.Window;
@@ -7,7 +10,8 @@ namespace Tessarin.Desktop.Window;
 /// The window's loop: it sleeps until the next event or the next moment the scene has work (a
 /// routine's wait, a wake-up a behaviour asked for), runs a frame when input came or work is due,
 /// and draws only when the picture changed. While something moves, frames come at the display's
-/// rate; input is drawn on the frame it arrives in.
+/// rate; input is drawn on the frame it arrives in. The window's title follows the game's, and
+/// the window's place is written when it settles, on the real clock whatever clock the game runs on.
 /// </summary>
 internal sealed unsafe class FrameLoop
 {
@@ -16,19 +20,28 @@ internal sealed unsafe class FrameLoop
     private readonly WindowEvents events;
     private readonly double framePeriod;
     private readonly bool runsFrames;
+    private readonly WindowPlaceKeeper? place;
+    private readonly Gamepads? pads;
+    private readonly long startedAt = Stopwatch.GetTimestamp();
     private double lastFrameAt = double.NegativeInfinity;
     private bool animating;
     private bool mustRedraw = true;
 
     /// <param name="runsFrames">False on a manual clock, where only the driver runs frames: the loop then draws and takes input only.</param>
-    public FrameLoop(GameWindow window, Engine.Scene scene, bool runsFrames)
+    /// <param name="place">Keeps the window's place across launches; null keeps nothing.</param>
+    /// <param name="pads">The gamepads, once started; null takes none.</param>
+    public FrameLoop(GameWindow window, Engine.Scene scene, bool runsFrames, WindowPlaceKeeper? place = null, Gamepads? pads = null)
     {
         this.window = window;
         this.scene = scene;
         this.runsFrames = runsFrames;
-        events = new WindowEvents(window, scene, State);
+        this.place = place;
+        this.pads = pads;
+        events = new WindowEvents(window, scene, State, place, pads);
         framePeriod = 1.0 / window.Sdl.RefreshRate;
         scene.WorkPosted += window.Sdl.Wake;
+        window.Sdl.SetTitle(scene.Window.Title);
+        scene.Window.TitleChanged += window.Sdl.SetTitle;
     }
 
     public WindowState State { get; } = new();
@@ -43,14 +56,17 @@ internal sealed unsafe class FrameLoop
     {
         SDL_Event e;
         var input = false;
+        pads?.Read();
         if (SDL_WaitEventTimeout(&e, TimeoutMilliseconds()))
         {
-            input |= Handle(e);
+            var now = RealSeconds;
+            input |= Handle(e, now);
             while (SDL_PollEvent(&e))
             {
-                input |= Handle(e);
+                input |= Handle(e, now);
             }
         }
+        place?.SaveIfDue(RealSeconds);
         var ran = false;
         if (runsFrames && (input || scene.Time.RealtimeSinceStartup >= NextFrameAt()))
         {
@@ -83,13 +99,15 @@ internal sealed unsafe class FrameLoop
         }
     }
 
-    private bool Handle(in SDL_Event e)
+    private double RealSeconds => Stopwatch.GetElapsedTime(startedAt).TotalSeconds;
+
+    private bool Handle(in SDL_Event e, double now)
     {
         if (window.Sdl.IsWake(e))
         {
             return false;
         }
-        switch (events.Handle(e))
+        switch (events.Handle(e, now))
         {
             case EventOutcome.Input:
                 return true;
@@ -118,7 +136,8 @@ internal sealed unsafe class FrameLoop
         {
             return 0;
         }
-        var wait = NextFrameAt() - scene.Time.RealtimeSinceStartup;
+        var wait = Math.Min(NextFrameAt() - scene.Time.RealtimeSinceStartup, (place?.DueAt ?? double.PositiveInfinity) - RealSeconds);
+        wait = Math.Min(wait, pads?.ReadWithin ?? double.PositiveInfinity);
         if (double.IsPositiveInfinity(wait))
         {
             return -1;

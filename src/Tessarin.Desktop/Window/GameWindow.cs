@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tessarin.Desktop.Window.Place;
 using Tessarin.Engine;
 using Tessarin.Ui;
 
@@ -41,8 +42,8 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window, or returns null (and says why on stderr) when there is no display to open it on.</summary>
-    public static GameWindow? Open(Vec2 canvasSize) =>
-        SdlWindow.Open(canvasSize) is { } window ? new GameWindow(window, canvasSize) : null;
+    public static GameWindow? Open(Vec2 canvasSize, WindowPlace? remembered) =>
+        SdlWindow.Open(canvasSize, remembered) is { } window ? new GameWindow(window, canvasSize) : null;
 
     /// <summary>A point in the window's coordinates (as the mouse reports it) in canvas units.</summary>
     public Vec2 ToCanvas(float windowX, float windowY)

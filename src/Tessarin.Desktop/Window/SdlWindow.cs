@@ -1,4 +1,5 @@
 using SDL;
+using Tessarin.Desktop.Window.Place;
 using Tessarin.Engine;
 using static SDL.SDL3;
 
@@ -6,9 +7,10 @@ namespace Tessarin.Desktop.Window;
 
 /// <summary>
 /// SDL's window and its surface: no GL context, the picture drawn on the CPU into the window's
-/// own surface and shown from there. One per process, on the main thread.
+/// own surface and shown from there. One per process, on the main thread. Full screen is the
+/// desktop's own mode (no mode change), switched when the game asks.
 /// </summary>
-internal sealed unsafe class SdlWindow : IDisposable
+internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
 {
     private const string Title = "Tessarin";
 
@@ -26,10 +28,11 @@ internal sealed unsafe class SdlWindow : IDisposable
         this.wakeEvent = wakeEvent;
     }
 
-    /// <summary>Opens the window, or returns null (and says why on stderr) when there is no display to open it on.</summary>
-    public static SdlWindow? Open(Vec2 canvasSize)
+    /// <summary>Opens the window where it was left when that is on a monitor now, or returns null (and says why on stderr) when there is no display to open it on.</summary>
+    public static SdlWindow? Open(Vec2 canvasSize, WindowPlace? remembered)
     {
         SessionBus.KeepFromStarting();
+        TextLocale.UseUtf8();
         // Without this SDL backs the window surface with a GL texture, and loads a GL driver for it.
         SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         // A click that gives the window the focus is also a click on the game.
@@ -45,29 +48,95 @@ internal sealed unsafe class SdlWindow : IDisposable
             Console.Error.WriteLine("Tessarin: no window could be opened: " + SDL_GetError());
             return null;
         }
-        var (width, height) = StartSize(canvasSize);
-        var window = SDL_CreateWindow(Title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        var minimum = ((int)(canvasSize.X / 4), (int)(canvasSize.Y / 4));
+        var start = WindowPlacement.Start(remembered, Monitors(), StartSize(canvasSize), minimum);
+        // Hidden until it is in its place, so it never shows somewhere else first.
+        var window = SDL_CreateWindow(Title, start.Width, start.Height,
+            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window is null)
         {
             Console.Error.WriteLine("Tessarin: no window could be opened: " + SDL_GetError());
             SDL_Quit();
             return null;
         }
-        SDL_SetWindowMinimumSize(window, (int)(canvasSize.X / 4), (int)(canvasSize.Y / 4));
+        SDL_SetWindowMinimumSize(window, minimum.Item1, minimum.Item2);
+        if (start.X is { } x && start.Y is { } y)
+        {
+            SDL_SetWindowPosition(window, x, y);
+        }
+        SDL_ShowWindow(window);
+        var opened = new SdlWindow(window, SDL_RegisterEvents(1));
+        // Its place in a window is what is kept, also when it opens full screen.
+        opened.OpenedAt = new WindowPlace(opened.Bounds, start.Fullscreen);
+        if (start.Fullscreen)
+        {
+            SDL_SetWindowFullscreen(window, true);
+        }
         // The window maps at once; its first picture, the game's own, follows in a few milliseconds.
-        return new SdlWindow(window, SDL_RegisterEvents(1));
+        return opened;
     }
+
+    /// <summary>Where the window opened, in a window, and whether it went full screen.</summary>
+    public WindowPlace OpenedAt { get; private set; } = new(default, false);
 
     private static (int Width, int Height) StartSize(Vec2 canvasSize)
     {
-        var scale = StartScale;
+        var display = SDL_GetPrimaryDisplay();
+        // Where the desktop counts in pixels but asks for larger things (X or Windows at 200 %), the
+        // window starts as large as it looks elsewhere; where it counts in points the scale is 1.
+        var contentScale = SDL_GetDisplayContentScale(display);
+        var scale = StartScale * (contentScale > 0 ? contentScale : 1);
         SDL_Rect usable;
-        if (SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable) && usable.w > 0 && usable.h > 0)
+        if (SDL_GetDisplayUsableBounds(display, &usable) && usable.w > 0 && usable.h > 0)
         {
             scale = MathF.Min(scale, MostOfScreen * MathF.Min(usable.w / canvasSize.X, usable.h / canvasSize.Y));
         }
         return ((int)(canvasSize.X * scale), (int)(canvasSize.Y * scale));
     }
+
+    /// <summary>Every monitor's bounds on the desktop.</summary>
+    private static List<ScreenRect> Monitors()
+    {
+        var monitors = new List<ScreenRect>();
+        using var displays = SDL_GetDisplays();
+        if (displays is null)
+        {
+            return monitors;
+        }
+        for (var k = 0; k < displays.Count; k++)
+        {
+            SDL_Rect bounds;
+            if (SDL_GetDisplayBounds(displays[k], &bounds))
+            {
+                monitors.Add(new ScreenRect(bounds.x, bounds.y, bounds.w, bounds.h));
+            }
+        }
+        return monitors;
+    }
+
+    public bool IsFullscreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    /// <summary>Where the window is on the desktop and how big, in the desktop's coordinates.</summary>
+    public ScreenRect Bounds
+    {
+        get
+        {
+            int x, y, width, height;
+            SDL_GetWindowPosition(window, &x, &y);
+            SDL_GetWindowSize(window, &width, &height);
+            return new ScreenRect(x, y, width, height);
+        }
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!SDL_SetWindowFullscreen(window, !IsFullscreen))
+        {
+            Console.Error.WriteLine("Tessarin: full screen could not be switched: " + SDL_GetError());
+        }
+    }
+
+    public void SetTitle(string title) => SDL_SetWindowTitle(window, title);
 
     /// <summary>The window's size in its own coordinates, as mouse positions are given.</summary>
     public (int Width, int Height) Size

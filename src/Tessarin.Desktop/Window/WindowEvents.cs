@@ -1,5 +1,7 @@
 using SDL;
-using Tessarin.Engine;
+using Tessarin.Desktop.Window.Pad;
+using Tessarin.Desktop.Window.Place;
+using Tessarin.Engine.Input;
 
 namespace Tessarin.Desktop.Window;
 
@@ -17,13 +19,15 @@ internal enum EventOutcome
 }
 
 /// <summary>
-/// SDL's events handed to the game: every press and release reaches the scene's pointer in the
-/// order they came, so a click whose press and release arrive together still counts; keys go to
-/// the scene as the engine's keys; the window's own changes go to its state.
+/// SDL's events handed to the game: every left press and release reaches the scene's pointer in
+/// the order they came, so a click whose press and release arrive together still counts; a right
+/// click goes to the scene's right-click; keys and gamepad buttons go to the scene as the engine's
+/// own; the window's focus goes to the game (which pauses a board without it), and its moves to
+/// the keeper of its place.
 /// </summary>
-internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, WindowState state)
+internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, WindowState state, WindowPlaceKeeper? place, Gamepads? pads)
 {
-    public EventOutcome Handle(in SDL_Event e)
+    public EventOutcome Handle(in SDL_Event e, double now)
     {
         switch (e.Type)
         {
@@ -40,6 +44,10 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.Button == SDLButton.SDL_BUTTON_LEFT:
                 scene.Pointer.Up(window.ToCanvas(e.button.x, e.button.y));
                 return EventOutcome.Input;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.Button == SDLButton.SDL_BUTTON_RIGHT:
+                // On the release, as a click is: a right press dragged away from the cell still clears where it is let go.
+                scene.RightClick(window.ToCanvas(e.button.x, e.button.y));
+                return EventOutcome.Input;
             case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
                 scene.Pointer.Leave();
                 return EventOutcome.Input;
@@ -52,23 +60,56 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
                 return EventOutcome.None;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 state.Focused = true;
-                return EventOutcome.None;
+                return ReportFocus();
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 state.Focused = false;
-                return EventOutcome.None;
+                return ReportFocus();
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
                 state.Minimised = true;
-                return EventOutcome.None;
+                return ReportFocus();
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
                 state.Minimised = false;
+                ReportFocus();
                 return EventOutcome.Redraw;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+                KeepPlace(now);
+                return EventOutcome.None;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                KeepPlace(now);
+                return EventOutcome.Redraw;
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                place?.FullscreenChanged(e.Type == SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN, now);
+                return EventOutcome.Redraw;
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
             case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 return EventOutcome.Redraw;
             default:
+                if (pads?.Handle(e) is { } button)
+                {
+                    scene.Gamepad(button);
+                    return EventOutcome.Input;
+                }
                 return EventOutcome.None;
+        }
+    }
+
+    // A window that is minimised has lost the keyboard too, whatever the focus events said.
+    private EventOutcome ReportFocus()
+    {
+        scene.Window.ReportFocus(state.Focused && !state.Minimised);
+        return EventOutcome.Input;
+    }
+
+    // Only a window's place is kept: full screen covers the monitor, and leaving it goes back there;
+    // some systems park a minimised window far off the screen.
+    private void KeepPlace(double now)
+    {
+        if (place is not null && !state.Minimised && !window.Sdl.IsFullscreen)
+        {
+            place.Moved(window.Sdl.Bounds, now);
         }
     }
 }

@@ -12,9 +12,10 @@ namespace Tessarin.Tests.Window;
 /// </summary>
 public sealed class GameWindowDriver : IDisposable
 {
-    public GameWindowDriver(string display, int seed = 3)
+    /// <param name="more">More of the command line, such as "--data-dir" and a folder another run used.</param>
+    public GameWindowDriver(string display, int seed = 3, params string[] more)
     {
-        Game = new DriveProcess(["--manual-clock", "--seed", seed.ToString(CultureInfo.InvariantCulture)], display);
+        Game = new DriveProcess(["--manual-clock", "--seed", seed.ToString(CultureInfo.InvariantCulture), .. more], display);
         // The first answer comes after the first frame has reached the window.
         Game.Ok(Command("object", ("name", SceneNames.Canvas)));
         Window = XWindow.Of(Game.Id, display, () => Game.Stderr);

@@ -87,6 +87,33 @@ public sealed class XWindow
         MouseUp();
     }
 
+    /// <summary>Presses the right mouse button over a canvas point and lets go.</summary>
+    public void RightClick(Vec2 canvasPoint)
+    {
+        Focus();
+        PointAt(canvasPoint);
+        Xdotool("mousedown", "3");
+        Thread.Sleep(FewFrames);
+        Xdotool("mouseup", "3");
+        Thread.Sleep(FewFrames);
+    }
+
+    /// <summary>The window's title as the X server holds it.</summary>
+    public string Title() => Xdotool("getwindowname", Id).TrimEnd('\n');
+
+    /// <summary>Moves the window on the screen, as a player dragging it would.</summary>
+    public void Move(int x, int y, Func<string> diagnostics)
+    {
+        Xdotool("windowmove", "--sync", Id, Number(x), Number(y));
+        Eventually(() => Geometry() is var g && g.X == x && g.Y == y ? "" : null, $"the window to move to ({x}, {y})", diagnostics);
+    }
+
+    /// <summary>Asks the window manager to minimise the window, as its title bar's button does.</summary>
+    public void Minimise() => Xdotool("windowminimize", "--sync", Id);
+
+    /// <summary>Gives the keyboard to this window, away from whichever had it.</summary>
+    public void TakeFocus() => Focus();
+
     /// <summary>A quick click with no hold, as a touchpad tap or xdotool sends it: the press and the release come together.</summary>
     public void QuickClick(Vec2 canvasPoint)
     {
