@@ -13,48 +13,41 @@ public class ContrastTests
 {
     private const double Least = 4.5;
 
-    private static readonly Dictionary<string, Action<GameHarness>> Views = new()
-    {
-        ["intro"] = _ => { },
-        ["grid select"] = game => game.OpenGrids(),
-        ["rating prompt"] = game =>
-        {
-            game.OpenGrids();
-            game.Scene.Root.FindDescendant(SceneNames.RateMePanel)!.SetActive(true);
-        },
-        ["statistics"] = game => game.OpenGrids().MustPress(SceneNames.ShowStatistics),
-        ["settings"] = game => game.OpenSettings(),
-        ["keys' help"] = game => game.Scene.Key("F1"),
-        ["tutorial with its picker"] = game =>
+    private static readonly Dictionary<string, Action<GameHarness>> Views = MenuViews.WithBoards(
+        ("tutorial with its picker", game =>
         {
             game.OpenTutorial();
             game.MustPress(Cells.NameOf(0, 1));
-        },
-        ["tutorial finished"] = game => game.Finish(game.OpenTutorial(), 5),
-        ["practice"] = game => game.MustPress(SceneNames.OpenPractice),
-        ["practice solved"] = game =>
+        }
+    ),
+        ("tutorial finished", game => game.Finish(game.OpenTutorial(), 5)),
+        ("practice", game => game.MustPress(SceneNames.OpenPractice)),
+        ("practice solved", game =>
         {
             game.MustPress(SceneNames.OpenPractice);
             game.MustPress(SceneNames.Solution);
-        },
-        ["puzzle with its picker"] = game =>
+        }
+    ),
+        ("puzzle with its picker", game =>
         {
             var screen = game.Open(6);
             // Shown by hand: the line a full board with a repeat shows, with Show mistakes on.
             screen.GameObject.FindDescendant(SceneNames.MistakeLine)!.SetActive(true);
             game.MustPress(Cells.NameOf(5, 5));
-        },
-        ["puzzle paused"] = game =>
+        }
+    ),
+        ("puzzle paused", game =>
         {
             game.Open(5);
             game.Scene.Key("P");
-        },
-        ["puzzle solved"] = game =>
+        }
+    ),
+        ("puzzle solved", game =>
         {
             game.SolveByHand(game.Open(4));
             game.Advance(0.1);
-        },
-    };
+        }
+    ));
 
     public static TheoryData<string> ViewNames => [.. Views.Keys];
 

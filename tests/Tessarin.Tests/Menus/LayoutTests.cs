@@ -9,24 +9,12 @@ namespace Tessarin.Tests.Menus;
 /// <summary>What each screen shows fits the canvas and nothing shown lies partly over something else.</summary>
 public class LayoutTests
 {
-    private static readonly Dictionary<string, Action<GameHarness>> Views = new()
-    {
-        ["intro"] = _ => { },
-        ["grid select"] = game => game.OpenGrids(),
-        ["rating prompt"] = game =>
-        {
-            game.OpenGrids();
-            game.Scene.Root.FindDescendant(SceneNames.RateMePanel)!.SetActive(true);
-        },
-        ["statistics"] = game => game.OpenGrids().MustPress(SceneNames.ShowStatistics),
-        ["settings"] = game => game.OpenSettings(),
-        ["keys' help"] = game => game.Scene.Key("F1"),
-        ["tutorial"] = game => game.OpenTutorial(),
-        ["practice"] = game => game.MustPress(SceneNames.OpenPractice),
-        ["4×4"] = game => game.Open(4),
-        ["5×5"] = game => game.Open(5),
-        ["6×6"] = game => game.Open(6),
-    };
+    private static readonly Dictionary<string, Action<GameHarness>> Views = MenuViews.WithBoards(
+        ("tutorial", game => game.OpenTutorial()),
+        ("practice", game => game.MustPress(SceneNames.OpenPractice)),
+        ("4×4", game => game.Open(4)),
+        ("5×5", game => game.Open(5)),
+        ("6×6", game => game.Open(6)));
 
     public static TheoryData<string> ViewNames => [.. Views.Keys];
 
