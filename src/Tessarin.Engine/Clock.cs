@@ -36,4 +36,23 @@ public sealed class ManualClock : IClock
     }
 
     public static long ToTicks(double seconds) => (long)Math.Round(seconds * PerSecond);
+
+    /// <summary>
+    /// Moves the clock on by frames of 1/60 s, the last one shortened so time lands exactly
+    /// that much later, running a frame after each step; returns how many frames ran.
+    /// </summary>
+    public long RunFor(double seconds, Action frame)
+    {
+        var remaining = ToTicks(seconds);
+        long frames = 0;
+        while (remaining > 0)
+        {
+            var step = Math.Min(FrameTicks, remaining);
+            Advance(step);
+            remaining -= step;
+            frame();
+            frames++;
+        }
+        return frames;
+    }
 }

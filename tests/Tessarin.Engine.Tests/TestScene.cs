@@ -31,15 +31,5 @@ internal sealed class TestScene
     }
 
     /// <summary>Frames of 1/60 s until this much time has passed.</summary>
-    public void Advance(double seconds)
-    {
-        var remaining = ManualClock.ToTicks(seconds);
-        while (remaining > 0)
-        {
-            var step = Math.Min(ManualClock.FrameTicks, remaining);
-            Clock.Advance(step);
-            remaining -= step;
-            Scene.Frame();
-        }
-    }
+    public void Advance(double seconds) => Clock.RunFor(seconds, Scene.Frame);
 }

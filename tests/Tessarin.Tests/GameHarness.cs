@@ -33,17 +33,7 @@ public sealed class GameHarness
     public Engine.Scene Scene => Game.Scene;
 
     /// <summary>Runs frames of 1/60 s until exactly this much real time has passed.</summary>
-    public void Advance(double seconds)
-    {
-        var remaining = ManualClock.ToTicks(seconds);
-        while (remaining > 0)
-        {
-            var step = Math.Min(ManualClock.FrameTicks, remaining);
-            Clock.Advance(step);
-            remaining -= step;
-            Scene.Frame();
-        }
-    }
+    public void Advance(double seconds) => Clock.RunFor(seconds, Scene.Frame);
 
     public SceneObject Find(string name) => Scene.Find(name) ?? throw new Xunit.Sdk.XunitException($"no shown object '{name}'");
 

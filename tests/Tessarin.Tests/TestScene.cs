@@ -43,15 +43,5 @@ public sealed class TestScene
     }
 
     /// <summary>Frames of 1/60 s for this long.</summary>
-    public void Advance(double seconds)
-    {
-        var remaining = ManualClock.ToTicks(seconds);
-        while (remaining > 0)
-        {
-            var step = Math.Min(ManualClock.FrameTicks, remaining);
-            Clock.Advance(step);
-            remaining -= step;
-            Scene.Frame();
-        }
-    }
+    public void Advance(double seconds) => Clock.RunFor(seconds, Scene.Frame);
 }

@@ -109,20 +109,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
     }
 
     // Frames of 1/60 s, the last one shortened, so the clock lands exactly on the time asked.
-    private long AdvanceManual(ManualClock clock, double seconds)
-    {
-        var remaining = ManualClock.ToTicks(seconds);
-        long frames = 0;
-        while (remaining > 0)
-        {
-            var step = Math.Min(ManualClock.FrameTicks, remaining);
-            clock.Advance(step);
-            remaining -= step;
-            host.RunFrame();
-            frames++;
-        }
-        return frames;
-    }
+    private long AdvanceManual(ManualClock clock, double seconds) => clock.RunFor(seconds, host.RunFrame);
 
     // The system clock runs on its own: keep frames coming, about 60 a second, until the time is up.
     private long AdvanceReal(IClock clock, double seconds)
