@@ -45,14 +45,17 @@ internal static class CommandLine
           --version         show the version and exit
         """;
 
-    public static string Version
+    public static string Version => "Tessarin " + ReleaseNumber;
+
+    /// <summary>The release, such as "0.1.0".</summary>
+    public static string ReleaseNumber
     {
         get
         {
             var informational = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
             // The build appends "+<commit>"; players want the release number.
             var plus = informational.IndexOf('+');
-            return "Tessarin " + (plus >= 0 ? informational[..plus] : informational);
+            return plus >= 0 ? informational[..plus] : informational;
         }
     }
 

@@ -37,7 +37,9 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
         SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         // A click that gives the window the focus is also a click on the game.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        SDL_SetHint(SDL_HINT_APP_NAME, Title);
+        // Before the window is made, so the X class and the Wayland app id name the launcher entry.
+        SDL_SetAppMetadata(AppIdentity.Name, CommandLine.ReleaseNumber, AppIdentity.Id);
+        SDL_SetHint(SDL_HINT_APP_ID, AppIdentity.Id);
         // Under X alone, trying Wayland first only costs time and prints the Wayland library's complaint.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -60,6 +62,7 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
             return null;
         }
         SDL_SetWindowMinimumSize(window, minimum.Item1, minimum.Item2);
+        WindowIcon.Apply(window);
         if (start.X is { } x && start.Y is { } y)
         {
             SDL_SetWindowPosition(window, x, y);
