@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Input;
 using Tessarin.Progress;
 using Tessarin.Rules;
 using Tessarin.Screens.Puzzle;
@@ -75,6 +76,67 @@ public class RevealTests
         Assert.Equal(stored, store.GetInt(PreferenceKeys.NoOfSolutions));
         Assert.False(game.Game.State.Board(size).KeyUsed);
         Assert.Equal(flag, (int)screen.Completion.Status);
+    }
+
+    public static TheoryData<string> RevealWays => ["control", "keyboard", "gamepad"];
+
+    private static void Reveal(GameHarness game, string way)
+    {
+        switch (way)
+        {
+            case "control":
+                game.Press(SceneNames.Solution);
+                break;
+            case "keyboard":
+                // The first time the ring is walked to the control; afterwards Enter on it, and Tab to whatever the ring can still reach.
+                if (game.Find(SceneNames.Solution).GetComponent<Button>()!.Interactable && game.Scene.Focus.Current?.Name != SceneNames.Solution)
+                {
+                    game.TabTo(SceneNames.Solution);
+                }
+                game.Scene.Key("Enter");
+                game.Scene.Key("Tab");
+                game.Scene.Key("Enter");
+                break;
+            default:
+                game.Scene.Gamepad(GamepadButton.Y);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(RevealWays))]
+    public void A_reveal_that_solves_the_board_is_paid_once_however_the_reveal_is_pressed_again_during_the_wait(string way)
+    {
+        var game = new GameHarness(preferences: PuzzlePlay.SignedInStore());
+        var screen = game.Open(4);
+        game.Advance(1);
+        var calls = game.CallsFromNow();
+
+        Reveal(game, way);
+        Assert.Equal(BoardStatus.Solved, screen.Completion.Status);
+        var solved = screen.Digits();
+        var reports = calls();
+        game.Advance(0.5);
+        Reveal(game, way);
+        game.Advance(0.5);
+        Reveal(game, way);
+
+        // Every control stays as the solve left it until the next game.
+        var buttons = new List<Button>();
+        screen.GameObject.GetComponentsInChildren(buttons);
+        Assert.All(buttons, button => Assert.False(button.Interactable, button.GameObject.Name));
+        Assert.Equal(solved, screen.Digits());
+        Assert.Equal(reports, calls());
+        Assert.Equal(32, game.Preferences.GetInt(PreferenceKeys.Score));
+        Assert.Equal(1, game.Preferences.GetInt(PreferenceKeys.NoOfCompletedGames));
+        Assert.Equal(4, game.Preferences.GetInt(PreferenceKeys.NoOfSolutions));
+        Assert.Equal("4", game.Text(SceneNames.SolutionCount));
+
+        game.Advance(1.1);
+        Assert.True(game.Shown(SceneNames.SelectGrid));
+        // The next game has its reveal back.
+        game.Open(4);
+        Assert.True(game.Find(SceneNames.Solution).GetComponent<Button>()!.Interactable);
     }
 
     [Fact]

@@ -61,10 +61,11 @@ public sealed class SolutionReveal(PuzzleScreenParts parts, BoardState state, Co
         parts.Cells.Write(live);
     }
 
-    // The badge shows what a press will do: nothing below zero, so never a negative number.
+    // The badge shows what a press will do: nothing below zero, so never a negative number. A reveal
+    // that solved the board leaves the control as the solve left it, unavailable until the next game.
     private void Show()
     {
         parts.SolutionCount.Content = Math.Max(0, Left).ToString(CultureInfo.InvariantCulture);
-        parts.SolutionButton.Interactable = Left > 0;
+        parts.SolutionButton.Interactable = Left > 0 && completion.Status != BoardStatus.Solved;
     }
 }
