@@ -3,7 +3,6 @@ using Tessarin.Desktop.Window;
 using Tessarin.Desktop.Window.Pad;
 using Tessarin.Desktop.Window.Place;
 using Tessarin.Engine;
-using Tessarin.Ui;
 
 namespace Tessarin.Desktop;
 
@@ -15,7 +14,7 @@ internal static class PlayRun
     {
         var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error);
         // The window maps at once; the game is built while it does.
-        using var window = GameWindow.Open(Layout.Canvas, placeFile.Read());
+        using var window = GameWindow.Open(placeFile.Read());
         if (window is null)
         {
             return false;

@@ -30,6 +30,7 @@ public sealed class TessarinGame
         Scene = new Engine.Scene(platform, Layout.Canvas);
         Services = services(Scene);
         Social = social?.Invoke(Scene) ?? new HttpSocialNetwork(SocialSettings.Default, Scene);
+        Arranger = new Arranger(Scene);
         Objects = GameScene.Build(Scene, Services, Social, Settings, State);
         // The service's own screens go over everything the game built; Ctrl+Q goes over them.
         (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
@@ -48,6 +49,9 @@ public sealed class TessarinGame
     public IGameServicesClient Services { get; }
     public ISocialNetwork Social { get; }
     public GameSettings Settings { get; }
+
+    /// <summary>Lays the screens out for the canvas's shape, which follows the window's.</summary>
+    public Arranger Arranger { get; }
 
     /// <summary>The run's counters, flags and selections.</summary>
     public GameRunState State { get; }

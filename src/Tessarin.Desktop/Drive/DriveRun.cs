@@ -3,7 +3,6 @@ using Tessarin.Desktop.Window;
 using Tessarin.Desktop.Window.Place;
 using Tessarin.Drive;
 using Tessarin.Engine;
-using Tessarin.Ui;
 
 namespace Tessarin.Desktop.Drive;
 
@@ -20,7 +19,7 @@ internal static class DriveRun
     public static bool InWindow(LaunchOptions options, string dataDir)
     {
         var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error);
-        using var window = GameWindow.Open(Layout.Canvas, placeFile.Read());
+        using var window = GameWindow.Open(placeFile.Read());
         if (window is null)
         {
             return false;

@@ -38,6 +38,7 @@ internal sealed unsafe class FrameLoop
         this.place = place;
         this.pads = pads;
         events = new WindowEvents(window, scene, State, place, pads);
+        window.Fit(scene);
         framePeriod = 1.0 / window.Sdl.RefreshRate;
         scene.WorkPosted += window.Sdl.Wake;
         window.Sdl.SetTitle(scene.Window.Title);

@@ -1,27 +1,25 @@
 using SkiaSharp;
 using Tessarin.Desktop.Window.Place;
 using Tessarin.Engine;
-using Tessarin.Ui;
 
 namespace Tessarin.Desktop.Window;
 
 /// <summary>
-/// The game's window: the portrait canvas drawn by Skia straight into the window's pixels, scaled
-/// whole to fit with bars where the shapes differ, so it is sharp at any size and pixel density.
+/// The game's window: the canvas drawn by Skia straight into the window's pixels, so it is sharp
+/// at any size and pixel density. The canvas takes the window's shape (the scene says how), so
+/// its backdrop fills the window.
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
     private static readonly SKColor BarColor = SKColors.Black;
 
-    private readonly Vec2 canvasSize;
     private readonly WindowCanvas canvas = new();
     private readonly GameFonts fonts;
     private readonly SceneRenderer renderer;
 
-    private GameWindow(SdlWindow window, Vec2 canvasSize)
+    private GameWindow(SdlWindow window)
     {
         Sdl = window;
-        this.canvasSize = canvasSize;
         fonts = GameFonts.Load();
         renderer = new SceneRenderer(fonts);
     }
@@ -31,25 +29,29 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>Whether a frame has reached the window: screenshots and readiness wait for it.</summary>
     public bool HasDrawn { get; private set; }
 
-    /// <summary>Where the canvas lies in the window's pixels.</summary>
-    public Letterbox Letterbox
-    {
-        get
-        {
-            var surface = Sdl.Surface;
-            return surface is null ? Letterbox.Fit(canvasSize, 0, 0) : Letterbox.Fit(canvasSize, surface->w, surface->h);
-        }
-    }
+    /// <summary>Where the canvas lay in the window's pixels when it was last fitted.</summary>
+    public CanvasFit Fitted { get; private set; } = new(1, Vec2.Zero, Vec2.Zero);
 
     /// <summary>Opens the window, or returns null (and says why on stderr) when there is no display to open it on.</summary>
-    public static GameWindow? Open(Vec2 canvasSize, WindowPlace? remembered) =>
-        SdlWindow.Open(canvasSize, remembered) is { } window ? new GameWindow(window, canvasSize) : null;
+    public static GameWindow? Open(WindowPlace? remembered) =>
+        SdlWindow.Open(remembered) is { } window ? new GameWindow(window) : null;
+
+    /// <summary>Gives the scene's canvas the window's shape (when the scene follows it) and keeps where it lies.</summary>
+    public CanvasFit Fit(Engine.Scene scene)
+    {
+        var surface = Sdl.Surface;
+        // A minimised window has no surface: the canvas keeps its shape until the window comes back.
+        Fitted = surface is null || surface->w <= 0 || surface->h <= 0
+            ? CanvasFit.Whole(scene.CanvasSize, 0, 0)
+            : scene.FitWindow(surface->w, surface->h);
+        return Fitted;
+    }
 
     /// <summary>A point in the window's coordinates (as the mouse reports it) in canvas units.</summary>
     public Vec2 ToCanvas(float windowX, float windowY)
     {
         var pixels = Sdl.PixelsPerPoint;
-        return Letterbox.ToCanvas(windowX * pixels, windowY * pixels);
+        return Fitted.ToCanvas(windowX * pixels, windowY * pixels);
     }
 
     /// <summary>Draws the scene as it is now and shows it.</summary>
@@ -61,12 +63,12 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             return;
         }
-        var letterbox = Letterbox.Fit(canvasSize, surface->w, surface->h);
+        var fit = Fit(scene);
         target.Clear(BarColor);
         target.Save();
-        target.Translate(letterbox.OffsetX, letterbox.OffsetY);
-        target.Scale(letterbox.Scale);
-        target.ClipRect(new SKRect(0, 0, canvasSize.X, canvasSize.Y));
+        target.Translate(fit.Offset.X, fit.Offset.Y);
+        target.Scale(fit.Scale);
+        target.ClipRect(new SKRect(0, 0, fit.Canvas.X, fit.Canvas.Y));
         renderer.Draw(target, scene.Root, scene.Pointer);
         target.Restore();
         canvas.End();

@@ -1,6 +1,7 @@
 using SDL;
 using Tessarin.Desktop.Window.Place;
 using Tessarin.Engine;
+using Tessarin.Ui;
 using static SDL.SDL3;
 
 namespace Tessarin.Desktop.Window;
@@ -14,7 +15,7 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
 {
     private const string Title = "Tessarin";
 
-    // A laptop-friendly start: three quarters of the canvas, smaller if the screen is.
+    // A laptop-friendly start: three quarters of the wide arrangement's box, smaller if the screen is.
     private const float StartScale = 0.75f;
     private const float MostOfScreen = 0.9f;
     private const float FallbackRefreshRate = 60;
@@ -29,7 +30,7 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
     }
 
     /// <summary>Opens the window where it was left when that is on a monitor now, or returns null (and says why on stderr) when there is no display to open it on.</summary>
-    public static SdlWindow? Open(Vec2 canvasSize, WindowPlace? remembered)
+    public static SdlWindow? Open(WindowPlace? remembered)
     {
         SessionBus.KeepFromStarting();
         TextLocale.UseUtf8();
@@ -50,8 +51,10 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
             Console.Error.WriteLine("Tessarin: no window could be opened: " + SDL_GetError());
             return null;
         }
-        var minimum = ((int)(canvasSize.X / 4), (int)(canvasSize.Y / 4));
-        var start = WindowPlacement.Start(remembered, Monitors(), StartSize(canvasSize), minimum);
+        var contentScale = ContentScale();
+        var smallest = Arrangements.SmallestWindow * contentScale;
+        var minimum = ((int)MathF.Ceiling(smallest.X), (int)MathF.Ceiling(smallest.Y));
+        var start = WindowPlacement.Start(remembered, Monitors(), StartSize(contentScale, minimum), minimum);
         // Hidden until it is in its place, so it never shows somewhere else first.
         var window = SDL_CreateWindow(Title, start.Width, start.Height,
             SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
@@ -82,19 +85,25 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
     /// <summary>Where the window opened, in a window, and whether it went full screen.</summary>
     public WindowPlace OpenedAt { get; private set; } = new(default, false);
 
-    private static (int Width, int Height) StartSize(Vec2 canvasSize)
+    // Where the desktop counts in pixels but asks for larger things (X with Xft.dpi 192, Windows at
+    // 200 %), the window is as large as it looks elsewhere, and so are its text and its least size;
+    // where it counts in points the scale is 1.
+    private static float ContentScale()
     {
-        var display = SDL_GetPrimaryDisplay();
-        // Where the desktop counts in pixels but asks for larger things (X or Windows at 200 %), the
-        // window starts as large as it looks elsewhere; where it counts in points the scale is 1.
-        var contentScale = SDL_GetDisplayContentScale(display);
-        var scale = StartScale * (contentScale > 0 ? contentScale : 1);
+        var contentScale = SDL_GetDisplayContentScale(SDL_GetPrimaryDisplay());
+        return contentScale > 0 ? contentScale : 1;
+    }
+
+    private static (int Width, int Height) StartSize(float contentScale, (int Width, int Height) minimum)
+    {
+        var box = Arrangements.WideBox;
+        var scale = StartScale * contentScale;
         SDL_Rect usable;
-        if (SDL_GetDisplayUsableBounds(display, &usable) && usable.w > 0 && usable.h > 0)
+        if (SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable) && usable.w > 0 && usable.h > 0)
         {
-            scale = MathF.Min(scale, MostOfScreen * MathF.Min(usable.w / canvasSize.X, usable.h / canvasSize.Y));
+            scale = MathF.Min(scale, MostOfScreen * MathF.Min(usable.w / box.X, usable.h / box.Y));
         }
-        return ((int)(canvasSize.X * scale), (int)(canvasSize.Y * scale));
+        return (Math.Max((int)(box.X * scale), minimum.Width), Math.Max((int)(box.Y * scale), minimum.Height));
     }
 
     /// <summary>Every monitor's bounds on the desktop.</summary>

@@ -76,12 +76,13 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
                 return EventOutcome.None;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 KeepPlace(now);
-                return EventOutcome.Redraw;
+                return Refit();
             case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
             case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
                 place?.FullscreenChanged(e.Type == SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN, now);
-                return EventOutcome.Redraw;
+                return Refit();
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                return Refit();
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
             case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
@@ -94,6 +95,14 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
                 }
                 return EventOutcome.None;
         }
+    }
+
+    // The canvas takes the window's new shape before the next press is mapped onto it; the frame
+    // that follows sees what now lies under the pointer.
+    private EventOutcome Refit()
+    {
+        window.Fit(scene);
+        return EventOutcome.Input;
     }
 
     // A window that is minimised has lost the keyboard too, whatever the focus events said.

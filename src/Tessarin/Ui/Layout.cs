@@ -3,14 +3,19 @@ using Tessarin.Engine;
 namespace Tessarin.Ui;
 
 /// <summary>
-/// The portrait canvas and where things sit on it. Positions are written in canvas units from the
-/// top-left corner and turned into offsets from a full-canvas parent's centre by <see cref="At"/>.
+/// Where things sit in the tall arrangement's box and in the wide one's. Positions are written in
+/// canvas units from the box's top-left corner and turned into offsets from a full-canvas
+/// parent's centre by <see cref="At"/> (tall) and <see cref="WideAt"/>: the box lies in the
+/// middle of the canvas, whatever the window's shape.
 /// </summary>
 public static class Layout
 {
-    public static readonly Vec2 Canvas = new(720, 1280);
+    /// <summary>The tall box, the canvas the scene is built on.</summary>
+    public static readonly Vec2 Canvas = Arrangements.TallBox;
 
     public static Vec2 At(float x, float y) => new(x - Canvas.X / 2, y - Canvas.Y / 2);
+
+    public static Vec2 WideAt(float x, float y) => new(x - Arrangements.WideBox.X / 2, y - Arrangements.WideBox.Y / 2);
 
     public static Vec2 Size(float width, float height) => new(width, height);
 

@@ -10,7 +10,7 @@ public static class ScreenRoot
 {
     public static SceneObject Create(string name, SceneObject canvas)
     {
-        var screen = Widgets.Panel(name, canvas, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
+        var screen = Widgets.Cover(name, canvas, Theme.Backdrop);
         screen.SetActive(false);
         return screen;
     }

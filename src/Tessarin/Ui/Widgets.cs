@@ -15,6 +15,10 @@ public static class Widgets
         return panel;
     }
 
+    /// <summary>A panel over the whole canvas, whatever its shape: a backdrop, a shade.</summary>
+    public static SceneObject Cover(string name, SceneObject parent, Color32 color) =>
+        Placement.Fill(Panel(name, parent, Vec2.Zero, Layout.Canvas, color));
+
     /// <summary>An object whose own component is a text.</summary>
     public static SceneObject Label(string name, SceneObject parent, Vec2 position, Vec2 size, string content, float fontSize, Color32 color, bool bold = false)
     {

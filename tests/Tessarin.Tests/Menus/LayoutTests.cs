@@ -6,7 +6,7 @@ using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Menus;
 
-/// <summary>What each screen shows fits the canvas and nothing shown lies partly over something else.</summary>
+/// <summary>In every window shape, what each screen shows fits the canvas, the backdrop covers it, and nothing shown lies partly over something else.</summary>
 public class LayoutTests
 {
     private static readonly Dictionary<string, Action<GameHarness>> Views = MenuViews.WithBoards(
@@ -16,17 +16,22 @@ public class LayoutTests
         ("5×5", game => game.Open(5)),
         ("6×6", game => game.Open(6)));
 
-    public static TheoryData<string> ViewNames => [.. Views.Keys];
+    public static TheoryData<string, string> ViewsAndShapes => WindowShapes.Across(Views.Keys);
 
     [Theory]
-    [MemberData(nameof(ViewNames))]
-    public void Nothing_shown_overlaps_another_thing_or_leaves_the_canvas(string view)
+    [MemberData(nameof(ViewsAndShapes))]
+    public void Nothing_shown_overlaps_another_thing_or_leaves_the_canvas(string view, string shape)
     {
-        var game = new GameHarness();
+        var game = new GameHarness().InShape(shape);
         Views[view](game);
         game.Advance(1.0 / 60);
 
         var canvas = game.Scene.Root.WorldRect;
+        var (width, height) = WindowShapes.All[shape];
+        Assert.Equal(width / (float)height, canvas.Width / canvas.Height, 3);
+        // The canvas's first eight children are the screens, each its own backdrop.
+        var backdrop = game.Scene.Root.Children.Take(8).Single(screen => screen.ActiveSelf);
+        Assert.Equal(canvas, backdrop.WorldRect);
         var blocks = new List<(SceneObject Node, SceneObject Layer)>();
         Collect(game.Scene.Root, game.Scene.Root, canvas, blocks);
         Assert.NotEmpty(blocks);

@@ -107,23 +107,23 @@ public sealed class DesktopWindowTests(XServer x)
             using (var first = new GameWindowDriver(display, 3, "--data-dir", data))
             {
                 first.Window.Move(200, 150, () => first.Game.Stderr);
-                first.Resize(600, 900);
+                first.Resize(700, 900);
                 Assert.Equal(0, first.Game.Quit());
             }
             using (var second = new GameWindowDriver(display, 3, "--data-dir", data))
             {
-                Assert.Equal((200, 150, 600, 900), second.Window.Geometry());
+                Assert.Equal((200, 150, 700, 900), second.Window.Geometry());
                 Assert.Equal(0, second.Game.Quit());
             }
 
             var file = Path.Combine(data, WindowPlaceFile.FileName);
-            File.WriteAllBytes(file, WindowPlaceFile.Serialize(new WindowPlace(new ScreenRect(9000, 9000, 600, 900), false)));
+            File.WriteAllBytes(file, WindowPlaceFile.Serialize(new WindowPlace(new ScreenRect(9000, 9000, 700, 900), false)));
             using var third = new GameWindowDriver(display, 3, "--data-dir", data);
             var (left, top, width, height) = third.Window.Geometry();
             var screen = Tool.Run("xdotool", ["getdisplaygeometry"], new Dictionary<string, string> { ["DISPLAY"] = display })
                 .Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             Assert.True(left >= 0 && top >= 0 && left + width <= screen[0] && top + height <= screen[1], $"({left}, {top}) {width}×{height} lies on the {screen[0]}×{screen[1]} screen");
-            Assert.NotEqual((600, 900), (width, height));
+            Assert.NotEqual((700, 900), (width, height));
             Assert.Equal(0, third.Game.Quit());
         }
         finally

@@ -7,8 +7,8 @@ namespace Tessarin.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class MenuWindowTests(XServer x)
 {
-    // Points of the canvas where the settings screen shows nothing but its backdrop.
-    private static readonly Vec2[] PlainSpots = [new(16, 640), new(704, 1000), new(360, 1266)];
+    // The window's corners, where the settings screen shows nothing but its backdrop, whatever the window's shape.
+    private static readonly (float X, float Y)[] PlainSpots = [(0.005f, 0.005f), (0.995f, 0.005f), (0.005f, 0.995f), (0.995f, 0.995f)];
 
     [SkippableFact]
     public void The_game_opens_on_the_intro_a_click_reaches_the_settings_a_swatch_recolours_the_backdrop_and_Ctrl_Q_quits()
@@ -27,9 +27,9 @@ public sealed class MenuWindowTests(XServer x)
         window.WaitUntil(() => ColorOf(window, SceneNames.SettingsScreen) == colour, "the backdrop to take the swatch's colour");
         window.Window.PointAway();
         var shot = window.Screenshot("recoloured");
-        foreach (var spot in PlainSpots)
+        foreach (var (u, v) in PlainSpots)
         {
-            var (px, py) = XWindow.ToPixels(spot, shot.Width, shot.Height);
+            var (px, py) = ((int)(u * shot.Width), (int)(v * shot.Height));
             var seen = shot[px, py];
             var close = Math.Abs(colour.R - seen.R) <= 3 && Math.Abs(colour.G - seen.G) <= 3 && Math.Abs(colour.B - seen.B) <= 3;
             Assert.True(close, $"at ({px}, {py}) the window shows {seen}, not the swatch's {colour}");

@@ -12,12 +12,14 @@ public sealed class PlayModeTests(XServer x)
     public void A_played_game_writes_its_log_on_stdout()
     {
         using var game = new PlayedGame(x.Require(), "--seed", "5");
+        // Where the controls lie in a window of this shape, as the same game laid out headless shows.
+        var (_, _, width, height) = game.Window.Geometry();
+        var twin = new GameHarness();
+        twin.Scene.FitWindow(width, height);
 
-        // The intro's "Play" and then the grid-select screen's 4×4 lie under the same point.
-        var play = new Engine.Vec2(Layout.Canvas.X / 2, Layout.PlayFirstY);
-        game.Window.Click(play);
+        game.Window.Click(twin.Find(SceneNames.OpenGrids).WorldRect.Center);
         game.WaitForLine("S = 0oldS = 0", "the grid-select screen's score line on stdout");
-        game.Window.Click(play);
+        game.Window.Click(twin.OpenGrids().Find(SceneNames.Play4X4).WorldRect.Center);
 
         game.WaitForLine("Start!", "the 4X4 board's \"Start!\" on stdout");
     }

@@ -19,7 +19,7 @@ public sealed class WindowInputTests(XServer x)
     [SkippableTheory]
     [InlineData(0, 0)]
     [InlineData(900, 700)]
-    [InlineData(480, 960)]
+    [InlineData(660, 1100)]
     public void A_click_on_Play4X4_opens_the_board_and_the_window_shows_each_cell_in_its_digits_colour(int width, int height)
     {
         using var window = new GameWindowDriver(x.Require()).OpenGrids();

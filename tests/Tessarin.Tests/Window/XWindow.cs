@@ -7,7 +7,7 @@ namespace Tessarin.Tests.Window;
 
 /// <summary>
 /// A game window on an X display, moved and pressed with xdotool as a player would. Canvas points
-/// become screen points the way the window shows the canvas: scaled to fit whole, centred.
+/// become screen points the way the window shows the canvas: in the window's shape, scaled to fill it.
 /// </summary>
 public sealed class XWindow
 {
@@ -52,13 +52,12 @@ public sealed class XWindow
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
-    /// <summary>A canvas point in pixels of a picture (or window) of this size.</summary>
+    /// <summary>A canvas point in pixels of a picture (or window) of this size, whose canvas took its shape.</summary>
     public static (int X, int Y) ToPixels(Vec2 canvasPoint, int width, int height)
     {
-        var scale = Math.Min(width / Layout.Canvas.X, height / Layout.Canvas.Y);
-        var left = (width - Layout.Canvas.X * scale) / 2;
-        var top = (height - Layout.Canvas.Y * scale) / 2;
-        return ((int)MathF.Floor(left + canvasPoint.X * scale), (int)MathF.Floor(top + canvasPoint.Y * scale));
+        var fit = CanvasFit.Whole(Arrangements.CanvasFor(new Vec2(width, height)), width, height);
+        var pixel = fit.ToWindow(canvasPoint);
+        return ((int)MathF.Floor(pixel.X), (int)MathF.Floor(pixel.Y));
     }
 
     /// <summary>Puts the pointer over a canvas point and gives the window a few frames to see it there.</summary>

@@ -28,7 +28,7 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
 
     public static HelpOverlay Build(SceneObject canvas)
     {
-        var shade = Widgets.Panel(SceneNames.Help, canvas, Vec2.Zero, Layout.Canvas, Theme.Shade);
+        var shade = Widgets.Cover(SceneNames.Help, canvas, Theme.Shade);
         var card = Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 820), Theme.Panel, Theme.PanelRadius);
         Widgets.Label("Title", card, new Vec2(0, -340), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true);
         var list = Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), Keys, 28, Theme.Light).GetComponent<Text>()!;

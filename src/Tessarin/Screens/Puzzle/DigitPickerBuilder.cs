@@ -13,7 +13,7 @@ public static class DigitPickerBuilder
 {
     public static (SceneObject Picker, IReadOnlyList<Button> Digits) Build(SceneObject screen, string name, int digitCount, float cellSide)
     {
-        var picker = Widgets.Node(name, screen, Vec2.Zero, Layout.Canvas);
+        var picker = Placement.Fill(Widgets.Node(name, screen, Vec2.Zero, Layout.Canvas));
         var anchor = Widgets.Node(SceneNames.PickerAnchor, picker, Vec2.Zero, Vec2.Zero);
         var width = digitCount * Layout.DigitSide + (digitCount + 1) * Layout.DigitGap;
         var height = Layout.DigitSide + 2 * Layout.DigitGap;

@@ -21,11 +21,11 @@ public sealed class GamePause
         scene = screen.Scene!;
         this.board = board;
         this.picker = picker;
-        panel = Widgets.Panel(SceneNames.Paused, screen, Vec2.Zero, Layout.Canvas, Theme.Backdrop);
+        panel = Widgets.Cover(SceneNames.Paused, screen, Theme.Backdrop);
         Widgets.Label("Title", panel, Layout.At(360, 560), Layout.Size(600, 140), "Paused", 96, Theme.Light, bold: true);
         Widgets.Label("Text", panel, Layout.At(360, 680), Layout.Size(640, 60), "Press any key or click to resume.", 30, Theme.Muted);
         // A see-through button over the whole panel: a click anywhere resumes, and nothing lights up under the pointer.
-        var resume = Widgets.Panel(SceneNames.Resume, panel, Vec2.Zero, Layout.Canvas, Color32.Clear);
+        var resume = Widgets.Cover(SceneNames.Resume, panel, Color32.Clear);
         resume.Add(new Button { TakesFocus = false }).AddListener(Resume);
         panel.Add(new PausedPanel(this));
         panel.SetActive(false);

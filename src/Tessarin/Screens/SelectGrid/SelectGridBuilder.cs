@@ -55,7 +55,7 @@ public static class SelectGridBuilder
     // Over the whole screen, so nothing beneath takes a press while it asks.
     private static SceneObject BuildRatePrompt(SceneObject screen, Settings settings)
     {
-        var panel = Widgets.Panel(SceneNames.RateMePanel, screen, Vec2.Zero, Layout.Canvas, Theme.Shade);
+        var panel = Widgets.Cover(SceneNames.RateMePanel, screen, Theme.Shade);
         panel.Add(new ClosesOnEscape());
         var box = Widgets.Panel("RatePrompt", panel, Vec2.Zero, PromptSize, Theme.Panel, Theme.PanelRadius);
         Widgets.Label("RateTitle", box, new Vec2(0, -140), Layout.Size(540, 70), "Enjoying Tessarin?", 44, Theme.Light, bold: true);

@@ -21,7 +21,7 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
 
     public static StatisticsOverlay Build(SceneObject screen)
     {
-        var shade = Widgets.Panel(SceneNames.Statistics, screen, Vec2.Zero, Layout.Canvas, Theme.Shade);
+        var shade = Widgets.Cover(SceneNames.Statistics, screen, Theme.Shade);
         var card = Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 640), Theme.Panel, Theme.PanelRadius);
         Widgets.Label("Title", card, new Vec2(0, -250), Layout.Size(600, 90), "Statistics", 60, Theme.Light, bold: true);
         var heading = Widgets.Node("Heading", card, new Vec2(0, -170), Layout.Size(600, 40));

@@ -19,7 +19,7 @@ internal sealed class ServiceOverlay
     public ServiceOverlay(SceneObject canvas, string name, string title)
     {
         this.canvas = canvas;
-        Root = Widgets.Panel(name, canvas, Vec2.Zero, Layout.Canvas, Theme.Shade);
+        Root = Widgets.Cover(name, canvas, Theme.Shade);
         Root.Add(new OverlayKeys(this));
         Card = Widgets.Panel("Card", Root, Vec2.Zero, Layout.Size(688, 1248), Theme.Panel, Theme.PanelRadius);
         var heading = Widgets.Label("Title", Card, Layout.At(230, 72), Layout.Size(380, 72), title, 46, Theme.Light, bold: true).GetComponent<Text>()!;

@@ -1,0 +1,65 @@
+using Tessarin.Engine;
+
+namespace Tessarin.Ui;
+
+/// <summary>An object's centre (from its parent's centre) and size in one arrangement.</summary>
+public readonly record struct Spot(Vec2 Position, Vec2 Size);
+
+/// <summary>
+/// Where an object sits in each arrangement, or that it covers the whole canvas (a screen's
+/// backdrop, a shade). Objects without one keep their place in their parent whatever the shape.
+/// </summary>
+public sealed class Placement : Component
+{
+    private Spot tall;
+    private Spot? wide;
+
+    private Placement(Spot tall, Spot? wide, bool fillsCanvas)
+    {
+        this.tall = tall;
+        this.wide = wide;
+        FillsCanvas = fillsCanvas;
+    }
+
+    public bool FillsCanvas { get; }
+
+    /// <summary>Where the object sits in an arrangement; one placed in the tall one alone stays there in both.</summary>
+    public Spot In(Arrangement arrangement) => arrangement == Arrangement.Wide && wide is { } spot ? spot : tall;
+
+    /// <summary>Marks an object as covering the canvas, whatever its shape.</summary>
+    public static SceneObject Fill(SceneObject node)
+    {
+        node.Add(new Placement(default, null, fillsCanvas: true));
+        return node;
+    }
+
+    /// <summary>Gives an object, built where it sits in the tall arrangement, its spot in the wide one.</summary>
+    public static SceneObject Wide(SceneObject node, Vec2 position, Vec2? size = null)
+    {
+        var here = new Spot(node.LocalPosition, node.Size);
+        var spot = new Spot(position, size ?? node.Size);
+        if (node.GetComponent<Placement>() is { } placed)
+        {
+            placed.wide = spot;
+        }
+        else
+        {
+            node.Add(new Placement(here, spot, fillsCanvas: false));
+        }
+        return node;
+    }
+
+    internal void Apply(Arrangement arrangement, Vec2 canvas)
+    {
+        var node = GameObject;
+        if (FillsCanvas)
+        {
+            node.Size = canvas;
+            node.WorldPosition = canvas * 0.5f;
+            return;
+        }
+        var spot = In(arrangement);
+        node.Size = spot.Size;
+        node.LocalPosition = spot.Position;
+    }
+}
