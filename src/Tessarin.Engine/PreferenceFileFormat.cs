@@ -16,7 +16,6 @@ internal static class PreferenceFileFormat
     {
         values = new(StringComparer.Ordinal);
         ReadOnlyMemory<byte> json = content;
-        // Editors on Windows may save with a byte-order mark, which the reader does not skip.
         if (json.Span.StartsWith("\uFEFF"u8))
         {
             json = json[3..];
@@ -29,30 +28,23 @@ internal static class PreferenceFileFormat
         {
             return "it is not UTF-8 text";
         }
-        try
+        // A key escaped as a lone surrogate has no string form to be looked up by: the file is
+        // unreadable. A value of that kind is only a value the game cannot read, and is kept.
+        using var document = OutsideJson.TryParse(json, out var problem, texts: JsonTexts.MayBeBroken);
+        if (document is null)
         {
-            using var document = JsonDocument.Parse(json);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return $"it holds {Describe(root.ValueKind)}, not a JSON object";
-            }
-            foreach (var property in root.EnumerateObject())
-            {
-                values[property.Name] = ReadValue(property.Value);
-            }
-            return null;
+            return problem;
         }
-        catch (JsonException e)
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            return $"not valid JSON: {e.Message}";
+            return $"it holds {Describe(root.ValueKind)}, not a JSON object";
         }
-        catch (InvalidOperationException)
+        foreach (var property in root.EnumerateObject())
         {
-            // A key escaped as a lone surrogate has no string form to be looked up by.
-            values.Clear();
-            return "a key is not valid text (a lone surrogate escape)";
+            values[property.Name] = ReadValue(property.Value);
         }
+        return null;
     }
 
     private static object ReadValue(JsonElement value)
@@ -61,18 +53,8 @@ internal static class PreferenceFileFormat
         {
             return i;
         }
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            try
-            {
-                return value.GetString()!;
-            }
-            catch (InvalidOperationException)
-            {
-                // An escaped lone surrogate has no string form; keep the text as it was.
-            }
-        }
-        return new KeptJson(value.GetRawText());
+        // An escaped lone surrogate has no string form; its text is kept as it was.
+        return OutsideJson.TryGetText(value, out var text) ? text : new KeptJson(value.GetRawText());
     }
 
     private static string Describe(JsonValueKind kind) => kind switch

@@ -62,9 +62,11 @@ internal static class SettingsFile
                 filled += read;
             }
             var bytes = content.AsSpan(0, filled);
-            if (bytes.StartsWith(StrictUtf8.Preamble))
+            // Editors on Windows may save with a byte-order mark. (This encoding's Preamble is
+            // empty, as it writes none, so the mark is looked for as bytes.)
+            if (bytes.StartsWith("\uFEFF"u8))
             {
-                bytes = bytes[StrictUtf8.Preamble.Length..];
+                bytes = bytes[3..];
             }
             return new SettingsFileText(StrictUtf8.GetString(bytes), null);
         }

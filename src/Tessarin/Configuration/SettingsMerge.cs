@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tessarin.Engine;
 
 namespace Tessarin.Configuration;
 
@@ -22,14 +23,9 @@ public static class SettingsMerge
     public static SettingsReading Apply(GameSettings current, string text, string source)
     {
         var problems = new List<SettingsProblem>();
-        JsonDocument parsed;
-        try
+        if (OutsideJson.TryParse(text, out var unreadable, ReaderOptions) is not { } parsed)
         {
-            parsed = JsonDocument.Parse(text, ReaderOptions);
-        }
-        catch (JsonException e)
-        {
-            problems.Add(new SettingsProblem(source, $"is not valid JSON ({e.Message}); it is ignored"));
+            problems.Add(new SettingsProblem(source, $"is {unreadable}; it is ignored"));
             return new SettingsReading(current, problems);
         }
         using (parsed)

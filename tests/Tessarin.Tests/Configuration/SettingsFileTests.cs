@@ -74,6 +74,9 @@ public sealed class SettingsFileTests : IDisposable
         { "empty.json", [], "is not valid JSON" },
         { "latin1.json", [(byte)'{', (byte)'"', 0xE9, (byte)'"', (byte)':', (byte)'1', (byte)'}'], "is not UTF-8 text" },
         { "huge.json", new byte[SettingsFile.MaxBytes + 1], "more than a settings file can be" },
+        { "surrogate-name.json", "{\"\\ud800\": 1, \"storeHost\": \"store.example\"}"u8.ToArray(), "is not valid text: a member's name is a lone surrogate escape" },
+        { "surrogate-value.json", "{\"storeHost\": \"\\ud800\"}"u8.ToArray(), "is not valid text: a text value is a lone surrogate escape" },
+        { "surrogate-section.json", "{\"social\": {\"appId\": \"x\\udfffy\"}}"u8.ToArray(), "is not valid text: a text value is a lone surrogate escape" },
     };
 
     [Theory]
@@ -83,12 +86,33 @@ public sealed class SettingsFileTests : IDisposable
         var path = Path.Combine(folder, name);
         File.WriteAllBytes(path, content);
 
-        var settings = SettingsLoader.Load(null, path, log, stderr);
+        // As the player's own config.json, and as the file of --config.
+        foreach (var settings in new[] { SettingsLoader.Load(path, null, log, stderr), SettingsLoader.Load(null, path, log, stderr) })
+        {
+            Assert.Equal(GameSettings.Defaults.ToJson(), settings.ToJson());
+        }
+        var lines = log.Drain();
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, line =>
+        {
+            Assert.StartsWith($"settings: {path}: ", line);
+            Assert.Contains(expected, line);
+        });
+    }
 
-        Assert.Equal(GameSettings.Defaults.ToJson(), settings.ToJson());
-        var line = Assert.Single(log.Drain());
-        Assert.StartsWith($"settings: {path}: ", line);
-        Assert.Contains(expected, line);
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_as_any_other()
+    {
+        var user = Path.Combine(folder, "config.json");
+        File.WriteAllBytes(user, [.. "\uFEFF"u8, .. """{"storeHost": "store.example"}"""u8]);
+        var extra = Path.Combine(folder, "extra.json");
+        File.WriteAllBytes(extra, [.. "\uFEFF"u8, .. """{"shareHost": "share.example"}"""u8]);
+
+        var settings = SettingsLoader.Load(user, extra, log, stderr);
+
+        Assert.Equal("store.example", settings.StoreHost);
+        Assert.Equal("share.example", settings.ShareHost);
+        Assert.Empty(log.Drain());
     }
 
     [Fact]

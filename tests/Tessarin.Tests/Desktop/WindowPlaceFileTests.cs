@@ -42,6 +42,8 @@ public sealed class WindowPlaceFileTests : IDisposable
     [InlineData("{\"x\": 10, \"y\": 20, \"width\": 0, \"height\": 960}")]
     [InlineData("{\"x\": 99999999999, \"y\": 20, \"width\": 540, \"height\": 960}")]
     [InlineData("{\"x\": 10, \"y\": 20, \"width\": 540, \"height\": 2000000}")]
+    [InlineData("{\"\\ud800\": 1, \"x\": 10, \"y\": 20, \"width\": 540, \"height\": 960}")]
+    [InlineData("{\"x\": 10, \"y\": 20, \"width\": 540, \"height\": 960, \"note\": {\"\\udc00x\": true}}")]
     public void A_file_that_is_no_place_is_set_aside_and_the_window_opens_in_its_usual_place(string content)
     {
         File.WriteAllText(file.FilePath, content);

@@ -31,5 +31,38 @@ public class DriveConfigTests
         }
     }
 
+    public static TheoryData<string, byte[]> BrokenTexts => new()
+    {
+        { "a member's name", """{"\ud800": 1, "storeHost": "store.example"}"""u8.ToArray() },
+        { "a text value", """{"storeHost": "\ud800"}"""u8.ToArray() },
+        { "a member's name in a section", """{"social": {"\udfff": ""}}"""u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTexts))]
+    public void A_lone_surrogate_escape_in_the_config_file_is_named_and_the_game_plays_on_its_defaults(string where, byte[] content)
+    {
+        _ = where;
+        var folder = Directory.CreateTempSubdirectory("tessarin-config-").FullName;
+        try
+        {
+            var config = Path.Combine(folder, "settings.json");
+            File.WriteAllBytes(config, content);
+            using var game = DriveProcess.Headless(7, "--config", config);
+
+            game.Ok(Press("OpenSettings"));
+            game.Ok(Press("Marbolt"));
+
+            var url = Assert.Single(game.Ok(new JsonObject { ["cmd"] = "opened" })["urls"]!.AsArray())!.GetValue<string>();
+            Assert.Equal("https://play.google.com/store/apps/details?id=com.velquon.marbolt", url);
+            Assert.Contains($"settings: {config}: is not valid text", game.Stderr, StringComparison.Ordinal);
+            Assert.Equal(0, game.Quit());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static JsonObject Press(string name) => new() { ["cmd"] = "press", ["name"] = name };
 }

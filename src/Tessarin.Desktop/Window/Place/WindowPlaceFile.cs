@@ -31,11 +31,10 @@ internal sealed class WindowPlaceFile(string path, TextWriter stderr)
         var problem = read.Problem;
         if (read.State == StoredFileState.Read)
         {
-            if (Parse(read.Content!) is { } place)
+            if (Parse(read.Content!, out problem) is { } place)
             {
                 return place;
             }
-            problem = "it is not a window place";
         }
         var kept = StoredFile.SetAside(FilePath, clock, out var failure);
         stderr.WriteLine(kept is not null
@@ -59,34 +58,36 @@ internal sealed class WindowPlaceFile(string path, TextWriter stderr)
         }
     }
 
-    public static WindowPlace? Parse(ReadOnlySpan<byte> content)
+    public static WindowPlace? Parse(ReadOnlyMemory<byte> content) => Parse(content, out _);
+
+    /// <param name="problem">Why the content is no place, when it is not.</param>
+    public static WindowPlace? Parse(ReadOnlyMemory<byte> content, out string? problem)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(content.ToArray());
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || Whole(root, "x") is not { } x || Whole(root, "y") is not { } y
-                || Whole(root, "width") is not { } width || Whole(root, "height") is not { } height
-                || width <= 0 || height <= 0)
-            {
-                return null;
-            }
-            var fullscreen = false;
-            if (root.TryGetProperty("fullscreen", out var value))
-            {
-                if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-                {
-                    return null;
-                }
-                fullscreen = value.GetBoolean();
-            }
-            return new WindowPlace(new ScreenRect(x, y, width, height), fullscreen);
-        }
-        catch (JsonException)
+        using var document = OutsideJson.TryParse(content, out problem);
+        if (document is null)
         {
             return null;
         }
+        problem = "it is not a window place";
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object
+            || Whole(root, "x") is not { } x || Whole(root, "y") is not { } y
+            || Whole(root, "width") is not { } width || Whole(root, "height") is not { } height
+            || width <= 0 || height <= 0)
+        {
+            return null;
+        }
+        var fullscreen = false;
+        if (root.TryGetProperty("fullscreen", out var value))
+        {
+            if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                return null;
+            }
+            fullscreen = value.GetBoolean();
+        }
+        problem = null;
+        return new WindowPlace(new ScreenRect(x, y, width, height), fullscreen);
     }
 
     public static byte[] Serialize(WindowPlace place)

@@ -25,35 +25,21 @@ internal static class ServiceRecordsFile
         {
             return KeepAside(path, read.Problem!, log, clock);
         }
-        ReadOnlyMemory<byte> content = read.Content;
-        // Editors on Windows may save with a byte-order mark, which the reader does not skip.
-        if (content.Span.StartsWith("\uFEFF"u8))
+        using var document = OutsideJson.TryParse(read.Content, out var problem);
+        if (document is null)
         {
-            content = content[3..];
+            return KeepAside(path, problem!, log, clock);
         }
-        try
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            using var document = JsonDocument.Parse(content);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return KeepAside(path, "it is not an object", log, clock);
-            }
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != Version)
-            {
-                return KeepAside(path, "its version is not " + Version, log, clock);
-            }
-            return Read(root, config);
+            return KeepAside(path, "it is not an object", log, clock);
         }
-        catch (JsonException e)
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != Version)
         {
-            return KeepAside(path, e.Message, log, clock);
+            return KeepAside(path, "its version is not " + Version, log, clock);
         }
-        catch (InvalidOperationException)
-        {
-            // A name or a player escaped as a lone surrogate has no string form.
-            return KeepAside(path, "it holds a lone surrogate escape", log, clock);
-        }
+        return Read(root, config);
     }
 
     /// <exception cref="IOException">The file could not be written.</exception>

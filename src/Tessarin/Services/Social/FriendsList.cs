@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tessarin.Engine;
 
 namespace Tessarin.Services.Social;
 
@@ -16,6 +17,9 @@ public readonly record struct FriendsListFit(int MaxLines, int MaxNameLength)
 /// </summary>
 public static class FriendsList
 {
+    private const char ZeroWidthNonJoiner = '\u200C';
+    private const char ZeroWidthJoiner = '\u200D';
+
     /// <summary>
     /// The text to show, or null when the shown text is to stay: the answer is not a JSON object
     /// or has no "data". A "data" that is not an array shows nothing; an element that is not an
@@ -23,12 +27,8 @@ public static class FriendsList
     /// </summary>
     public static string? Show(string rawAnswer, FriendsListFit fit)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(rawAnswer);
-        }
-        catch (JsonException)
+        // A name that is no text ends the list where it stands, as any name out of shape does.
+        if (OutsideJson.TryParse(rawAnswer, out _, texts: JsonTexts.MayBeBroken) is not { } document)
         {
             return null;
         }
@@ -70,41 +70,39 @@ public static class FriendsList
 
     private static string? NameOf(JsonElement friend)
     {
-        if (friend.ValueKind != JsonValueKind.Object || !friend.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String)
-        {
-            return null;
-        }
-        try
-        {
-            return name.GetString();
-        }
-        catch (InvalidOperationException)
-        {
-            // A name escaped into broken UTF-16 is not a name.
-            return null;
-        }
+        // A name escaped into broken UTF-16 is not a name.
+        return friend.ValueKind == JsonValueKind.Object && friend.TryGetProperty("name", out var name) && OutsideJson.TryGetText(name, out var text)
+            ? text
+            : null;
     }
 
-    /// <summary>The name without control characters, line breaks or stray surrogate halves, which would garble the list.</summary>
+    /// <summary>
+    /// The name without what would garble the list or the text after it: control characters,
+    /// line breaks, stray surrogate halves and invisible format characters (bidi overrides and
+    /// isolates, zero-width spaces, byte-order marks, tags). The two joiners stay: emoji
+    /// sequences and several scripts are spelt with them, and they move nothing around them.
+    /// </summary>
     public static string Clean(string name)
     {
         var clean = new StringBuilder(name.Length);
         for (var k = 0; k < name.Length; k++)
         {
-            if (char.IsSurrogatePair(name, k))
+            var length = char.IsSurrogatePair(name, k) ? 2 : 1;
+            if (Keeps(name, k))
             {
-                clean.Append(name, k, 2);
-                k++;
-                continue;
+                clean.Append(name, k, length);
             }
-            var category = char.GetUnicodeCategory(name[k]);
-            if (category is not (UnicodeCategory.Control or UnicodeCategory.Surrogate or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator))
-            {
-                clean.Append(name[k]);
-            }
+            k += length - 1;
         }
         return clean.ToString();
     }
+
+    private static bool Keeps(string name, int index) => CharUnicodeInfo.GetUnicodeCategory(name, index) switch
+    {
+        UnicodeCategory.Control or UnicodeCategory.Surrogate or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
+        UnicodeCategory.Format => name[index] is ZeroWidthNonJoiner or ZeroWidthJoiner,
+        _ => true,
+    };
 
     private static string Shorten(string name, int maxLength)
     {

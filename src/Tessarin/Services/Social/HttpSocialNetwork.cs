@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tessarin.Engine;
 
 namespace Tessarin.Services.Social;
 
@@ -134,14 +135,7 @@ public sealed partial class HttpSocialNetwork : ISocialNetwork, IDisposable
 
     private static bool IsJsonObject(string text)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(text);
-            return document.RootElement.ValueKind == JsonValueKind.Object;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
+        using var document = OutsideJson.TryParse(text, out _);
+        return document?.RootElement.ValueKind == JsonValueKind.Object;
     }
 }

@@ -24,6 +24,10 @@ public sealed class FriendsTests
         { "an emoji", "{\"data\":[{\"name\":\"Bo 🎲\"},{\"name\":\"👩‍👩‍👧\"}]}", "Bo 🎲\n👩‍👩‍👧" },
         { "a newline and other controls in a name", "{\"data\":[{\"name\":\"Ann\\nMarie\"},{\"name\":\"B\\u0000o\\u0007\\u2028\"}]}", "AnnMarie\nBo" },
         { "a broken surrogate in a name", "{\"data\":[{\"name\":\"Ann\"},{\"name\":\"B\\ud800o\"}]}", "Ann" },
+        { "a broken surrogate in a member's name", "{\"data\":[{\"name\":\"Ann\"},{\"\\ud800\":1,\"name\":\"Bo\"}]}", Before },
+        { "a broken surrogate in the answer's own member", "{\"\\udfff\":[],\"data\":[{\"name\":\"Ann\"}]}", Before },
+        { "bidi overrides and invisible characters in names", "{\"data\":[{\"name\":\"\\u202Eevil\\u202C Ann\"},{\"name\":\"\\u200BB\\uFEFFo\\u2066\\u200E\"},{\"name\":\"Cy\\uDB40\\uDC41\"}]}", "evil Ann\nBo\nCy" },
+        { "a joiner in a script that is spelt with it", "{\"data\":[{\"name\":\"\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645\"}]}", "\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645" },
     };
 
     [Theory]
