@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Tessarin.Configuration;
 using Tessarin.Engine;
+using Tessarin.Localization;
 using Tessarin.Progress;
 using Tessarin.Services.Local;
 using Tessarin.Services.Social;
@@ -22,7 +23,8 @@ internal static class GameAssembly
             platform,
             scene => new LocalGameService(scene, servicesFile, serviceOptions),
             scene => new HttpSocialNetwork(social, scene),
-            settings);
+            settings,
+            SystemLanguage.From(Environment.GetEnvironmentVariable));
     }
 
     private const string SocialSection = "social";

@@ -14,12 +14,35 @@ public sealed class Text : Component, ITrackedLook
 {
     private Look look;
     private Look drawn;
+    private string? shownFrom;
+    private int shownVersion;
+    private string shown = "";
 
     public Text(string content = "", float size = 32, Color32? color = null) =>
         look = new Look(content, size, color ?? Color32.Black, TextAlign.Center, Bold: false, Wrap: false);
 
-    /// <summary>What the text shows; for a cell the only record of its digit.</summary>
+    /// <summary>The text as the game writes it, in English; for a cell the only record of its digit.</summary>
     public string Content { get => look.Content; set => Set(look with { Content = value }); }
+
+    /// <summary>The text as the player sees it: <see cref="Content"/> in the scene's language.</summary>
+    public string Shown
+    {
+        get
+        {
+            if (OwnerScene is not { Translator: { } translator } scene)
+            {
+                return look.Content;
+            }
+            // Translated once per content and language, so drawing a still text costs nothing.
+            if (!ReferenceEquals(shownFrom, look.Content) || shownVersion != scene.TranslationVersion)
+            {
+                shownFrom = look.Content;
+                shownVersion = scene.TranslationVersion;
+                shown = look.Content.Length == 0 ? look.Content : translator.Translate(look.Content);
+            }
+            return shown;
+        }
+    }
     public float Size { get => look.Size; set => Set(look with { Size = value }); }
     public Color32 Color { get => look.Color; set => Set(look with { Color = value }); }
     public TextAlign Align { get => look.Align; set => Set(look with { Align = value }); }

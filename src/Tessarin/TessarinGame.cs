@@ -1,5 +1,6 @@
 using Tessarin.Configuration;
 using Tessarin.Engine;
+using Tessarin.Localization;
 using Tessarin.Progress;
 using Tessarin.Scene;
 using Tessarin.Screens;
@@ -18,7 +19,8 @@ namespace Tessarin;
 /// </summary>
 public sealed class TessarinGame
 {
-    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services, Func<Engine.Scene, ISocialNetwork>? social = null, GameSettings? settings = null)
+    /// <param name="systemLanguage">The desktop's language (see <see cref="SystemLanguage"/>); English when not given.</param>
+    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services, Func<Engine.Scene, ISocialNetwork>? social = null, GameSettings? settings = null, Language? systemLanguage = null)
     {
         var boards = new List<(int, string)>(PuzzleSize.All.Count);
         foreach (var size in PuzzleSize.All)
@@ -28,6 +30,7 @@ public sealed class TessarinGame
         State = new GameRunState(boards);
         Settings = settings ?? GameSettings.Defaults;
         Scene = new Engine.Scene(platform, Layout.Canvas);
+        Language = new LanguageSetting(Scene, systemLanguage ?? Localization.Language.English);
         Services = services(Scene);
         Social = social?.Invoke(Scene) ?? new HttpSocialNetwork(SocialSettings.Default, Scene);
         Arranger = new Arranger(Scene);
@@ -52,6 +55,9 @@ public sealed class TessarinGame
 
     /// <summary>Lays the screens out for the canvas's shape, which follows the window's.</summary>
     public Arranger Arranger { get; }
+
+    /// <summary>The language the game speaks, and the player's choice of it.</summary>
+    public LanguageSetting Language { get; }
 
     /// <summary>The run's counters, flags and selections.</summary>
     public GameRunState State { get; }

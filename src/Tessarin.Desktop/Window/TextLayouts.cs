@@ -25,7 +25,7 @@ internal sealed class TextLayout
     public float CapMiddle { get; set; }
 
     public bool Matches(Text text, float width) =>
-        ReferenceEquals(Content, text.Content) && Size == text.Size && Width == width && Bold == text.Bold && Wrap == text.Wrap;
+        ReferenceEquals(Content, text.Shown) && Size == text.Size && Width == width && Bold == text.Bold && Wrap == text.Wrap;
 }
 
 /// <summary>
@@ -57,12 +57,12 @@ internal sealed class TextLayouts(GameFonts fonts)
                 run.Blob.Dispose();
             }
         }
-        layout.Content = text.Content;
+        layout.Content = text.Shown;
         layout.Size = text.Size;
         layout.Width = width;
         layout.Bold = text.Bold;
         layout.Wrap = text.Wrap;
-        layout.Lines = Shape(text.Content, text.Size, text.Bold, text.Wrap ? width : float.PositiveInfinity, out var capMiddle);
+        layout.Lines = Shape(text.Shown, text.Size, text.Bold, text.Wrap ? width : float.PositiveInfinity, out var capMiddle);
         layout.CapMiddle = capMiddle;
         return layout;
     }

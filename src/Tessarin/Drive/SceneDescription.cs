@@ -25,7 +25,7 @@ internal static class SceneDescription
             ["path"] = target.Path,
             ["active"] = target.ActiveSelf,
             ["shown"] = target.ActiveInHierarchy,
-            ["text"] = target.GetComponentInChildren<Text>(includeInactive: true)?.Content,
+            ["text"] = target.GetComponentInChildren<Text>(includeInactive: true)?.Shown,
             ["color"] = image is null ? null : Color(image.Color),
             ["interactable"] = button?.Interactable,
             ["handlers"] = handlers,

@@ -55,6 +55,8 @@ public sealed partial class DriveProcess : IDisposable
         {
             start.ArgumentList.Add(arg);
         }
+        // The tests read the game's English texts, whatever language the machine speaks.
+        start.Environment["LANGUAGE"] = "en";
         if (display is "")
         {
             start.Environment.Remove("DISPLAY");
