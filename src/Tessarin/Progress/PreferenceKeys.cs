@@ -6,6 +6,13 @@ public static class PreferenceKeys
     /// <summary>Total score; integer, default 0.</summary>
     public const string Score = "SCORE";
 
+    /// <summary>
+    /// The score the grid-select screen last counted to, and reported when signed in; integer, the
+    /// stored score when absent. The display starts from it, so a solve whose return never came
+    /// (the game ended during the wait) is counted and reported on the next visit.
+    /// </summary>
+    public const string ReportedScore = "REPORTEDSCORE";
+
     /// <summary>Solution reveals left; integer, default 5.</summary>
     public const string NoOfSolutions = "NOOFSOLUTIONS";
 

@@ -52,23 +52,30 @@ public class SelectGridTests
         Assert.Contains("S = 48oldS = 32", game.Log.Drain());
     }
 
-    [Fact]
-    public void A_new_activation_during_a_count_starts_again_from_the_value_shown()
+    [Theory]
+    [InlineData(20, 700, true)]
+    [InlineData(20, 500, false)]
+    [InlineData(25, 700, false)]
+    public void A_count_cut_short_by_leaving_the_screen_ends_on_its_target_and_the_next_visit_counts_nothing(int games, double seconds, bool prompts)
     {
-        var game = new GameHarness(preferences: MenuPlay.Store(score: 0));
+        var game = new GameHarness(preferences: MenuPlay.Store(score: 0, games: games));
+        game.Advance(seconds);
         game.Preferences.SetInt(PreferenceKeys.Score, 60);
         game.OpenGrids();
         game.Frames(15);
         Assert.Equal("30", game.Text(SceneNames.Score));
 
         game.MustPress(SceneNames.Back);
+        Assert.Equal("60", game.TextOf(SceneNames.Score));
         game.Log.Drain();
         game.OpenGrids();
-        Assert.Equal(["S = 60oldS = 30"], game.Log.Drain());
-        game.Frames(15);
-        Assert.Equal("45", game.Text(SceneNames.Score));
-        game.Frames(15);
+
+        Assert.Equal(["S = 60oldS = 60"], game.Log.Drain());
+        // The rating test ran where the count ended, so a prompt that was due waits on the screen.
+        Assert.Equal(prompts, game.IsShown(SceneNames.RateMePanel));
+        game.Frames(30);
         Assert.Equal("60", game.Text(SceneNames.Score));
+        Assert.Equal(prompts, game.IsShown(SceneNames.RateMePanel));
     }
 
     [Fact]

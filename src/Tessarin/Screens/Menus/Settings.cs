@@ -48,7 +48,9 @@ public sealed class Settings(GameSettings settings) : Behaviour
         ApplyBackground();
         if (scoreText.GetComponentInChildren<Text>(includeInactive: true) is { } score)
         {
-            score.Content = Scene.Preferences.GetInt(PreferenceKeys.Score, PreferenceKeys.DefaultScore).ToString(CultureInfo.InvariantCulture);
+            // From the score last counted to, not the stored one: what the game ended before reporting is reported on the first visit.
+            var stored = Scene.Preferences.GetInt(PreferenceKeys.Score, PreferenceKeys.DefaultScore);
+            score.Content = Scene.Preferences.GetInt(PreferenceKeys.ReportedScore, stored).ToString(CultureInfo.InvariantCulture);
         }
         source = GameObject.GetComponent<AudioSource>();
         if (source is not null)

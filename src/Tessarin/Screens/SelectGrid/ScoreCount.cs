@@ -24,11 +24,15 @@ internal sealed class ScoreCount(SelectGridScript screen, Text display) : IEnume
 
     public object? Current => null;
 
+    /// <summary>From <see cref="Begin"/> until the count has shown its target.</summary>
+    public bool Counting { get; private set; }
+
     public ScoreCount Begin(int from, int to)
     {
         start = from;
         target = to;
         begun = false;
+        Counting = true;
         if (Math.Abs((long)to - from) <= MadeInAdvance)
         {
             var step = to >= from ? 1 : -1;
@@ -59,9 +63,16 @@ internal sealed class ScoreCount(SelectGridScript screen, Text display) : IEnume
             Show((int)Math.Clamp(MathF.Truncate(value), int.MinValue, int.MaxValue));
             return true;
         }
+        Finish();
+        return false;
+    }
+
+    /// <summary>Shows the target and runs the rating test, as the count's last step does.</summary>
+    public void Finish()
+    {
+        Counting = false;
         Show(target);
         screen.RatingTest();
-        return false;
     }
 
     public void Reset() => begun = false;

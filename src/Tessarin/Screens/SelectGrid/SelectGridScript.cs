@@ -44,6 +44,8 @@ public sealed class SelectGridScript(PlayGamesScript playGames, GameRunState run
             return;
         }
         Scene.Log.Write(string.Create(CultureInfo.InvariantCulture, $"S = {s}oldS = {oldS}"));
+        // Stored with the reports below, in the same frame's write: the next run's display starts here.
+        preferences.SetInt(PreferenceKeys.ReportedScore, s);
         if (s == oldS)
         {
             return;
@@ -56,6 +58,17 @@ public sealed class SelectGridScript(PlayGamesScript playGames, GameRunState run
         }
         playGames.AddScoreToLeaderboard(GPGSIds.leaderboard_score, s);
         ReportBoards();
+    }
+
+    // A count cut short by leaving the screen ends as it would have, on its target (the rating
+    // test included): the next visit then finds the score it has reported and reports it no more.
+    public override void OnDisable()
+    {
+        // The engine has stopped the screen's routines already: the count itself knows it was under way.
+        if (count.Counting)
+        {
+            count.Finish();
+        }
     }
 
     /// <summary>The score animation: from the value shown now to <paramref name="target"/> over <see cref="duration"/> seconds of game time.</summary>
