@@ -1,3 +1,5 @@
+using Tessarin.Engine.Input;
+
 namespace Tessarin.Engine;
 
 /// <summary>
@@ -63,6 +65,9 @@ public sealed class HostWindow
 
     /// <summary>How many times the game asked for the switch, for drive mode's report.</summary>
     public int FullscreenRequests { get; private set; }
+
+    /// <summary>What the window took from the system so far: the host counts each event as it comes.</summary>
+    public WindowInputCount Input { get; } = new();
 
     private static void Collect(SceneObject node, List<IWindowFocusHandler> into)
     {

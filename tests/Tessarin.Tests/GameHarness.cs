@@ -35,6 +35,19 @@ public sealed class GameHarness
     /// <summary>Runs frames of 1/60 s until exactly this much real time has passed.</summary>
     public void Advance(double seconds) => Clock.RunFor(seconds, Scene.Frame);
 
+    /// <summary>
+    /// Moves the clock on by this much at once, with one frame at its end, as when the machine
+    /// slept: the time lands where <see cref="Advance"/> puts it, for one frame instead of one
+    /// every 1/60 s.
+    /// </summary>
+    public void Pass(double seconds)
+    {
+        var ticks = ManualClock.ToTicks(seconds);
+        var last = Math.Min(ticks, ManualClock.FrameTicks);
+        Clock.Advance(ticks - last);
+        Clock.RunFor((double)last / ManualClock.PerSecond, Scene.Frame);
+    }
+
     public SceneObject Find(string name) => Scene.Find(name) ?? throw new Xunit.Sdk.XunitException($"no shown object '{name}'");
 
     public PressResult Press(string name) => Scene.Press(Find(name));

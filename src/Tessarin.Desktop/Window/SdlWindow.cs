@@ -20,6 +20,14 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
     private const float MostOfScreen = 0.9f;
     private const float FallbackRefreshRate = 60;
 
+    // Through XInput 2, SDL takes each mouse button from the physical mouse and again from the
+    // pointer it drives, and keeps one of the two only while they arrive interleaved. A window
+    // manager that holds the pointer's events for its own bindings (openbox does, on every click,
+    // to focus and raise) lets the mouse's press and release through first and replays the
+    // pointer's after them: one click became two. X's core events carry each click once; the game
+    // needs nothing that only XInput 2 gives (a touch screen or a pen reaches it as the pointer).
+    private const string X11InputExtensionHint = "SDL_VIDEO_X11_XINPUT2";
+
     private readonly SDL_Window* window;
     private readonly uint wakeEvent;
 
@@ -41,6 +49,7 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
         // Before the window is made, so the X class and the Wayland app id name the launcher entry.
         SDL_SetAppMetadata(AppIdentity.Name, CommandLine.ReleaseNumber, AppIdentity.Id);
         SDL_SetHint(SDL_HINT_APP_ID, AppIdentity.Id);
+        SDL_SetHint(X11InputExtensionHint, "0");
         // Under X alone, trying Wayland first only costs time and prints the Wayland library's complaint.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

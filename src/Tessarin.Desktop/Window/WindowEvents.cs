@@ -29,6 +29,37 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
 {
     public EventOutcome Handle(in SDL_Event e, double now)
     {
+        var outcome = Take(e, now);
+        // Counted once the game has handled it: whoever waits on the count sees what it did.
+        Count(e);
+        return outcome;
+    }
+
+    private void Count(in SDL_Event e)
+    {
+        var taken = scene.Window.Input;
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                taken.Moved();
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+                taken.ButtonDown();
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                taken.ButtonUp();
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN when !e.key.repeat:
+                taken.KeyDown();
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_UP:
+                taken.KeyUp();
+                break;
+        }
+    }
+
+    private EventOutcome Take(in SDL_Event e, double now)
+    {
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_QUIT:

@@ -27,6 +27,9 @@ public sealed class Pointer : ITrackedLook
 
     public bool IsDown { get; private set; }
 
+    /// <summary>False once the pointer has left the window, until it moves over it again.</summary>
+    public bool IsInside => inside;
+
     /// <summary>Where the pointer was seen last, in canvas units.</summary>
     public Vec2 Position => position;
 

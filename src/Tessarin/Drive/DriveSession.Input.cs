@@ -61,5 +61,20 @@ public sealed partial class DriveSession
         ["title"] = Scene.Window.Title,
         ["focused"] = Scene.Window.Focused,
         ["fullscreenRequests"] = Scene.Window.FullscreenRequests,
+        ["input"] = new JsonObject
+        {
+            ["moves"] = Scene.Window.Input.Moves,
+            ["buttonsDown"] = Scene.Window.Input.ButtonsDown,
+            ["buttonsUp"] = Scene.Window.Input.ButtonsUp,
+            ["keysDown"] = Scene.Window.Input.KeysDown,
+            ["keysUp"] = Scene.Window.Input.KeysUp,
+        },
+        ["pointer"] = new JsonObject
+        {
+            ["x"] = Scene.Pointer.Position.X,
+            ["y"] = Scene.Pointer.Position.Y,
+            ["inside"] = Scene.Pointer.IsInside,
+            ["down"] = Scene.Pointer.IsDown,
+        },
     };
 }

@@ -42,11 +42,15 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
             var sizes = new Random(round);
             using var game = DriveProcess.Headless(round, "--data-dir", folder.Path);
             var killed = new StrongBox<bool>();
-            using var killer = new Timer(_ => Kill(game, killed), null, killAfter, Timeout.InfiniteTimeSpan);
+            using var killer = new Timer(_ => Kill(game, killed), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             try
             {
                 // Started, swept and not yet written: what the last kill left must be whole and clean.
                 game.Ok(new JsonObject { ["cmd"] = "tree" });
+                // Counted from the game's first answer, not from its launch: on a busy machine a start
+                // can take longer than the longest wait, and a kill that always came before the first
+                // solve would test nothing.
+                killer.Change(killAfter, Timeout.InfiniteTimeSpan);
                 var found = Check(round, acknowledged, failures);
                 acknowledged = found ?? acknowledged;
                 if (round == 1)

@@ -11,7 +11,7 @@ public class ElapsedTimeTests
 {
     private const double Frame = 1.0 / 60;
 
-    // Seconds spent on the grid-select screen before the game opens; 4.15 s made a solve at exactly 60 s lose its bonus.
+    // Seconds spent on the grid-select screen before the game opens, passed in one step of the clock; 4.15 s made a solve at exactly 60 s lose its bonus.
     private static readonly double[] StartOffsets = [0, 0.1, 4.15, 7.3, 19.55, 123.45, 1000.01, 86_400.35];
 
     public static TheoryData<int, double> SizesAndOffsets()
@@ -32,7 +32,7 @@ public class ElapsedTimeTests
     public void A_solve_exactly_a_minute_after_the_start_keeps_the_swift_bonus(int size, double offset)
     {
         var game = new GameHarness();
-        game.Advance(offset);
+        game.Pass(offset);
         var screen = game.Open(size);
         game.Advance(60.0);
 
@@ -47,7 +47,7 @@ public class ElapsedTimeTests
     public void A_solve_a_frame_past_the_minute_earns_the_base_points(int size, double offset)
     {
         var game = new GameHarness();
-        game.Advance(offset);
+        game.Pass(offset);
         var screen = game.Open(size);
         game.Advance(60.0 + Frame);
 
@@ -61,7 +61,7 @@ public class ElapsedTimeTests
     public void The_hints_turn_at_exactly_30_50_and_61_seconds(int size, double offset)
     {
         var game = new GameHarness();
-        game.Advance(offset);
+        game.Pass(offset);
         var sizes = PuzzleSize.Of(size);
         game.Open(size);
 
@@ -89,7 +89,7 @@ public class ElapsedTimeTests
     public void The_timer_shows_each_second_when_it_is_reached(int size, double offset)
     {
         var game = new GameHarness();
-        game.Advance(offset);
+        game.Pass(offset);
         game.Open(size);
         var now = 0.0;
         foreach (var (at, shown) in new[] { (1.0, "00:01"), (2.0 - Frame, "00:01"), (2.0, "00:02"), (59.0, "00:59"), (60.0, "01:00"), (61.0, "01:01") })

@@ -13,10 +13,12 @@ namespace Tessarin.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests(XServer x)
 {
-    [SkippableFact]
-    public void A_right_click_clears_a_cell_the_player_filled()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_right_click_clears_a_cell_the_player_filled(bool underWindowManager)
     {
-        using var window = new GameWindowDriver(x.Require()).OpenGrids();
+        using var window = new GameWindowDriver(x.Require(underWindowManager)).OpenGrids();
         window.Game.Ok(Command("press", ("name", SceneNames.Play4X4)));
         var cell = EmptyCell(window, "4X4");
         window.Game.Ok(Command("press", ("name", cell)));
@@ -46,8 +48,7 @@ public sealed class DesktopWindowTests(XServer x)
     [SkippableFact]
     public void F11_fills_the_screen_and_a_second_F11_gives_the_window_back_its_size()
     {
-        var display = x.Require();
-        using var manager = WindowManager.Start(display);
+        var display = x.RequireManaged();
         using var window = new GameWindowDriver(display);
         var (_, _, width, height) = window.Window.Geometry();
         var screen = Tool.Run("xdotool", ["getdisplaygeometry"], new Dictionary<string, string> { ["DISPLAY"] = display })
@@ -85,8 +86,7 @@ public sealed class DesktopWindowTests(XServer x)
     [SkippableFact]
     public void A_board_pauses_when_its_window_is_minimised()
     {
-        var display = x.Require();
-        using var manager = WindowManager.Start(display);
+        var display = x.RequireManaged();
         using var window = new GameWindowDriver(display).OpenGrids();
         window.Game.Ok(Command("press", ("name", SceneNames.Play6X6)));
         window.Window.TakeFocus();

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Tessarin.Engine;
 using Tessarin.Tests.Drive;
 using Tessarin.Ui;
+using Xunit.Sdk;
 
 namespace Tessarin.Tests.Window;
 
@@ -18,7 +19,7 @@ public sealed class GameWindowDriver : IDisposable
         Game = new DriveProcess(["--manual-clock", "--seed", seed.ToString(CultureInfo.InvariantCulture), .. more], display);
         // The first answer comes after the first frame has reached the window.
         Game.Ok(Command("object", ("name", SceneNames.Canvas)));
-        Window = XWindow.Of(Game.Id, display, () => Game.Stderr);
+        Window = XWindow.Of(Game.Id, display, () => Game.Stderr, Taken);
     }
 
     public DriveProcess Game { get; }
@@ -35,6 +36,23 @@ public sealed class GameWindowDriver : IDisposable
             command[key] = value;
         }
         return command;
+    }
+
+    // Null once the game has gone (a key that quits it, say): nothing will take anything more.
+    private WindowTaken? Taken()
+    {
+        if (Game.HasExited)
+        {
+            return null;
+        }
+        try
+        {
+            return WindowTaken.Of(Game.Ok(Command("window")));
+        }
+        catch (XunitException) when (Game.HasExited)
+        {
+            return null;
+        }
     }
 
     public JsonObject Object(string name) => Game.Ok(Command("object", ("name", name)))["object"]!.AsObject();

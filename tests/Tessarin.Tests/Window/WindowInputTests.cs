@@ -17,12 +17,13 @@ public sealed class WindowInputTests(XServer x)
     private static readonly (float X, float Y)[] PlainSpots = [(0.15f, 0.5f), (0.85f, 0.5f), (0.5f, 0.12f)];
 
     [SkippableTheory]
-    [InlineData(0, 0)]
-    [InlineData(900, 700)]
-    [InlineData(660, 1100)]
-    public void A_click_on_Play4X4_opens_the_board_and_the_window_shows_each_cell_in_its_digits_colour(int width, int height)
+    [InlineData(false, 0, 0)]
+    [InlineData(false, 900, 700)]
+    [InlineData(false, 660, 1100)]
+    [InlineData(true, 0, 0)]
+    public void A_click_on_Play4X4_opens_the_board_and_the_window_shows_each_cell_in_its_digits_colour(bool underWindowManager, int width, int height)
     {
-        using var window = new GameWindowDriver(x.Require()).OpenGrids();
+        using var window = new GameWindowDriver(x.Require(underWindowManager)).OpenGrids();
         if (width > 0)
         {
             window.Resize(width, height);
@@ -56,11 +57,13 @@ public sealed class WindowInputTests(XServer x)
     }
 
     [SkippableTheory]
-    [InlineData("3", "3")]
-    [InlineData("KP_4", "4")]
-    public void A_digit_key_fills_the_cell_picked_with_the_mouse(string keysym, string digit)
+    [InlineData(false, "3", "3")]
+    [InlineData(false, "KP_4", "4")]
+    [InlineData(true, "3", "3")]
+    [InlineData(true, "KP_4", "4")]
+    public void A_digit_key_fills_the_cell_picked_with_the_mouse(bool underWindowManager, string keysym, string digit)
     {
-        using var window = new GameWindowDriver(x.Require()).OpenGrids();
+        using var window = new GameWindowDriver(x.Require(underWindowManager)).OpenGrids();
         window.Game.Ok(Command("press", ("name", SceneNames.Play4X4)));
         var cell = Cells(window, "4X4").First(c => c.Text.Length == 0);
 
@@ -72,10 +75,12 @@ public sealed class WindowInputTests(XServer x)
         Assert.False(window.IsShown("Input Panel 4"));
     }
 
-    [SkippableFact]
-    public void Escape_and_F12_belong_to_the_game_the_window_stays_open_and_writes_no_file()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_and_F12_belong_to_the_game_the_window_stays_open_and_writes_no_file(bool underWindowManager)
     {
-        using var window = new GameWindowDriver(x.Require()).OpenGrids();
+        using var window = new GameWindowDriver(x.Require(underWindowManager)).OpenGrids();
         window.Game.Ok(Command("press", ("name", SceneNames.Play4X4)));
         window.Click(Cells(window, "4X4").First(c => c.Text.Length == 0).Path);
         window.WaitUntil(() => window.IsShown("Input Panel 4"), "the picker to open");
@@ -91,10 +96,12 @@ public sealed class WindowInputTests(XServer x)
         Assert.Equal(0, window.Game.Quit());
     }
 
-    [SkippableFact]
-    public void A_button_lightens_under_the_pointer_darkens_while_held_and_a_press_that_slides_off_does_nothing()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_button_lightens_under_the_pointer_darkens_while_held_and_a_press_that_slides_off_does_nothing(bool underWindowManager)
     {
-        using var window = new GameWindowDriver(x.Require()).OpenGrids();
+        using var window = new GameWindowDriver(x.Require(underWindowManager)).OpenGrids();
         var normal = Color(window, SceneNames.Play5X5);
         var rect = window.CanvasRect(SceneNames.Play5X5);
         // Near the button's left end: away from its caption.

@@ -4,9 +4,9 @@ using System.Globalization;
 namespace Tessarin.Tests.Window;
 
 /// <summary>
-/// A window manager on the test display for as long as a test needs one: full screen is the
-/// window manager's to grant, and a bare X server has none. Openbox, stopped again at the end so
-/// the other window tests keep their bare display.
+/// A window manager on a test display (openbox): full screen and minimising are the window
+/// manager's to grant, a bare X server has none, and it holds the pointer's events for its own
+/// bindings before the window gets them. Stopped when disposed.
 /// </summary>
 public sealed class WindowManager : IDisposable
 {

@@ -6,10 +6,16 @@ namespace Tessarin.Tests.Window;
 /// The X display the window tests draw on: the one in DISPLAY, or an Xvfb of their own on a free
 /// display number, stopped when the tests are done. Without either (and without xdotool, which
 /// moves the mouse) the tests are skipped and say why; on CI they must run, so there they fail.
+/// A second Xvfb with a window manager (openbox) on it is started the first time a test asks for
+/// one: a desktop always has a window manager, and it changes how input reaches a window.
 /// </summary>
 public sealed class XServer : IDisposable
 {
     private readonly Process? xvfb;
+    private readonly Lock managedLock = new();
+    private Process? managedXvfb;
+    private WindowManager? manager;
+    private string? managedDisplay;
 
     public XServer()
     {
@@ -58,6 +64,35 @@ public sealed class XServer : IDisposable
         }
         Skip.If(true, "window tests skipped: " + Unavailable);
         return "";
+    }
+
+    /// <summary>The display under a window manager, or the bare one.</summary>
+    public string Require(bool underWindowManager) => underWindowManager ? RequireManaged() : Require();
+
+    /// <summary>
+    /// A display of its own with a window manager on it, as on a desktop; skips the calling test
+    /// (fails it on CI) when there is no display, no Xvfb or no openbox.
+    /// </summary>
+    public string RequireManaged()
+    {
+        Require();
+        lock (managedLock)
+        {
+            if (managedDisplay is { } ready)
+            {
+                return ready;
+            }
+            const string NoXvfb = "Xvfb is not installed (apt-get install xvfb): the tests under a window manager start a display of their own";
+            var program = Tool.Find("Xvfb");
+            Assert.False(program is null && OnCi, NoXvfb);
+            Skip.If(program is null, NoXvfb);
+            var (process, display, unavailable) = StartXvfb(program!);
+            Assert.True(display is not null, unavailable);
+            managedXvfb = process;
+            manager = WindowManager.Start(display!);
+            managedDisplay = display;
+            return display!;
+        }
     }
 
     // "-displayfd 1" makes Xvfb pick a free display itself and say its number on stdout when it is ready.
@@ -114,6 +149,11 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
+        manager?.Dispose();
+        if (managedXvfb is not null)
+        {
+            Stop(managedXvfb);
+        }
         if (xvfb is not null)
         {
             Stop(xvfb);
