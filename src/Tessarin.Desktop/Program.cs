@@ -28,6 +28,11 @@ public static class Program
                 Console.Error.WriteLine("Tessarin: " + parsed.Error);
                 Console.Error.WriteLine("Try 'Tessarin --help' for the options.");
                 return BadCommandLine;
+            case LaunchAction.Generate:
+                PuzzleCommands.Generate(parsed.Options, Console.Out);
+                return Success;
+            case LaunchAction.GradeCode:
+                return PuzzleCommands.Grade(parsed.Options.CodeToGrade!, Console.Out, Console.Error) ? Success : BadCommandLine;
         }
 
         var options = parsed.Options;

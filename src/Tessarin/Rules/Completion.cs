@@ -12,9 +12,6 @@ public enum BoardStatus
     Solved = 2,
 }
 
-/// <summary>A row or a column, by its index from 0.</summary>
-public readonly record struct Line(bool IsRow, int Index);
-
 /// <summary>The outcome of a check: the status and, for a repeat, the first line found with one.</summary>
 public readonly record struct Classification(BoardStatus Status, Line? FirstRepeat);
 

@@ -93,17 +93,21 @@ public partial class LayerTests
         Assert.Contains("Tessarin.Rules", FolderUses()["Tessarin.Screens.Puzzle"]);
     }
 
+    // The rules and their own folders (the solver, the puzzles).
+    private static bool IsRules(string? folder) => folder is not null && (folder == "Tessarin.Rules" || folder.StartsWith("Tessarin.Rules.", StringComparison.Ordinal));
+
     [Fact]
     public void The_rules_use_nothing_of_the_scene()
     {
-        var rules = Game.GetTypes().Where(type => TypeUses.Outermost(type).Namespace == "Tessarin.Rules").ToList();
+        var rules = Game.GetTypes().Where(type => IsRules(TypeUses.Outermost(type).Namespace)).ToList();
         Assert.NotEmpty(rules);
         foreach (var type in rules)
         {
             foreach (var used in TypeUses.Of(type))
             {
                 Assert.False(used.Assembly == Engine, $"{type.Name} in Rules uses the engine's {used.Name}");
-                Assert.False(used.Assembly == Game && TypeUses.Outermost(used).Namespace != "Tessarin.Rules", $"{type.Name} in Rules uses {used.FullName}");
+                // Compiler-made helpers have no namespace.
+                Assert.False(used.Assembly == Game && TypeUses.Outermost(used).Namespace is { } folder && !IsRules(folder), $"{type.Name} in Rules uses {used.FullName}");
             }
         }
     }
