@@ -5,6 +5,7 @@ using Tessarin.Tests.Rules.Solving;
 namespace Tessarin.Tests.Window;
 
 /// <summary>The program's --generate and --grade: codes printed one a line, grades read back, and refusals with exit code 2.</summary>
+[Collection(MadePuzzles.Collection)]
 public sealed class PuzzleCommandLineTests
 {
     private const int BadCommandLine = 2;

@@ -4,6 +4,7 @@ using Tessarin.Rules.Solving;
 namespace Tessarin.Tests.Rules.Solving;
 
 /// <summary>Every puzzle the generator makes, over sizes, grades and seeds: one solution, its grade and not the one below, and a code that reads back.</summary>
+[Collection(MadePuzzles.Collection)]
 public class GeneratedPuzzleTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Tessarin.Rules.Puzzles;
 namespace Tessarin.Tests.Rules.Solving;
 
 /// <summary>The random squares the puzzles start from: Latin, and drawn from all the squares there are, evenly.</summary>
+[Collection(MadePuzzles.Collection)]
 public class LatinSquareTests
 {
     [Theory]

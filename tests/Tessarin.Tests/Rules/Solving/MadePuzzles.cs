@@ -7,6 +7,9 @@ namespace Tessarin.Tests.Rules.Solving;
 /// <summary>Generated puzzles shared by the tests that read them: the slow grades are made once per run.</summary>
 internal static class MadePuzzles
 {
+    /// <summary>The tests that make puzzles run one class at a time: together they would take every core from the timing-minded tests beside them.</summary>
+    public const string Collection = "Generated puzzles";
+
     private static readonly ConcurrentDictionary<(int, Grade, ulong), Lazy<GeneratedPuzzle>> Made = new();
 
     public static GeneratedPuzzle Get(int size, Grade grade, ulong seed) =>

@@ -6,6 +6,7 @@ using Tessarin.Rules.Solving;
 namespace Tessarin.Tests.Rules.Solving;
 
 /// <summary>The solver's steps: each one true of the board it was found on, and each kind found where a board asks for it.</summary>
+[Collection(MadePuzzles.Collection)]
 public class StepSolverTests
 {
     public static TheoryData<int, Grade, ulong> Puzzles() => new()
