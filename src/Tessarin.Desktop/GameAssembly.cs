@@ -11,13 +11,14 @@ namespace Tessarin.Desktop;
 /// <summary>Puts one run of the game together: its settings, its stored preferences, its game service, its social network and the platform the host gives it (a window to switch full screen, or none).</summary>
 internal static class GameAssembly
 {
-    public static TessarinGame Build(LaunchOptions options, string dataDir, IClock clock, GameLog log, IUrlOpener urls, IAudioPlayer audio, IQuitter quitter, IWindowControl? window = null)
+    /// <param name="saves">False when the game may write nothing in the data folder: it reads its files and keeps its progress in memory.</param>
+    public static TessarinGame Build(LaunchOptions options, string dataDir, bool saves, IClock clock, GameLog log, IUrlOpener urls, IAudioPlayer audio, IQuitter quitter, IWindowControl? window = null)
     {
         var settings = SettingsLoader.Load(options.ConfigFile, log, Console.Error);
-        var preferences = JsonFilePreferenceStore.Open(Path.Combine(dataDir, DataFiles.Preferences), log, Console.Error);
+        var preferences = JsonFilePreferenceStore.Open(Path.Combine(dataDir, DataFiles.Preferences), log, Console.Error, saves);
         var platform = new Engine.Platform(clock, new GameRandom(options.Seed), preferences, log, urls, audio, quitter, window);
         var servicesFile = Path.Combine(dataDir, DataFiles.Services);
-        var serviceOptions = new LocalGameServiceOptions { SignInFails = options.SignInFails };
+        var serviceOptions = new LocalGameServiceOptions { SignInFails = options.SignInFails, Saves = saves };
         var social = SocialSettings.Parse(settings.Section(SocialSection) is { } section ? JsonObject.Create(section) : null);
         return new TessarinGame(
             platform,

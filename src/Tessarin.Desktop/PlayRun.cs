@@ -10,9 +10,10 @@ namespace Tessarin.Desktop;
 internal static class PlayRun
 {
     /// <summary>False when no window could be opened.</summary>
-    public static bool InWindow(LaunchOptions options, string dataDir)
+    /// <param name="saves">False when the game may write nothing in the data folder.</param>
+    public static bool InWindow(LaunchOptions options, string dataDir, bool saves)
     {
-        var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error);
+        var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error, saves);
         // The window maps at once; the game is built while it does.
         using var window = GameWindow.Open(placeFile.Read());
         if (window is null)
@@ -23,7 +24,7 @@ internal static class PlayRun
         using var music = new SdlMusicPlayer(Console.Error);
         using var pads = new Gamepads();
         var quitter = new RecordingQuitter();
-        var game = GameAssembly.Build(options, dataDir, new SystemClock(), new GameLog(Console.Out), new SystemUrlOpener(Console.Error), music, quitter, window.Sdl);
+        var game = GameAssembly.Build(options, dataDir, saves, new SystemClock(), new GameLog(Console.Out), new SystemUrlOpener(Console.Error), music, quitter, window.Sdl);
         var loop = new FrameLoop(window, game.Scene, runsFrames: true, place, pads);
         loop.Step();
         // The sound device and the gamepads open once the first picture is up: they never delay it.

@@ -53,22 +53,30 @@ public static class Program
             return BadDataFolder;
         }
         // Held until the process ends; the system lets go of it however the process ends.
-        using var folderLock = DataFolderLock.TryAcquire(dataDir, DataFiles.Lock);
-        if (folderLock is null)
+        using var folderLock = DataFolderLock.Acquire(dataDir, DataFiles.Lock);
+        // Before any window opens, so stderr is where the player hears of it.
+        if (folderLock.State == FolderLockState.HeldByAnother)
         {
-            // Before any window opens, so stderr is where the player hears of it.
             Console.Error.WriteLine($"Tessarin: the game is already running with the data folder {dataDir}; "
                 + "close that game first, or pass --data-dir to play with another folder");
             return AlreadyRunning;
         }
-        if (!DataDirectory.IsWritable(dataDir))
+        // Without the lock another game may be playing with the folder, and either one's writes
+        // would undo the other's progress: this one writes nothing there.
+        var saves = folderLock.State == FolderLockState.Held;
+        if (!saves)
+        {
+            Console.Error.WriteLine($"Tessarin: the data folder {dataDir} cannot be locked ({folderLock.Problem}), so another game could be playing with it: "
+                + "the game plays, but progress will not be saved");
+        }
+        else if (!DataDirectory.IsWritable(dataDir))
         {
             Console.Error.WriteLine($"Tessarin: the data folder {dataDir} cannot be written in: the game plays, but progress will not be saved");
         }
 
         var ran = options.Drive
-            ? options.Headless ? DriveRun.Headless(options, dataDir) : DriveRun.InWindow(options, dataDir)
-            : PlayRun.InWindow(options, dataDir);
+            ? options.Headless ? DriveRun.Headless(options, dataDir, saves) : DriveRun.InWindow(options, dataDir, saves)
+            : PlayRun.InWindow(options, dataDir, saves);
         return ran ? Success : NoWindow;
     }
 }

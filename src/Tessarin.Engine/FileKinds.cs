@@ -74,7 +74,9 @@ internal static partial class FileKinds
         private const int ORdOnly = 0;
         private const int ONonBlock = 0x800;
         private const int OCloExec = 0x80000;
+        private const int EPerm = 1;
         private const int ENoEnt = 2;
+        private const int EAcces = 13;
         private const int ENotDir = 20;
         private const int ELoop = 40;
 
@@ -124,7 +126,12 @@ internal static partial class FileKinds
             if (fd < 0)
             {
                 var errno = Marshal.GetLastPInvokeError();
-                throw errno == ENoEnt ? new FileNotFoundException($"no file {path}") : new IOException($"could not open {path} (errno {errno})");
+                throw errno switch
+                {
+                    ENoEnt => new FileNotFoundException($"no file {path}"),
+                    EAcces or EPerm => new UnauthorizedAccessException(Marshal.GetPInvokeErrorMessage(errno)),
+                    _ => new IOException($"could not open {path} (errno {errno})"),
+                };
             }
             return new SafeFileHandle(fd, ownsHandle: true);
         }

@@ -22,7 +22,8 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     private readonly object gate = new();
     private readonly PreferenceFileWriter writer = new();
 
-    // Set when the unreadable file could not be moved aside: writing would destroy it.
+    // Set when writing would destroy what is there (an unreadable file that could not be moved
+    // aside, one this user may not read), or when this game may write nothing in the folder.
     private readonly bool memoryOnly;
     // Changed since the last write that worked.
     private bool pending;
@@ -40,16 +41,26 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     public string FilePath { get; }
 
-    public static JsonFilePreferenceStore Open(string filePath, GameLog log, TextWriter? stderr) =>
-        Open(filePath, log, stderr, TimeProvider.System);
+    /// <param name="saves">False when this game must write nothing in the folder (it could not lock it): the file is read, never written.</param>
+    public static JsonFilePreferenceStore Open(string filePath, GameLog log, TextWriter? stderr, bool saves = true) =>
+        Open(filePath, log, stderr, TimeProvider.System, saves);
 
     /// <param name="clock">Names the kept copy of an unreadable file.</param>
-    internal static JsonFilePreferenceStore Open(string filePath, GameLog log, TextWriter? stderr, TimeProvider clock)
+    internal static JsonFilePreferenceStore Open(string filePath, GameLog log, TextWriter? stderr, TimeProvider clock, bool saves = true)
     {
         filePath = Path.GetFullPath(filePath);
-        AtomicFile.DeleteLeftovers(filePath);
+        if (saves)
+        {
+            AtomicFile.DeleteLeftovers(filePath);
+        }
 
         var read = StoredFile.Read(filePath);
+        if (read.State == StoredFileState.Denied)
+        {
+            // Not broken, only not ours to read: kept as it is, and never written over.
+            Report(log, stderr, $"preferences: {filePath} cannot be read ({read.Problem}); the game plays from defaults and does not save over it");
+            return new JsonFilePreferenceStore(filePath, new Dictionary<string, object>(StringComparer.Ordinal), log, stderr, memoryOnly: true);
+        }
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         var problem = read.State switch
         {
@@ -57,9 +68,16 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             StoredFileState.Read => PreferenceFileFormat.TryParse(read.Content!, out values),
             _ => read.Problem,
         };
-        return problem is null
-            ? new JsonFilePreferenceStore(filePath, values, log, stderr, memoryOnly: false)
-            : SetAside(filePath, problem, log, stderr, clock);
+        if (problem is null)
+        {
+            return new JsonFilePreferenceStore(filePath, values, log, stderr, memoryOnly: !saves);
+        }
+        if (saves)
+        {
+            return SetAside(filePath, problem, log, stderr, clock);
+        }
+        Report(log, stderr, $"preferences: could not read {filePath} ({problem}); the game plays from defaults");
+        return new JsonFilePreferenceStore(filePath, new Dictionary<string, object>(StringComparer.Ordinal), log, stderr, memoryOnly: true);
     }
 
     public int GetInt(string key, int defaultValue = 0)

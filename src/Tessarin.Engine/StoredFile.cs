@@ -13,6 +13,12 @@ public enum StoredFileState
 
     /// <summary>Something is there that must not or cannot be read; <see cref="StoredFileRead.Problem"/> says why.</summary>
     Unreadable,
+
+    /// <summary>
+    /// The file is there but this user may not read it (its mode, another owner). It is not
+    /// broken: it is neither set aside nor written over, and the game plays without saving it.
+    /// </summary>
+    Denied,
 }
 
 public sealed record StoredFileRead(StoredFileState State, byte[]? Content = null, string? Problem = null);
@@ -64,7 +70,11 @@ public static class StoredFile
         {
             return new StoredFileRead(StoredFileState.Missing);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
+        {
+            return new StoredFileRead(StoredFileState.Denied, Problem: "permission denied");
+        }
+        catch (IOException e)
         {
             return new StoredFileRead(StoredFileState.Unreadable, Problem: e.Message);
         }

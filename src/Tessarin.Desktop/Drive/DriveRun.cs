@@ -16,9 +16,10 @@ internal static class DriveRun
     private const int FrameMilliseconds = 1000 / 60;
 
     /// <summary>False when no window could be opened.</summary>
-    public static bool InWindow(LaunchOptions options, string dataDir)
+    /// <param name="saves">False when the game may write nothing in the data folder.</param>
+    public static bool InWindow(LaunchOptions options, string dataDir, bool saves)
     {
-        var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error);
+        var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error, saves);
         using var window = GameWindow.Open(placeFile.Read());
         if (window is null)
         {
@@ -26,7 +27,7 @@ internal static class DriveRun
         }
         var place = new WindowPlaceKeeper(placeFile, window.Sdl.OpenedAt);
         var quitter = new RecordingQuitter();
-        var game = Build(options, dataDir, quitter, window.Sdl);
+        var game = Build(options, dataDir, saves, quitter, window.Sdl);
         // On the manual clock only "advance" runs frames; the window still draws and takes input.
         // A driven game takes no gamepad: a pad left on the desk must not press anything in a test.
         var loop = new FrameLoop(window, game.Scene, runsFrames: !options.ManualClock, place);
@@ -69,10 +70,10 @@ internal static class DriveRun
         }
     }
 
-    public static bool Headless(LaunchOptions options, string dataDir)
+    public static bool Headless(LaunchOptions options, string dataDir, bool saves)
     {
         var quitter = new RecordingQuitter();
-        var game = Build(options, dataDir, quitter);
+        var game = Build(options, dataDir, saves, quitter);
         var scene = game.Scene;
         var session = new DriveSession(game, new HeadlessDriveHost(scene));
         var answers = new Answers();
@@ -104,10 +105,10 @@ internal static class DriveRun
         return true;
     }
 
-    private static TessarinGame Build(LaunchOptions options, string dataDir, RecordingQuitter quitter, IWindowControl? window = null)
+    private static TessarinGame Build(LaunchOptions options, string dataDir, bool saves, RecordingQuitter quitter, IWindowControl? window = null)
     {
         IClock clock = options.ManualClock ? new ManualClock() : new SystemClock();
         // A driven game opens no browser and plays no sound: what it asked for stays on record instead.
-        return GameAssembly.Build(options, dataDir, clock, new GameLog(Console.Error), new RecordingUrlOpener(), new SilentAudioPlayer(), quitter, window);
+        return GameAssembly.Build(options, dataDir, saves, clock, new GameLog(Console.Error), new RecordingUrlOpener(), new SilentAudioPlayer(), quitter, window);
     }
 }

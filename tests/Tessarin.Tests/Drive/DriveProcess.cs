@@ -25,7 +25,8 @@ public sealed partial class DriveProcess : IDisposable
     /// <param name="args">Given after "--drive", such as "--headless", "--manual-clock", "--seed", "7".
     /// Without "--data-dir" the game keeps its data in a fresh folder of its own, removed on dispose.</param>
     /// <param name="display">The DISPLAY the game sees; null keeps this process's, "" removes it.</param>
-    public DriveProcess(IEnumerable<string> args, string? display = null)
+    /// <param name="runUnder">A command line the game is started through, such as <see cref="Unprivileged.RunUnder"/>.</param>
+    public DriveProcess(IEnumerable<string> args, string? display = null, IReadOnlyList<string>? runUnder = null)
     {
         var arguments = new List<string> { "--drive" };
         arguments.AddRange(args);
@@ -39,6 +40,11 @@ public sealed partial class DriveProcess : IDisposable
         }
 
         var (program, programArgs) = BuiltGame.Launcher();
+        if (runUnder is { Count: > 0 })
+        {
+            programArgs = [.. runUnder.Skip(1), program, .. programArgs];
+            program = runUnder[0];
+        }
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardInput = true,

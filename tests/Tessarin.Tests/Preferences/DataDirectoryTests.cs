@@ -118,13 +118,14 @@ public sealed class DataDirectoryTests : IDisposable
     [Fact]
     public void A_folder_s_lock_is_held_once_and_free_again_when_let_go()
     {
-        using (var first = DataFolderLock.TryAcquire(folder.Path, DataFiles.Lock))
+        using (var first = DataFolderLock.Acquire(folder.Path, DataFiles.Lock))
         {
-            Assert.True(first!.Held);
-            Assert.Null(DataFolderLock.TryAcquire(folder.Path, DataFiles.Lock));
+            Assert.Equal(FolderLockState.Held, first.State);
+            using var second = DataFolderLock.Acquire(folder.Path, DataFiles.Lock);
+            Assert.Equal(FolderLockState.HeldByAnother, second.State);
         }
-        using var again = DataFolderLock.TryAcquire(folder.Path, DataFiles.Lock);
-        Assert.True(again!.Held);
+        using var again = DataFolderLock.Acquire(folder.Path, DataFiles.Lock);
+        Assert.Equal(FolderLockState.Held, again.State);
     }
 
     [SkippableFact]
@@ -136,10 +137,12 @@ public sealed class DataDirectoryTests : IDisposable
             mkfifo.WaitForExit();
         }
 
-        var taking = Task.Run(() => DataFolderLock.TryAcquire(folder.Path, DataFiles.Lock));
+        var taking = Task.Run(() => DataFolderLock.Acquire(folder.Path, DataFiles.Lock));
 
         Assert.True(taking.Wait(TimeSpan.FromSeconds(10)), "taking the lock waited on the FIFO");
-        Assert.False(taking.Result!.Held);
+        using var taken = taking.Result;
+        // The folder itself is what is locked: what lies in it changes nothing.
+        Assert.Equal(FolderLockState.Held, taken.State);
     }
 
     private static T WithVariable<T>(string name, string? value, Func<T> run)

@@ -8,7 +8,8 @@ namespace Tessarin.Desktop.Window.Place;
 /// <c>{"x": 120, "y": 80, "width": 540, "height": 960, "fullscreen": false}</c>. Written whole and
 /// atomically; a file that cannot be read as a place is set aside and the window opens centred.
 /// </summary>
-internal sealed class WindowPlaceFile(string path, TextWriter stderr)
+/// <param name="saves">False when the game may write nothing in the data folder: the place is read, never written.</param>
+internal sealed class WindowPlaceFile(string path, TextWriter stderr, bool saves = true)
 {
     public const string FileName = "window.json";
 
@@ -17,15 +18,27 @@ internal sealed class WindowPlaceFile(string path, TextWriter stderr)
 
     public string FilePath { get; } = Path.GetFullPath(path);
 
+    // Cleared when the file is one this user may not read: it is left as it is.
+    private bool saves = saves;
+
     /// <summary>The place last written, or null when there is none to use.</summary>
     public WindowPlace? Read() => Read(TimeProvider.System);
 
     internal WindowPlace? Read(TimeProvider clock)
     {
-        AtomicFile.DeleteLeftovers(FilePath);
+        if (saves)
+        {
+            AtomicFile.DeleteLeftovers(FilePath);
+        }
         var read = StoredFile.Read(FilePath);
         if (read.State == StoredFileState.Missing)
         {
+            return null;
+        }
+        if (read.State == StoredFileState.Denied)
+        {
+            saves = false;
+            stderr.WriteLine($"Tessarin: {FilePath} cannot be read ({read.Problem}); the window opens in its usual place and its place is not saved over that file");
             return null;
         }
         var problem = read.Problem;
@@ -35,6 +48,11 @@ internal sealed class WindowPlaceFile(string path, TextWriter stderr)
             {
                 return place;
             }
+        }
+        if (!saves)
+        {
+            stderr.WriteLine($"Tessarin: could not read {FilePath} ({problem}); the window opens in its usual place");
+            return null;
         }
         var kept = StoredFile.SetAside(FilePath, clock, out var failure);
         stderr.WriteLine(kept is not null
@@ -46,6 +64,10 @@ internal sealed class WindowPlaceFile(string path, TextWriter stderr)
     /// <summary>Writes the place; false (said once on stderr by the caller) when the folder does not take it.</summary>
     public bool Write(WindowPlace place)
     {
+        if (!saves)
+        {
+            return true;
+        }
         try
         {
             AtomicFile.WriteAllBytes(FilePath, Serialize(place));

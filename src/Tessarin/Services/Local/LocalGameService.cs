@@ -43,12 +43,14 @@ public sealed class LocalGameService : IGameServicesClient, IServicesReport, ISe
         this.options = options ?? new LocalGameServiceOptions();
         scoreLeaderboard = config.Leaderboard(GPGSIds.leaderboard_score)
             ?? throw new InvalidDataException("the game-service set-up has no score leaderboard");
-        var loaded = dataFile is null ? null : ServiceRecordsFile.Load(dataFile, config, scene.Log, TimeProvider.System);
+        var saves = this.options.Saves;
+        var loaded = dataFile is null ? null : ServiceRecordsFile.Load(dataFile, config, scene.Log, TimeProvider.System, saves);
         records = loaded ?? new ServiceRecords();
-        // A file that could not be read stays as it is: this run keeps its records in memory.
+        // A file that could not be read stays as it is, and so does every file of a folder this
+        // game may not write in: this run keeps its records in memory.
         if (dataFile is not null)
         {
-            file = new ServiceRecordsSaver(loaded is null ? null : dataFile, records, scene.Log);
+            file = new ServiceRecordsSaver(loaded is null || !saves ? null : dataFile, records, scene.Log);
             scene.AddStored(file);
         }
     }

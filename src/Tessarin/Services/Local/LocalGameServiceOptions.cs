@@ -5,4 +5,7 @@ public sealed record LocalGameServiceOptions
 {
     public bool SignInFails { get; init; }
     public string PlayerName { get; init; } = "Player";
+
+    /// <summary>False when the game may write nothing in its data folder: the records are read, never written.</summary>
+    public bool Saves { get; init; } = true;
 }

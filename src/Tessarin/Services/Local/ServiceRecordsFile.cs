@@ -12,32 +12,57 @@ internal static class ServiceRecordsFile
 {
     public const int Version = 1;
 
-    /// <summary>The records in the file, or null when the file is there but must be left alone: it could not be read nor kept aside.</summary>
-    public static ServiceRecords? Load(string path, GameServicesConfig config, GameLog log, TimeProvider clock)
+    /// <summary>
+    /// The records in the file, or null when the file is there but must be left alone: it could not
+    /// be read nor kept aside, or this user may not read it.
+    /// </summary>
+    /// <param name="saves">False when this game may change nothing in the folder: nothing is removed or kept aside.</param>
+    public static ServiceRecords? Load(string path, GameServicesConfig config, GameLog log, TimeProvider clock, bool saves = true)
     {
-        AtomicFile.DeleteLeftovers(path);
+        if (saves)
+        {
+            AtomicFile.DeleteLeftovers(path);
+        }
         var read = StoredFile.Read(path);
         if (read.State == StoredFileState.Missing)
         {
             return new ServiceRecords();
         }
-        if (read.State == StoredFileState.Unreadable)
+        if (read.State == StoredFileState.Denied)
         {
-            return KeepAside(path, read.Problem!, log, clock);
+            log.Write($"The game service: {path} cannot be read ({read.Problem}); it is left as it is and nothing will be saved this run.");
+            return null;
         }
-        using var document = OutsideJson.TryParse(read.Content, out var problem);
+        var problem = read.Problem;
+        if (read.State == StoredFileState.Read && Parse(read.Content!, config, out problem) is { } records)
+        {
+            return records;
+        }
+        if (!saves)
+        {
+            log.Write($"The game service could not read {path} ({problem}); it starts afresh this run and saves nothing.");
+            return new ServiceRecords();
+        }
+        return KeepAside(path, problem!, log, clock);
+    }
+
+    private static ServiceRecords? Parse(byte[] content, GameServicesConfig config, out string? problem)
+    {
+        using var document = OutsideJson.TryParse(content, out problem);
         if (document is null)
         {
-            return KeepAside(path, problem!, log, clock);
+            return null;
         }
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
-            return KeepAside(path, "it is not an object", log, clock);
+            problem = "it is not an object";
+            return null;
         }
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != Version)
         {
-            return KeepAside(path, "its version is not " + Version, log, clock);
+            problem = "its version is not " + Version;
+            return null;
         }
         return Read(root, config);
     }
