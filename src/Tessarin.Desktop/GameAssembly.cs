@@ -4,6 +4,7 @@ using Tessarin.Engine;
 using Tessarin.Localization;
 using Tessarin.Progress;
 using Tessarin.Services.Local;
+using Tessarin.Services.Online;
 using Tessarin.Services.Social;
 
 namespace Tessarin.Desktop;
@@ -20,9 +21,12 @@ internal static class GameAssembly
         var servicesFile = Path.Combine(dataDir, DataFiles.Services);
         var serviceOptions = new LocalGameServiceOptions { SignInFails = options.SignInFails, Saves = saves };
         var social = SocialSettings.Parse(settings.Section(SocialSection) is { } section ? JsonObject.Create(section) : null);
+        var gameServer = GameServerSettings.Parse(settings.Section(GameServerSettings.Section) is { } server ? JsonObject.Create(server) : null);
         return new TessarinGame(
             platform,
-            scene => new LocalGameService(scene, servicesFile, serviceOptions),
+            scene => gameServer.Server is { } address
+                ? new OnlineGameService(scene, address, dataDir)
+                : new LocalGameService(scene, servicesFile, serviceOptions),
             scene => new HttpSocialNetwork(social, scene),
             settings,
             SystemLanguage.From(Environment.GetEnvironmentVariable));

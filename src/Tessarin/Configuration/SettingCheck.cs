@@ -13,6 +13,26 @@ public sealed record SettingCheck(Func<string, bool> Accepts, string Expected)
     /// <summary>An absolute http or https address with a host and no user part.</summary>
     public static SettingCheck WebAddress { get; } = new(IsWebAddress, "an http or https address such as https://example.com/path");
 
+    /// <summary>
+    /// Empty (no server: the game keeps its records itself), or an https address with a host and
+    /// no user part, query or fragment; plain http only to this machine, where no token crosses
+    /// the network.
+    /// </summary>
+    public static SettingCheck GameServerAddress { get; } = new(
+        value => value.Length == 0 || IsServerAddress(value),
+        "empty or an https address such as https://play.example.com (http only to 127.0.0.1 or localhost)");
+
+    private static bool IsServerAddress(string value)
+    {
+        if (value.Trim() != value || !Uri.TryCreate(value, UriKind.Absolute, out var address) || address.UserInfo.Length != 0 || address.Query.Length != 0 || address.Fragment.Length != 0)
+        {
+            return false;
+        }
+        return address.Scheme == Uri.UriSchemeHttps
+            ? IsPlainHostName(address.IdnHost) || System.Net.IPAddress.TryParse(address.Host.Trim('[', ']'), out _)
+            : address.Scheme == Uri.UriSchemeHttp && address.IsLoopback;
+    }
+
     private static bool IsPlainHostName(string value)
     {
         if (value.Length is 0 or > 253)

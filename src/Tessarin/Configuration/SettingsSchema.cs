@@ -12,6 +12,7 @@ public sealed class SettingsSchema
 {
     public const string StoreHost = "storeHost";
     public const string ShareHost = "shareHost";
+    public const string GameServerUrl = "gameServices.url";
 
     private const string GameDefaultsJson =
         """
@@ -24,6 +25,9 @@ public sealed class SettingsSchema
             "tokenUrl": "",
             "graphUrl": "",
             "dialogUrl": ""
+          },
+          "gameServices": {
+            "url": ""
           }
         }
         """;
@@ -46,6 +50,7 @@ public sealed class SettingsSchema
     {
         [StoreHost] = SettingCheck.HostName,
         [ShareHost] = SettingCheck.HostName,
+        [GameServerUrl] = SettingCheck.GameServerAddress,
     });
 
     /// <summary>The settings when no file changes them.</summary>

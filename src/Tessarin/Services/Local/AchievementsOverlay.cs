@@ -59,6 +59,17 @@ internal sealed class AchievementsOverlay
         frame.Show();
     }
 
+    /// <summary>Shows a line in place of the rows: not signed in, still asking the service, or not reachable.</summary>
+    public void ShowStatus(string status)
+    {
+        foreach (var row in rows)
+        {
+            row.Root.SetActive(false);
+        }
+        frame.Status.Content = status;
+        frame.Show();
+    }
+
     private static string ProgressText(AchievementDefinition definition, AchievementState state) =>
         state.Unlocked ? Unlocked
         : definition.Kind == AchievementKind.Incremental ? string.Create(CultureInfo.InvariantCulture, $"{state.Steps} / {definition.TotalSteps} steps")

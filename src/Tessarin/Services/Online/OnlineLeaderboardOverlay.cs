@@ -1,0 +1,125 @@
+using System.Globalization;
+using Tessarin.Engine;
+using Tessarin.Services.Local;
+using Tessarin.Ui;
+
+namespace Tessarin.Services.Online;
+
+/// <summary>
+/// The online leaderboard's screen: the top ten with their ranks, then the rows around the
+/// player, the player's own row standing out, and the player's rank among all in the status line.
+/// While the server is asked, or when it cannot be reached, the screen says so and shows no rows.
+/// </summary>
+internal sealed class OnlineLeaderboardOverlay
+{
+    public const string Title = "Leaderboard";
+    public const string AroundYou = "Around you";
+    public const int TopRows = 10;
+    public const int AroundRows = 5;
+
+    private const float HeaderY = ServiceOverlay.ContentTop + 30;
+    private const float FirstRowY = HeaderY + 56;
+    private const float RowStep = 62;
+    private const float AroundCaptionY = FirstRowY + RowStep * TopRows + 4;
+    private const float FirstAroundY = AroundCaptionY + 56;
+    private const float RowWidth = 640;
+
+    private readonly ServiceOverlay frame;
+    private readonly SceneObject header;
+    private readonly SceneObject aroundCaption;
+    private readonly Row[] top = new Row[TopRows];
+    private readonly Row[] around = new Row[AroundRows];
+
+    public OnlineLeaderboardOverlay(SceneObject canvas)
+    {
+        frame = new ServiceOverlay(canvas, SceneNames.LeaderboardScreen, Title);
+        header = Widgets.Node("Header", frame.Card, Layout.At(360, HeaderY), Layout.Size(RowWidth, 40));
+        Row.Columns(header, "Rank", "Player", "Score", 22, Theme.Muted, bold: false);
+        for (var k = 0; k < top.Length; k++)
+        {
+            top[k] = new Row(frame.Card, "ScoreRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstRowY + RowStep * k);
+        }
+        aroundCaption = Widgets.Label("AroundCaption", frame.Card, Layout.At(360, AroundCaptionY), Layout.Size(RowWidth, 40), AroundYou, 24, Theme.Muted);
+        for (var k = 0; k < around.Length; k++)
+        {
+            around[k] = new Row(frame.Card, "NearRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstAroundY + RowStep * k);
+        }
+    }
+
+    public bool Shown => frame.Shown;
+
+    public void Hide() => frame.Hide();
+
+    /// <summary>Shows a line in place of the rows: not signed in, still asking, or not reachable.</summary>
+    public void ShowStatus(string status)
+    {
+        Fill(top, []);
+        Fill(around, []);
+        header.SetActive(false);
+        aroundCaption.SetActive(false);
+        frame.Status.Content = status;
+        frame.Show();
+    }
+
+    public void Show(ServerLeaderboard board)
+    {
+        Fill(top, board.Top);
+        // A player in the top ten sees themselves there; any other sees their neighbours below it.
+        var showAround = board.Rank is not null && !board.Top.Any(e => e.Self) && board.Around.Count > 0;
+        Fill(around, showAround ? board.Around : []);
+        aroundCaption.SetActive(showAround);
+        header.SetActive(board.Top.Count > 0);
+        frame.Status.Content = board.Rank is { } rank
+            ? string.Create(CultureInfo.InvariantCulture, $"Your rank: {rank} of {board.Players}")
+            : board.Players == 0 ? LeaderboardOverlay.NoScoreYet : string.Create(CultureInfo.InvariantCulture, $"No score yet; {board.Players} players");
+        frame.Show();
+    }
+
+    private static void Fill(Row[] rows, IReadOnlyList<ServerEntry> entries)
+    {
+        for (var k = 0; k < rows.Length; k++)
+        {
+            rows[k].Root.SetActive(k < entries.Count);
+            if (k < entries.Count)
+            {
+                rows[k].Fill(entries[k]);
+            }
+        }
+    }
+
+    private sealed class Row
+    {
+        private readonly Image background;
+        private readonly Text rank;
+        private readonly Text player;
+        private readonly Text score;
+
+        public Row(SceneObject card, string name, float y)
+        {
+            Root = Widgets.Panel(name, card, Layout.At(360, y), Layout.Size(RowWidth, RowStep - 8), Theme.BoardFrame, Theme.CellRadius);
+            background = Root.GetComponent<Image>()!;
+            (rank, player, score) = Columns(Root, "", "", "", 28, Theme.Light, bold: true);
+        }
+
+        public SceneObject Root { get; }
+
+        public static (Text Rank, Text Player, Text Score) Columns(SceneObject row, string rank, string player, string score, float size, Color32 ink, bool bold)
+        {
+            var rankText = Widgets.Label("Rank", row, new Vec2(-250, 0), Layout.Size(120, 40), rank, size, ink, bold).GetComponent<Text>()!;
+            var playerText = Widgets.Label("Player", row, new Vec2(-20, 0), Layout.Size(320, 40), player, size, ink, bold).GetComponent<Text>()!;
+            playerText.Align = TextAlign.Left;
+            var scoreText = Widgets.Label("Score", row, new Vec2(220, 0), Layout.Size(160, 40), score, size, ink, bold).GetComponent<Text>()!;
+            scoreText.Align = TextAlign.Right;
+            return (rankText, playerText, scoreText);
+        }
+
+        public void Fill(ServerEntry entry)
+        {
+            rank.Content = entry.Rank.ToString(CultureInfo.InvariantCulture);
+            player.Content = entry.Name;
+            score.Content = entry.Score.ToString(CultureInfo.InvariantCulture);
+            background.Color = entry.Self ? Theme.ControlStrong : Theme.BoardFrame;
+            rank.Color = entry.Self ? Theme.Accent : Theme.Light;
+        }
+    }
+}
