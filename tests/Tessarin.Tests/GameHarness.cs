@@ -90,6 +90,17 @@ public sealed class GameHarness
         return Game.Objects.Screen(gridSize);
     }
 
+    /// <summary>Whether a settings switch shows on: its knob and its word agree, or the test fails.</summary>
+    public bool Switch(string name)
+    {
+        var toggle = Find(name).GetComponent<Ui.SettingSwitch>() ?? throw new Xunit.Sdk.XunitException($"'{name}' is not a switch");
+        var word = toggle.GameObject.FindDescendant(Ui.SettingSwitch.StateName)!.GetComponent<Text>()!.Content;
+        Assert.Equal(toggle.IsOn ? Ui.SettingSwitch.On : Ui.SettingSwitch.Off, word);
+        var knob = toggle.GameObject.FindDescendant(Ui.SettingSwitch.TrackName)!.GetChild(0);
+        Assert.Equal(toggle.IsOn, knob.LocalPosition.X > 0);
+        return toggle.IsOn;
+    }
+
     public string Text(string name) => Find(name).GetComponentInChildren<Text>()?.Content ?? throw new Xunit.Sdk.XunitException($"'{name}' has no text");
 }
 

@@ -76,5 +76,7 @@ public sealed partial class DriveSession
             ["inside"] = Scene.Pointer.IsInside,
             ["down"] = Scene.Pointer.IsDown,
         },
+        ["canvas"] = new JsonArray(Scene.CanvasSize.X, Scene.CanvasSize.Y),
+        ["arrangement"] = game.Arranger.Current == Ui.Arrangement.Wide ? "wide" : "tall",
     };
 }

@@ -31,7 +31,7 @@ public static class Arrangements
 
     public static Vec2 Box(Arrangement arrangement) => arrangement == Arrangement.Wide ? WideBox : TallBox;
 
-    public static Arrangement For(Vec2 window) => Arrangement.Tall;
+    public static Arrangement For(Vec2 window) => window.X > window.Y ? Arrangement.Wide : Arrangement.Tall;
 
     /// <summary>The canvas, in canvas units, for a window of this many pixels.</summary>
     public static Vec2 CanvasFor(Vec2 window)

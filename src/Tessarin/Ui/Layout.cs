@@ -32,6 +32,20 @@ public static class Layout
 
     public static float CellSide(int gridSize) => (BoardSide - CellGap * (gridSize + 1)) / gridSize;
 
+    // The tall puzzle screens' controls: rows of them under the board.
+    public static readonly RectF ControlsArea = new(24, ControlsY - 50, 672, 232);
+
+    // The wide arrangement: the board on the left at nearly the full height, the rest in a column on the right.
+    public static readonly Vec2 WideBoard = WideAt(360, 360);
+    public const float PanelLeft = 720;
+    public const float PanelWidth = 536;
+    public const float PanelX = PanelLeft + PanelWidth / 2;
+    public const float WideTopBarY = 64;
+    public static readonly RectF WideControlsArea = new(PanelLeft, 420, PanelWidth, 270);
+
+    /// <summary>A spot in the wide box's right-hand column, by its middle's height.</summary>
+    public static Vec2 InPanel(float y) => WideAt(PanelX, y);
+
     // The digit picker.
     public const float DigitSide = 84;
     public const float DigitGap = 10;

@@ -49,6 +49,23 @@ public sealed class Placement : Component
         return node;
     }
 
+    /// <summary>Gives an object its spot in each arrangement, and puts it in the tall one's, where the scene is built.</summary>
+    public static SceneObject Set(SceneObject node, Spot tall, Spot wide)
+    {
+        if (node.GetComponent<Placement>() is { } placed)
+        {
+            placed.tall = tall;
+            placed.wide = wide;
+        }
+        else
+        {
+            node.Add(new Placement(tall, wide, fillsCanvas: false));
+        }
+        node.LocalPosition = tall.Position;
+        node.Size = tall.Size;
+        return node;
+    }
+
     internal void Apply(Arrangement arrangement, Vec2 canvas)
     {
         var node = GameObject;

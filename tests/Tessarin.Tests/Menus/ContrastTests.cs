@@ -49,17 +49,17 @@ public class ContrastTests
         }
     ));
 
-    public static TheoryData<string> ViewNames => [.. Views.Keys];
+    public static TheoryData<string, string> ViewsAndShapes => WindowShapes.Across(Views.Keys);
 
     [Theory]
-    [MemberData(nameof(ViewNames))]
-    public void Every_shown_text_is_readable_on_every_background_colour(string view)
+    [MemberData(nameof(ViewsAndShapes))]
+    public void Every_shown_text_is_readable_on_every_background_colour(string view, string shape)
     {
         foreach (var swatch in BackdropPalette.Swatches)
         {
             var store = new MemoryPreferenceStore();
             store.SetString(PreferenceKeys.BgColor, swatch.ToHex());
-            var game = new GameHarness(preferences: store);
+            var game = new GameHarness(preferences: store).InShape(shape);
             game.Advance(1.0 / 60);
             Views[view](game);
             game.Advance(1.0 / 60);

@@ -9,7 +9,7 @@ namespace Tessarin.Tests.Menus;
 /// <summary>In every window shape, what each screen shows fits the canvas, the backdrop covers it, and nothing shown lies partly over something else.</summary>
 public class LayoutTests
 {
-    private static readonly Dictionary<string, Action<GameHarness>> Views = MenuViews.WithBoards(
+    internal static readonly Dictionary<string, Action<GameHarness>> Views = MenuViews.WithBoards(
         ("tutorial", game => game.OpenTutorial()),
         ("practice", game => game.MustPress(SceneNames.OpenPractice)),
         ("4×4", game => game.Open(4)),

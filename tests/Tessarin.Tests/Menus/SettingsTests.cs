@@ -103,11 +103,11 @@ public class SettingsTests
 
         game.MustPress(SceneNames.Music);
         Assert.False(game.Audio.IsPlaying);
-        Assert.Equal("Music: off", game.Text(SceneNames.Music));
+        Assert.False(game.Switch(SceneNames.Music));
 
         game.MustPress(SceneNames.Music);
         Assert.True(game.Audio.IsPlaying);
-        Assert.Equal("Music: on", game.Text(SceneNames.Music));
+        Assert.True(game.Switch(SceneNames.Music));
 
         game.MustPress(SceneNames.Music);
         var next = new GameHarness(preferences: store);

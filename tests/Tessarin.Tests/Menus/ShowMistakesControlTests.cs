@@ -6,7 +6,7 @@ using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Menus;
 
-/// <summary>The settings screen's "Show mistakes" control: its caption, the stored setting, and the puzzle screens' marks following it across a restart.</summary>
+/// <summary>The settings screen's "Show mistakes" switch: its state, the stored setting, and the puzzle screens' marks following it across a restart.</summary>
 public class ShowMistakesControlTests
 {
     // A board whose top row repeats a 1, played from the grid-select screen; says whether the marks show.
@@ -30,7 +30,7 @@ public class ShowMistakesControlTests
     {
         var store = new MemoryPreferenceStore();
         var game = new GameHarness(preferences: store).OpenSettings();
-        Assert.Equal("Show mistakes: off", game.Text(SceneNames.ShowMistakes));
+        Assert.False(game.Switch(SceneNames.ShowMistakes));
         Assert.Contains("ToggleShowMistakes", Cells.ButtonOf(game.Find(SceneNames.ShowMistakes)).Handlers.Select(handler => handler.Name));
         game.MustPress(SceneNames.Back);
         game.OpenGrids();
@@ -39,12 +39,12 @@ public class ShowMistakesControlTests
         game.MustPress(SceneNames.Back);
         game.OpenSettings();
         game.MustPress(SceneNames.ShowMistakes);
-        Assert.Equal("Show mistakes: on", game.Text(SceneNames.ShowMistakes));
+        Assert.True(game.Switch(SceneNames.ShowMistakes));
         Assert.Equal(PreferenceKeys.Yes, store.GetString(PreferenceKeys.ShowMistakes));
 
         var next = new GameHarness(preferences: store);
         next.OpenSettings();
-        Assert.Equal("Show mistakes: on", next.Text(SceneNames.ShowMistakes));
+        Assert.True(next.Switch(SceneNames.ShowMistakes));
         next.MustPress(SceneNames.Back);
         next.OpenGrids();
         Assert.All(Sizes, size => Assert.True(MarksShown(next, size)));
@@ -52,7 +52,7 @@ public class ShowMistakesControlTests
         next.MustPress(SceneNames.Back);
         next.OpenSettings();
         next.MustPress(SceneNames.ShowMistakes);
-        Assert.Equal("Show mistakes: off", next.Text(SceneNames.ShowMistakes));
+        Assert.False(next.Switch(SceneNames.ShowMistakes));
         next.MustPress(SceneNames.Back);
         next.OpenGrids();
         Assert.False(MarksShown(next, 6));
@@ -64,7 +64,7 @@ public class ShowMistakesControlTests
         var game = new GameHarness().OpenSettings();
         game.TabTo(SceneNames.ShowMistakes);
         Assert.True(game.Scene.Key("Enter"));
-        Assert.Equal("Show mistakes: on", game.Text(SceneNames.ShowMistakes));
+        Assert.True(game.Switch(SceneNames.ShowMistakes));
         Assert.True(game.Game.Objects.ShowMistakes.IsOn);
     }
 }

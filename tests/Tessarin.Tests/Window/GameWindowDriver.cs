@@ -76,7 +76,13 @@ public sealed class GameWindowDriver : IDisposable
     /// <summary>Presses the real mouse over the middle of a named object.</summary>
     public void Click(string name) => Window.Click(CanvasRect(name).Center);
 
-    public void Resize(int width, int height) => Window.Resize(width, height, () => Game.Stderr);
+    /// <summary>Resizes the window and waits for the game to lay its canvas out in the new shape.</summary>
+    public void Resize(int width, int height)
+    {
+        Window.Resize(width, height, () => Game.Stderr);
+        WaitUntil(() => Game.Ok(Command("window"))["canvas"]!.AsArray() is var canvas
+            && Math.Abs(canvas[0]!.GetValue<float>() / canvas[1]!.GetValue<float>() - width / (float)height) < 0.01f, $"the canvas to take the {width}×{height} window's shape");
+    }
 
     /// <summary>A screenshot through drive mode, read back as pixels.</summary>
     public Png Screenshot(string name)

@@ -57,6 +57,25 @@ public sealed class WindowInputTests(XServer x)
     }
 
     [SkippableTheory]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    [InlineData(700, 1200)]
+    public void In_any_window_shape_a_click_on_a_cell_and_one_on_a_picker_digit_fill_the_cell(int width, int height)
+    {
+        using var window = new GameWindowDriver(x.Require()).OpenGrids();
+        window.Resize(width, height);
+        window.Game.Ok(Command("press", ("name", SceneNames.Play5X5)));
+        var cell = Cells(window, "5X5").First(c => c.Text.Length == 0);
+
+        window.Click(cell.Path);
+        window.WaitUntil(() => window.IsShown("Input Panel 5"), "the picker to open");
+        window.Click("Input Panel 5/Picker/Digits/" + SceneNames.Digit(4));
+
+        window.WaitUntil(() => Text(window, cell.Path) == "4", $"{cell.Name} to show 4");
+        Assert.False(window.IsShown("Input Panel 5"));
+    }
+
+    [SkippableTheory]
     [InlineData(false, "3", "3")]
     [InlineData(false, "KP_4", "4")]
     [InlineData(true, "3", "3")]

@@ -29,13 +29,15 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
     public static HelpOverlay Build(SceneObject canvas)
     {
         var shade = Widgets.Cover(SceneNames.Help, canvas, Theme.Shade);
-        var card = Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 820), Theme.Panel, Theme.PanelRadius);
-        Widgets.Label("Title", card, new Vec2(0, -340), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true);
-        var list = Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), Keys, 28, Theme.Light).GetComponent<Text>()!;
+        // Wide, the card is broader and lower, and the list's lines run longer.
+        var card = Placement.Wide(Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 820), Theme.Panel, Theme.PanelRadius), Vec2.Zero, Layout.Size(900, 690));
+        Placement.Wide(Widgets.Label("Title", card, new Vec2(0, -340), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true), new Vec2(0, -290));
+        var list = Placement.Wide(Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), Keys, 28, Theme.Light), Vec2.Zero, Layout.Size(820, 470))
+            .GetComponent<Text>()!;
         list.Wrap = true;
         list.Align = TextAlign.Left;
         var overlay = shade.Add(new HelpOverlay());
-        Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 330), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34)
+        Placement.Wide(Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 330), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 290))
             .GetComponent<Button>()!.AddListener(overlay.Close);
         shade.SetActive(false);
         return overlay;

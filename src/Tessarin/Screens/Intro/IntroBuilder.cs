@@ -14,11 +14,20 @@ public static class IntroBuilder
     private const float Step = 120;
     private static readonly Vec2 ControlSize = new(440, 100);
 
+    // Wide: the name on the left, the ways in down the right.
+    private const float WideTitleX = 340;
+    private const float WideTitleY = 300;
+    private const float WideControlsX = 960;
+    private const float WideFirstY = 130;
+    private const float WideStep = 105;
+
     public static IntroScript Build(SceneObject canvas, GameRunState run, ScreenNavigator navigator, Settings settings)
     {
         var screen = ScreenRoot.Create(SceneNames.Intro, canvas);
-        Widgets.Label("Title", screen, Layout.At(360, TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true);
-        Widgets.Label("Tagline", screen, Layout.At(360, TitleY + 110), Layout.Size(640, 60), "Every digit once in every row and column.", 30, Theme.Muted);
+        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true),
+            Layout.WideAt(WideTitleX, WideTitleY), Layout.Size(600, 130));
+        Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, TitleY + 110), Layout.Size(640, 60), "Every digit once in every row and column.", 30, Theme.Muted),
+            Layout.WideAt(WideTitleX, WideTitleY + 110), Layout.Size(600, 60));
 
         AddControl(screen, SceneNames.OpenGrids, "Play", 0, Theme.ControlStrong, 48, navigator.OpenGrids);
         AddControl(screen, SceneNames.OpenTutorial, "How to play", 1, Theme.Control, 36, navigator.OpenTutorial);
@@ -27,6 +36,7 @@ public static class IntroBuilder
         AddControl(screen, SceneNames.Quit, "Quit", 4, Theme.Control, 36, settings.Quit);
 
         var rate = Widgets.Button(SceneNames.RateMe, screen, Layout.At(360, FirstY + 5 * Step + 20), ControlSize, "Rate Tessarin", Theme.Accent, Theme.Ink, 36);
+        Placement.Wide(rate, Layout.WideAt(WideControlsX, WideFirstY + 5 * WideStep));
         rate.GetComponent<Button>()!.AddListener(settings.PressedRatemeButton);
         rate.SetActive(false);
 
@@ -37,6 +47,7 @@ public static class IntroBuilder
 
     private static void AddControl(SceneObject screen, string name, string caption, int place, Color32 color, float fontSize, Action handler,
         [CallerArgumentExpression(nameof(handler))] string handlerName = "") =>
-        Widgets.Button(name, screen, Layout.At(360, FirstY + place * Step), ControlSize, caption, color, Theme.Light, fontSize)
+        Placement.Wide(Widgets.Button(name, screen, Layout.At(360, FirstY + place * Step), ControlSize, caption, color, Theme.Light, fontSize),
+                Layout.WideAt(WideControlsX, WideFirstY + place * WideStep))
             .GetComponent<Button>()!.AddListener(handler, handlerName);
 }

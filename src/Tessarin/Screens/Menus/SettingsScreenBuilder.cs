@@ -6,78 +6,76 @@ using Tessarin.Ui;
 namespace Tessarin.Screens.Menus;
 
 /// <summary>
-/// Builds the settings screen: the background swatches, the music and "Show mistakes" switches,
-/// the share, rate and other-games links, quit, and the social network's section.
+/// Builds the settings screen: Back and Quit in the top bar, Quit apart from the rest at the right;
+/// then the sections: Appearance (the background swatches), Play ("Show mistakes"), Sound (the
+/// music), Links (share, rate and the maker's other games) and Friends (the social network).
 /// </summary>
 public static class SettingsScreenBuilder
 {
-    public const string MusicOn = "Music: on";
-    public const string MusicOff = "Music: off";
+    public const string Music = "Music";
 
-    private const float SwatchesY = 250;
-    private const float SwatchSide = 68;
-    private const float SwatchGap = 12;
-
-    // Rows of two controls, a lone Quit between them and the other games, then the social section.
-    private const float LeftX = 195;
-    private const float RightX = 525;
-    private const float SwitchesY = 352;
-    private const float LinksY = 452;
-    private const float QuitY = 552;
-    private const float MoreGamesY = 700;
-    private const float CaptionAbove = 72;
-    private static readonly Vec2 HalfControl = new(310, 88);
-    private static readonly RectF SocialArea = new(40, 816, 640, 424);
+    private const float SwatchSide = 46;
+    private const float SwatchGap = 5;
+    private const float SocialHeight = 320;
 
     public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, ShowMistakesSetting showMistakes, FacebookScript social)
     {
         var screen = ScreenRoot.Create(SceneNames.SettingsScreen, canvas);
-        Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30)
+        Placement.Wide(Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30),
+                Layout.WideAt(92, Layout.WideTopBarY))
             .GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
-        Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(300, 76), "Settings", 48, Theme.Light, bold: true);
+        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(300, 76), "Settings", 48, Theme.Light, bold: true),
+            Layout.WideAt(640, Layout.WideTopBarY));
+        // Apart from every other control, in the corner across from Back.
+        Placement.Wide(Widgets.Button(SceneNames.Quit, screen, Layout.At(628, Layout.TopBarY), Layout.Size(140, 76), "Quit", Theme.Control, Theme.Light, 30),
+                Layout.WideAt(Arrangements.WideBox.X - 92, Layout.WideTopBarY))
+            .GetComponent<Button>()!.AddListener(settings.Quit, nameof(Settings.Quit));
 
-        Widgets.Label("BackgroundCaption", screen, Layout.At(360, SwatchesY - CaptionAbove), Layout.Size(640, 50), "Background", 30, Theme.Muted);
-        AddSwatches(screen, settings);
+        var sections = new SettingsSections(screen);
+        var appearance = sections.Add("AppearanceHeading", "Appearance");
+        AddSwatches(appearance.AddRow("Background"), settings);
 
-        var music = AddControl(screen, SceneNames.Music, MusicOn, LeftX, SwitchesY, settings.musicOnOff, nameof(Settings.musicOnOff));
-        var musicCaption = music.GetComponentInChildren<Text>(includeInactive: true)!;
-        settings.MusicChanged += playing => musicCaption.Content = playing ? MusicOn : MusicOff;
-        var mistakes = AddControl(screen, SceneNames.ShowMistakes, ShowMistakesControl.Off, RightX, SwitchesY, showMistakes.ToggleShowMistakes, nameof(ShowMistakesSetting.ToggleShowMistakes));
-        var mistakesCaption = mistakes.Add(new ShowMistakesControl(showMistakes, mistakes.GetComponentInChildren<Text>(includeInactive: true)!));
-        mistakes.GetComponent<Button>()!.AddListener(mistakesCaption.ShowState);
-        AddControl(screen, SceneNames.Share, "Share a post", LeftX, LinksY, settings.PressedTwitterButton, nameof(Settings.PressedTwitterButton));
-        AddControl(screen, SceneNames.RateGame, "Rate Tessarin", RightX, LinksY, settings.PressedRatemeButton, nameof(Settings.PressedRatemeButton));
-        AddControl(screen, SceneNames.Quit, "Quit", 360, QuitY, settings.Quit, nameof(Settings.Quit));
+        var play = sections.Add("PlayHeading", "Play");
+        var mistakes = play.AddSwitch(SceneNames.ShowMistakes, "Show mistakes", showMistakes.ToggleShowMistakes, nameof(ShowMistakesSetting.ToggleShowMistakes));
+        var mistakesState = mistakes.GameObject.Add(new ShowMistakesControl(showMistakes, mistakes));
+        mistakes.GameObject.GetComponent<Button>()!.AddListener(mistakesState.ShowState);
 
-        Widgets.Label("MoreGamesCaption", screen, Layout.At(360, MoreGamesY - CaptionAbove), Layout.Size(640, 50), "More games", 30, Theme.Muted);
-        AddControl(screen, SceneNames.Marbolt, "Marbolt", LeftX, MoreGamesY, settings.PressedMarbolt, nameof(Settings.PressedMarbolt));
-        AddControl(screen, SceneNames.Ravendune, "Ravendune", RightX, MoreGamesY, settings.PressedRavendune, nameof(Settings.PressedRavendune));
+        var sound = sections.Add("SoundHeading", "Sound");
+        var music = sound.AddSwitch(SceneNames.Music, Music, settings.musicOnOff, nameof(Settings.musicOnOff));
+        settings.MusicChanged += music.Show;
 
-        Widgets.Label("SocialCaption", screen, Layout.At(360, SocialArea.Y - 32), Layout.Size(640, 50), "Friends", 30, Theme.Muted);
-        SocialSection.Build(screen, SocialArea, social);
+        var links = sections.Add("LinksHeading", "Links");
+        links.AddButtons("Spread",
+            (SceneNames.Share, "Share a post", settings.PressedTwitterButton, nameof(Settings.PressedTwitterButton)),
+            (SceneNames.RateGame, "Rate Tessarin", settings.PressedRatemeButton, nameof(Settings.PressedRatemeButton)));
+        links.AddButtons("MoreGames",
+            (SceneNames.Marbolt, "Marbolt", settings.PressedMarbolt, nameof(Settings.PressedMarbolt)),
+            (SceneNames.Ravendune, "Ravendune", settings.PressedRavendune, nameof(Settings.PressedRavendune)));
+
+        var friends = sections.Add("FriendsHeading", "Friends");
+        var socialRow = friends.AddRow("SocialRow", SocialHeight);
+        SocialSection.Build(socialRow, new RectF(0, 0, SettingsSections.ColumnWidth, SocialHeight), social);
         return screen;
     }
 
-    // A row of swatches, each showing its colour with a light ring so it stands out on a backdrop of the same colour.
-    private static void AddSwatches(SceneObject screen, Settings settings)
+    // The caption, then the swatches to the row's right end, each showing its colour with a light
+    // ring so it stands out on a backdrop of the same colour.
+    private static void AddSwatches(SceneObject row, Settings settings)
     {
         var swatches = BackdropPalette.Swatches;
         var width = swatches.Count * SwatchSide + (swatches.Count - 1) * SwatchGap;
+        var captionWidth = row.Size.X - width - 16;
+        var caption = Widgets.Label("BackgroundCaption", row, new Vec2(-row.Size.X / 2 + captionWidth / 2, 0), Layout.Size(captionWidth, row.Size.Y), "Background", 30, Theme.Light)
+            .GetComponent<Text>()!;
+        caption.Align = TextAlign.Left;
         for (var index = 0; index < swatches.Count; index++)
         {
-            var x = 360 - width / 2 + SwatchSide / 2 + index * (SwatchSide + SwatchGap);
-            var swatch = Widgets.Panel(SceneNames.Swatch(index + 1), screen, Layout.At(x, SwatchesY), Layout.Size(SwatchSide, SwatchSide), swatches[index], SwatchSide / 2);
+            var x = row.Size.X / 2 - width + SwatchSide / 2 + index * (SwatchSide + SwatchGap);
+            var swatch = Widgets.Panel(SceneNames.Swatch(index + 1), row, new Vec2(x, 0), Layout.Size(SwatchSide, SwatchSide), swatches[index], SwatchSide / 2);
             swatch.Add(new Button()).AddListener(settings.ChangeBGColor);
             var ring = Widgets.Panel("Ring", swatch, Vec2.Zero, swatch.Size, Theme.Muted, SwatchSide / 2).GetComponent<Image>()!;
             ring.Outline = 3;
             ring.RaycastTarget = false;
         }
-    }
-
-    private static SceneObject AddControl(SceneObject screen, string name, string caption, float x, float y, Action handler, string handlerName)
-    {
-        var control = Widgets.Button(name, screen, Layout.At(x, y), HalfControl, caption, Theme.Control, Theme.Light, 30);
-        control.GetComponent<Button>()!.AddListener(handler, handlerName);
-        return control;
     }
 }

@@ -1,15 +1,13 @@
 using Tessarin.Engine;
 using Tessarin.Progress;
+using Tessarin.Ui;
 
 namespace Tessarin.Screens.Menus;
 
-/// <summary>The settings screen's "Show mistakes" control: its caption says whether the stored setting is on, each time the screen shows and after each press.</summary>
-public sealed class ShowMistakesControl(ShowMistakesSetting setting, Text caption) : Behaviour
+/// <summary>The settings screen's "Show mistakes" switch: it shows whether the stored setting is on, each time the screen shows and after each press.</summary>
+public sealed class ShowMistakesControl(ShowMistakesSetting setting, SettingSwitch look) : Behaviour
 {
-    public const string On = "Show mistakes: on";
-    public const string Off = "Show mistakes: off";
-
     public override void OnEnable() => ShowState();
 
-    public void ShowState() => caption.Content = setting.IsOn ? On : Off;
+    public void ShowState() => look.Show(setting.IsOn);
 }

@@ -12,24 +12,34 @@ public static class PracticeScreenBuilder
     public const string Hint = "Click a cell to change its digit: 1, 2, 3, 4, then empty again.";
     public const string Solved = "Solved! Well done!";
 
+    // Wide: the hint in the column beside the board, under the top bar, and Solution below it.
+    private const float WideHintY = 220;
+
     /// <summary>The screen's root, hidden; its image is the screen's backdrop and it carries <see cref="GameManager"/>.</summary>
     public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator)
     {
         var screen = ScreenRoot.Create(ScreenName, canvas);
 
         var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
+        Placement.Wide(back, Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY));
         back.GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
-        Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(300, 76), "Practice", 48, Theme.Light, bold: true);
-        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.InstructionY), Layout.Size(640, 96), Hint, 30, Theme.Muted)
+        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(300, 76), "Practice", 48, Theme.Light, bold: true),
+            Layout.WideAt(Layout.PanelX + 40, Layout.WideTopBarY), Layout.Size(260, 76));
+        var hintArea = Layout.Size(Layout.PanelWidth, 140);
+        var hint = Placement.Wide(Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.InstructionY), Layout.Size(640, 96), Hint, 30, Theme.Muted),
+                Layout.InPanel(WideHintY), hintArea)
             .GetComponent<Text>()!;
         hint.Wrap = true;
 
         var board = BoardBuilder.Build(screen, TutorialLevel.GridSize, Layout.At(360, Layout.BoardY));
+        Placement.Wide(board.Cell(0, 0).Parent!, Layout.WideBoard);
         var solution = Widgets.Button(SceneNames.Solution, screen, Layout.At(360, Layout.ControlsY), Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32);
+        Placement.Wide(solution, Layout.InPanel(WideHintY + 170));
 
         // Over the hint, which it replaces while the board is solved.
         var message = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, Layout.InstructionY), Layout.Size(600, 110), Theme.Accent, Theme.PanelRadius);
-        Widgets.Label("Text", message, Vec2.Zero, message.Size, Solved, 48, Theme.Ink, bold: true);
+        Placement.Wide(message, Layout.InPanel(WideHintY), Layout.Size(Layout.PanelWidth, 110));
+        Placement.Wide(Widgets.Label("Text", message, Vec2.Zero, message.Size, Solved, 48, Theme.Ink, bold: true), Vec2.Zero, Layout.Size(Layout.PanelWidth, 110));
         message.SetActive(false);
 
         var manager = screen.Add(new GameManager(board, message));

@@ -21,6 +21,8 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
         GameObject.GetComponentsInChildren(digitButtons, includeInactive: true);
         // The row follows the cell as soon as the picker is moved there, so it is in place from that press on.
         GameObject.GetChild(0).Moved += Place;
+        // The board moves when the screens are laid out for another window shape: the cell it stood by is elsewhere.
+        Scene.Resized += () => GameObject.SetActive(false);
     }
 
     // A solve disables the digits of a picker left open; it closes with its screen, so the next game's

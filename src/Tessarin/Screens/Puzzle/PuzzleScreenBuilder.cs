@@ -14,34 +14,47 @@ public static class PuzzleScreenBuilder
         var screen = ScreenRoot.Create(size.ScreenName, canvas);
 
         var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
+        Placement.Wide(back, Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY));
         back.GetComponent<Button>()!.AddListener(navigator.Back);
         navigator.AddPuzzleScreen(size, screen, back);
-        Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(260, 76), size.Caption, 48, Theme.Light, bold: true);
+        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(260, 76), size.Caption, 48, Theme.Light, bold: true),
+            Layout.InPanel(Layout.WideTopBarY), Layout.Size(200, 76));
         var timer = Widgets.Panel(SceneNames.Timer, screen, Layout.At(618, Layout.TopBarY), Layout.Size(164, 76), Theme.Panel, Theme.ControlRadius);
+        Placement.Wide(timer, Layout.WideAt(Layout.PanelLeft + Layout.PanelWidth - 82, Layout.WideTopBarY));
         var timerText = Widgets.Label("Text", timer, Vec2.Zero, timer.Size, "00:00", 36, Theme.Accent, bold: true).GetComponent<Text>()!;
 
         var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "Click an empty cell, then pick its digit.", 28, Theme.Muted);
+        Placement.Wide(hint, Layout.InPanel(146), Layout.Size(Layout.PanelWidth, 56));
+        hint.GetComponent<Text>()!.Wrap = true;
         var instruction = Widgets.Node(SceneNames.HowToPlayText2, screen, Layout.At(360, Layout.InstructionY), Layout.Size(660, 96));
-        var instructionText = Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light).GetComponent<Text>()!;
+        Placement.Wide(instruction, Layout.InPanel(240), Layout.Size(Layout.PanelWidth, 110));
+        // Its text fills it in either arrangement.
+        var instructionText = Placement.Wide(Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth, 110))
+            .GetComponent<Text>()!;
         instructionText.Wrap = true;
 
         var board = BoardBuilder.Build(screen, n, Layout.At(360, Layout.BoardY));
         var side = Layout.CellSide(n);
         // The frame the cells sit in: the pause hides it, the cursor moves over it.
         var boardFrame = board.Cell(0, 0).Parent!;
+        Placement.Wide(boardFrame, Layout.WideBoard);
 
-        var controlsY = Layout.ControlsY;
-        var undo = Widgets.Button(SceneNames.Undo, screen, Layout.At(150, controlsY), Layout.ControlSize, "Undo", Theme.Control, Theme.Light).GetComponent<Button>()!;
-        var reset = Widgets.Button(SceneNames.Reset, screen, Layout.At(360, controlsY), Layout.ControlSize, "Reset", Theme.Control, Theme.Light).GetComponent<Button>()!;
-        var solution = Widgets.Button(SceneNames.Solution, screen, Layout.At(570, controlsY), Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32);
+        // The screen's controls, in the order they are laid out: under the board when tall, in the column when wide.
+        var controls = new ControlGrid(Layout.ControlsArea, Layout.WideControlsArea, Layout.ControlSize, 16);
+        var undo = controls.Add(Widgets.Button(SceneNames.Undo, screen, Vec2.Zero, Layout.ControlSize, "Undo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+        var reset = controls.Add(Widgets.Button(SceneNames.Reset, screen, Vec2.Zero, Layout.ControlSize, "Reset", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+        var solution = controls.Add(Widgets.Button(SceneNames.Solution, screen, Vec2.Zero, Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32));
         var count = Widgets.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
         var countText = Widgets.Label("Text", count, Vec2.Zero, count.Size, "5", 28, Theme.Ink, bold: true).GetComponent<Text>()!;
 
         var mistakeLine = Widgets.Label(SceneNames.MistakeLine, screen, Layout.At(360, Layout.MistakeLineY), Layout.Size(660, 40), "A row or column repeats a digit.", 28, Theme.Accent, bold: true);
+        Placement.Wide(mistakeLine, Layout.InPanel(Layout.WideControlsArea.Y - 40), Layout.Size(Layout.PanelWidth, 40));
         mistakeLine.SetActive(false);
 
         var success = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
-        var successText = Widgets.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true).GetComponent<Text>()!;
+        Placement.Wide(success, Layout.InPanel(190), Layout.Size(Layout.PanelWidth, 120));
+        var successText = Placement.Wide(Widgets.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true), Vec2.Zero, Layout.Size(Layout.PanelWidth, 120))
+            .GetComponent<Text>()!;
         var newBest = Widgets.Panel(SceneNames.NewBest, success, new Vec2(0, 86), Layout.Size(480, 50), Theme.Panel, Theme.ControlRadius);
         var newBestText = Widgets.Label("Text", newBest, Vec2.Zero, newBest.Size, "", 30, Theme.Accent, bold: true).GetComponent<Text>()!;
         success.SetActive(false);

@@ -14,35 +14,51 @@ public static class SelectGridBuilder
 {
     private static readonly Vec2 PromptSize = new(600, 440);
 
+    // Wide: the name, the service controls and the statistics on the left; the score and a play button per size on the right.
+    private const float WideLeftX = 330;
+    private const float WideRightX = 960;
+    private const float WidePlayFirstY = 200;
+    private const float WidePlayStep = 150;
+    private const float WideServicesY = 520;
+
     public static SelectGridScript Build(SceneObject canvas, PlayGamesScript playGames, GameRunState run, ScreenNavigator navigator, Settings settings)
     {
         var screen = ScreenRoot.Create(SceneNames.SelectGrid, canvas);
-        Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30)
+        Placement.Wide(Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30),
+                Layout.WideAt(92, Layout.WideTopBarY))
             .GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
-        Widgets.Label("ScoreCaption", screen, Layout.At(430, Layout.TopBarY), Layout.Size(140, 76), "Score", 30, Theme.Muted);
+        Placement.Wide(Widgets.Label("ScoreCaption", screen, Layout.At(430, Layout.TopBarY), Layout.Size(140, 76), "Score", 30, Theme.Muted),
+            Layout.WideAt(WideRightX - 100, Layout.WideTopBarY));
         var scoreBox = Widgets.Panel("ScoreBox", screen, Layout.At(600, Layout.TopBarY), Layout.Size(200, 76), Theme.Panel, Theme.ControlRadius);
+        Placement.Wide(scoreBox, Layout.WideAt(WideRightX + 70, Layout.WideTopBarY));
         // The display always holds a decimal integer: the grid-select screen counts from what it shows.
         var score = Widgets.Label(SceneNames.Score, scoreBox, Vec2.Zero, scoreBox.Size, "0", 40, Theme.Accent, bold: true);
 
-        Widgets.Label("Title", screen, Layout.At(360, Layout.TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true);
-        var tagline = Widgets.Label("Tagline", screen, Layout.At(360, Layout.TitleY + 110), Layout.Size(600, 80), "Fill every row and column with each digit once.", 30, Theme.Muted)
+        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true),
+            Layout.WideAt(WideLeftX, 230), Layout.Size(600, 130));
+        var tagline = Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, Layout.TitleY + 110), Layout.Size(600, 80), "Fill every row and column with each digit once.", 30, Theme.Muted),
+                Layout.WideAt(WideLeftX, 340))
             .GetComponent<Text>()!;
         tagline.Wrap = true;
 
         for (var place = 0; place < PuzzleSize.All.Count; place++)
         {
             var size = PuzzleSize.All[place];
-            Widgets.Button(size.PlayButtonName, screen, Layout.At(360, Layout.PlayFirstY + place * Layout.PlayStep), Layout.PlaySize, size.Caption, Theme.ControlStrong, Theme.Light, 52)
+            Placement.Wide(Widgets.Button(size.PlayButtonName, screen, Layout.At(360, Layout.PlayFirstY + place * Layout.PlayStep), Layout.PlaySize, size.Caption, Theme.ControlStrong, Theme.Light, 52),
+                    Layout.WideAt(WideRightX, WidePlayFirstY + place * WidePlayStep))
                 .GetComponent<Button>()!.AddListener(navigator.PlayHandler(size), size.PlayButtonName);
         }
 
         var servicesY = Layout.PlayFirstY + PuzzleSize.All.Count * Layout.PlayStep + 90;
-        Widgets.Button(SceneNames.ShowAchievements, screen, Layout.At(200, servicesY), Layout.Size(300, 96), "Achievements", Theme.Control, Theme.Light, 30)
+        Placement.Wide(Widgets.Button(SceneNames.ShowAchievements, screen, Layout.At(200, servicesY), Layout.Size(300, 96), "Achievements", Theme.Control, Theme.Light, 30),
+                Layout.WideAt(WideLeftX - 160, WideServicesY))
             .GetComponent<Button>()!.AddListener(playGames.ShowAchievementsUI);
-        Widgets.Button(SceneNames.ShowLeaderboard, screen, Layout.At(520, servicesY), Layout.Size(300, 96), "Leaderboard", Theme.Control, Theme.Light, 30)
+        Placement.Wide(Widgets.Button(SceneNames.ShowLeaderboard, screen, Layout.At(520, servicesY), Layout.Size(300, 96), "Leaderboard", Theme.Control, Theme.Light, 30),
+                Layout.WideAt(WideLeftX + 160, WideServicesY))
             .GetComponent<Button>()!.AddListener(playGames.ShowLeaderboardsUI);
         BestTimeLabels.Build(screen);
         var showStatistics = Widgets.Button(SceneNames.ShowStatistics, screen, Layout.At(360, Layout.StatisticsY), Layout.Size(300, 84), "Statistics", Theme.Control, Theme.Light, 30);
+        Placement.Wide(showStatistics, Layout.WideAt(WideLeftX, WideServicesY + 120));
         // Built after the screen's controls, so it lies over them; only the rating prompt comes later.
         showStatistics.GetComponent<Button>()!.AddListener(StatisticsOverlay.Build(screen).Open);
 

@@ -21,21 +21,31 @@ public static class TutorialScreenBuilder
     private const float BoardY = 760;
     private const float HintY = 1170;
 
+    // Wide: the instruction in the column beside the board, under the top bar, and the hint below it.
+    private const float WideStepsY = 290;
+    private static readonly Vec2 WideStepsSize = new(Layout.PanelWidth, 320);
+
     /// <summary>The screen's root, hidden; its image is the screen's backdrop and it carries <see cref="HowToPlay"/>.</summary>
     public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator)
     {
         var screen = ScreenRoot.Create(ScreenName, canvas);
 
         var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
+        Placement.Wide(back, Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY));
         back.GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
-        Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(360, 76), "How to play", 48, Theme.Light, bold: true);
+        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(360, 76), "How to play", 48, Theme.Light, bold: true),
+            Layout.WideAt(Layout.PanelLeft + 140 + (Layout.PanelWidth - 140) / 2, Layout.WideTopBarY), Layout.Size(Layout.PanelWidth - 160, 76));
 
         var steps = Widgets.Panel(StepsName, screen, Layout.At(360, StepsY), StepsSize, Theme.Panel, Theme.PanelRadius);
-        var instruction = Widgets.Label("Text", steps, Vec2.Zero, StepsSize - new Vec2(2 * StepsPadding, 2 * StepsPadding), TutorialSteps.FirstInstruction, 28, Theme.Light)
+        Placement.Wide(steps, Layout.InPanel(WideStepsY), WideStepsSize);
+        var instruction = Placement.Wide(
+                Widgets.Label("Text", steps, Vec2.Zero, StepsSize - new Vec2(2 * StepsPadding, 2 * StepsPadding), TutorialSteps.FirstInstruction, 28, Theme.Light),
+                Vec2.Zero, WideStepsSize - new Vec2(2 * StepsPadding, 2 * StepsPadding))
             .GetComponent<Text>()!;
         instruction.Wrap = true;
 
         var board = BoardBuilder.Build(screen, TutorialLevel.GridSize, Layout.At(360, BoardY));
+        Placement.Wide(board.Cell(0, 0).Parent!, Layout.WideBoard);
         var side = Layout.CellSide(TutorialLevel.GridSize);
         var marks = new List<SceneObject>(board.All.Count);
         foreach (var cell in board.All)
@@ -50,6 +60,8 @@ public static class TutorialScreenBuilder
         }
 
         var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, HintY), Layout.Size(640, 56), "Click a marked cell, then pick its digit.", 28, Theme.Muted);
+        Placement.Wide(hint, Layout.InPanel(WideStepsY + WideStepsSize.Y / 2 + 60), Layout.Size(Layout.PanelWidth, 80));
+        hint.GetComponent<Text>()!.Wrap = true;
 
         var (picker, digits) = DigitPickerBuilder.Build(screen, PickerName, TutorialLevel.GridSize, side);
         var tutorial = screen.Add(new HowToPlay(board, marks, instruction, hint, picker, digits));

@@ -21,8 +21,8 @@ internal sealed class AchievementNotice : Behaviour
 
     public static AchievementNotice Build(SceneObject canvas)
     {
-        // Over the top bar, clear of the puzzle screens' praise banner, and in the light so the two never look alike.
-        var banner = Widgets.Panel(SceneNames.AchievementNotice, canvas, Layout.At(360, 78), Layout.Size(620, 112), Theme.Light, Theme.PanelRadius);
+        // Over the top bar (wide, over the board's top), clear of the puzzle screens' praise banner, and in the light so the two never look alike.
+        var banner = Placement.Wide(Widgets.Panel(SceneNames.AchievementNotice, canvas, Layout.At(360, 78), Layout.Size(620, 112), Theme.Light, Theme.PanelRadius), Layout.WideAt(360, 70));
         banner.GetComponent<Image>()!.RaycastTarget = false;
         Widgets.Panel("Mark", banner, new Vec2(-286, 0), Layout.Size(10, 72), Theme.Accent, 5).GetComponent<Image>()!.RaycastTarget = false;
         Widgets.Label("Heading", banner, new Vec2(0, -24), Layout.Size(540, 34), Heading, 24, Theme.Ink);

@@ -26,11 +26,13 @@ internal sealed class AchievementsOverlay
     {
         this.definitions = definitions;
         frame = new ServiceOverlay(canvas, SceneNames.AchievementsScreen, Title);
-        var step = Math.Min(MaxRowStep, (ServiceOverlay.ContentBottom - ServiceOverlay.ContentTop) / Math.Max(1, definitions.Count));
+        // One step in both arrangements, so a row's lines keep their places in it.
+        var step = Math.Min(MaxRowStep, Math.Min((ServiceOverlay.ContentBottom - ServiceOverlay.ContentTop) / Math.Max(1, definitions.Count), ServiceOverlay.WideStep(definitions.Count)));
         rows = new Row[definitions.Count];
         for (var k = 0; k < rows.Length; k++)
         {
             rows[k] = new Row(frame.Card, k + 1, ServiceOverlay.ContentTop + step * (k + 0.5f), step - RowGap, definitions[k]);
+            Placement.Wide(rows[k].Root, ServiceOverlay.WideRow(k, rows.Length, step), Layout.Size(ServiceOverlay.WideRowWidth, step - RowGap));
         }
     }
 
@@ -86,13 +88,16 @@ internal sealed class AchievementsOverlay
         {
             Root = Widgets.Panel("AchievementRow" + number.ToString(CultureInfo.InvariantCulture), card, Layout.At(360, y), Layout.Size(RowWidth, height), Theme.BoardFrame, Theme.CellRadius);
             background = Root.GetComponent<Image>()!;
-            mark = Widgets.Panel("Mark", Root, new Vec2(-RowWidth / 2 + 10, 0), Layout.Size(8, height - 18), Theme.Accent, 4);
+            mark = Placement.Wide(Widgets.Panel("Mark", Root, new Vec2(-RowWidth / 2 + 10, 0), Layout.Size(8, height - 18), Theme.Accent, 4),
+                new Vec2(-ServiceOverlay.WideRowWidth / 2 + 10, 0));
             var line = height / 4.4f;
             var name = Widgets.Label("Name", Root, new Vec2(-96, -line), Layout.Size(400, 32), definition.Name, 27, Theme.Light, bold: true).GetComponent<Text>()!;
             name.Align = TextAlign.Left;
             progress = Widgets.Label("Progress", Root, new Vec2(204, -line), Layout.Size(192, 32), "", 25, Theme.Muted, bold: true).GetComponent<Text>()!;
             progress.Align = TextAlign.Right;
-            description = Widgets.Label("Description", Root, new Vec2(2, line + 2), Layout.Size(596, 28), definition.Description, 22, Theme.Muted).GetComponent<Text>()!;
+            description = Placement.Wide(Widgets.Label("Description", Root, new Vec2(2, line + 2), Layout.Size(596, 28), definition.Description, 22, Theme.Muted),
+                    new Vec2(6, line + 2), Layout.Size(ServiceOverlay.WideRowWidth - 24, 28))
+                .GetComponent<Text>()!;
             description.Align = TextAlign.Left;
         }
 

@@ -25,11 +25,17 @@ internal sealed class LeaderboardOverlay
     {
         this.definition = definition;
         frame = new ServiceOverlay(canvas, SceneNames.LeaderboardScreen, Title);
+        var wideStep = ServiceOverlay.WideStep(rows.Length + 2);
         header = Widgets.Node("Header", frame.Card, Layout.At(360, HeaderY), Layout.Size(RowWidth, 40));
+        // Wide, over the left column; the right one goes on from its last row.
+        Placement.Wide(header, ServiceOverlay.WideRow(0, rows.Length + 2, wideStep) + new Vec2(0, wideStep / 2 - 20), Layout.Size(ServiceOverlay.WideRowWidth, 40));
         Row.Columns(header, "Rank", "Player", "Score", 22, Theme.Muted, bold: false);
         for (var k = 0; k < rows.Length; k++)
         {
             rows[k] = new Row(frame.Card, k + 1, FirstRowY + RowStep * k);
+            // The first place of each column is the header's, or a line of space at the top of the right one.
+            var place = k < rows.Length / 2 ? k + 1 : k + 2;
+            Placement.Wide(rows[k].Root, ServiceOverlay.WideRow(place, rows.Length + 2, wideStep), Layout.Size(ServiceOverlay.WideRowWidth, RowStep - 10));
         }
     }
 

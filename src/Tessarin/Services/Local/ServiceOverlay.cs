@@ -14,6 +14,13 @@ internal sealed class ServiceOverlay
     public const float ContentTop = 168;
     public const float ContentBottom = 1248;
 
+    // Wide: a card across the box, its list in two columns, by their middles from the card's centre.
+    private static readonly Vec2 WideCard = new(1240, 700);
+    public const float WideContentTop = -210;
+    public const float WideContentBottom = 340;
+    public const float WideRowWidth = 600;
+    private const float WideColumnX = 310;
+
     private readonly SceneObject canvas;
 
     public ServiceOverlay(SceneObject canvas, string name, string title)
@@ -21,17 +28,33 @@ internal sealed class ServiceOverlay
         this.canvas = canvas;
         Root = Widgets.Cover(name, canvas, Theme.Shade);
         Root.Add(new OverlayKeys(this));
-        Card = Widgets.Panel("Card", Root, Vec2.Zero, Layout.Size(688, 1248), Theme.Panel, Theme.PanelRadius);
-        var heading = Widgets.Label("Title", Card, Layout.At(230, 72), Layout.Size(380, 72), title, 46, Theme.Light, bold: true).GetComponent<Text>()!;
+        Card = Placement.Wide(Widgets.Panel("Card", Root, Vec2.Zero, Layout.Size(688, 1248), Theme.Panel, Theme.PanelRadius), Vec2.Zero, WideCard);
+        var top = -WideCard.Y / 2;
+        var left = -WideCard.X / 2 + 32;
+        var heading = Placement.Wide(Widgets.Label("Title", Card, Layout.At(230, 72), Layout.Size(380, 72), title, 46, Theme.Light, bold: true), new Vec2(left + 190, top + 56))
+            .GetComponent<Text>()!;
         heading.Align = TextAlign.Left;
-        Widgets.Button(SceneNames.CloseOverlay, Card, Layout.At(592, 72), Layout.Size(176, 72), "Close", Theme.Control, Theme.Light, 30)
+        Placement.Wide(Widgets.Button(SceneNames.CloseOverlay, Card, Layout.At(592, 72), Layout.Size(176, 72), "Close", Theme.Control, Theme.Light, 30),
+                new Vec2(WideCard.X / 2 - 32 - 88, top + 56))
             .GetComponent<Button>()!.AddListener(Hide);
-        Status = Widgets.Label("Status", Card, Layout.At(360, 136), Layout.Size(624, 40), "", 26, Theme.Muted).GetComponent<Text>()!;
+        Status = Placement.Wide(Widgets.Label("Status", Card, Layout.At(360, 136), Layout.Size(624, 40), "", 26, Theme.Muted), new Vec2(left + 312, top + 116))
+            .GetComponent<Text>()!;
         Status.Align = TextAlign.Left;
         Root.SetActive(false);
     }
 
     public SceneObject Root { get; }
+
+    /// <summary>The middle of the index-th of a list's rows in the wide card: down the left column, then the right.</summary>
+    public static Vec2 WideRow(int index, int count, float step)
+    {
+        var perColumn = (count + 1) / 2;
+        var column = index / perColumn;
+        return new Vec2(column == 0 ? -WideColumnX : WideColumnX, WideContentTop + step * (index % perColumn + 0.5f));
+    }
+
+    /// <summary>The step between rows that fits a list of this many in a column of the wide card.</summary>
+    public static float WideStep(int count) => (WideContentBottom - WideContentTop) / Math.Max(1, (count + 1) / 2);
 
     /// <summary>Where the screen's own content goes; positions from the canvas's top-left through <see cref="Layout.At"/>.</summary>
     public SceneObject Card { get; }

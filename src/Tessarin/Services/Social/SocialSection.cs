@@ -24,8 +24,8 @@ public static class SocialNames
 public static class SocialSection
 {
     private const float Padding = 20;
-    private const float RowHeight = 84;
-    private const float RowGap = 14;
+    private const float RowHeight = 64;
+    private const float RowGap = 10;
     private const float StatusHeight = 44;
     private const float FriendsFontSize = 28;
 
