@@ -90,7 +90,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
         "services" => Services(),
         "social" => SocialAnswer.Of(game.Social),
         "opened" => MenuAnswers.Opened(Scene.Platform.Urls, ref openedSeen),
-        "audio" => MenuAnswers.Audio(game.Objects.Settings.source),
+        "audio" => MenuAnswers.Audio(game.Objects.Settings.Source),
         "quit" => Quit(),
         _ => throw new DriveException($"unknown command \"{DriveText.Quote(command.Name)}\" (the commands: {Commands})"),
     };

@@ -16,9 +16,8 @@ using Tessarin.Ui;
 namespace Tessarin.Scene;
 
 /// <summary>
-/// The whole game's scene, built in one place: the eight screens first, in the order of their
-/// backdrops (the canvas's first eight children take the background colour), then the objects
-/// that outlive every screen. The desktop window and the tests build this same scene.
+/// The whole game's scene, built in one place: the eight screens first (each its own backdrop,
+/// which takes the background colour), then the objects that outlive every screen. The desktop window and the tests build this same scene.
 /// </summary>
 public sealed class GameScene
 {
@@ -67,9 +66,8 @@ public sealed class GameScene
         // Made before the screens that wire to them and placed after them, so the screens keep the canvas's first eight places.
         var playGames = new SceneObject(SceneNames.PlayGames).Add(new PlayGamesScript(services, run));
         var settingsObject = new SceneObject(SceneNames.Settings);
-        var settings = settingsObject.Add(new Settings(gameSettings));
+        var settings = settingsObject.Add(new Settings(gameSettings, canvas, ThemeClip));
         settingsObject.Add(new AudioSource());
-        settings.bgMusic = ThemeClip;
 
         var showMistakes = new ShowMistakesSetting(scene.Preferences);
         scene.Window.Title = ScreenNavigator.GameTitle;
@@ -80,21 +78,9 @@ public sealed class GameScene
         var screens = new List<PuzzleScreen>(PuzzleSize.All.Count);
         foreach (var size in PuzzleSize.All)
         {
-            var screen = PuzzleScreenBuilder.Build(canvas, size, run, playGames, navigator);
-            foreach (var digit in screen.PickerDigits)
-            {
-                digit.AddListener(settings.DigitEntry(screen), size.DigitEntryHandlerName);
-            }
-            screens.Add(screen);
+            screens.Add(PuzzleScreenBuilder.Build(canvas, size, run, playGames, navigator));
         }
-        var tutorialScreen = TutorialScreenBuilder.Build(canvas, navigator);
-        var tutorial = tutorialScreen.GetComponent<HowToPlay>()!;
-        foreach (var digit in tutorial.PickerDigits)
-        {
-            digit.AddListener(settings.inputPanelSelectionDemo);
-        }
-        settings.howToPlay = tutorial;
-        navigator.SetTutorial(tutorialScreen);
+        navigator.SetTutorial(TutorialScreenBuilder.Build(canvas, navigator));
         navigator.SetPractice(PracticeScreenBuilder.Build(canvas, navigator));
 
         var lasting = new SceneObject("Lasting");
@@ -108,9 +94,6 @@ public sealed class GameScene
         // The help is built last, over every screen, and takes every key while it is open; the
         // window's own keys (F1, F11) are the canvas's, so a shown screen hears a key before them.
         canvas.Add(new WindowKeys(HelpOverlay.Build(canvas)));
-
-        settings.canvas = canvas;
-        settings.scoreText = selectGrid.scoreText;
         return new GameScene(playGames, settings, navigator, social, showMistakes, screens);
     }
 }

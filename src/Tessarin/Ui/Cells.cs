@@ -3,13 +3,26 @@ using Tessarin.Engine;
 namespace Tessarin.Ui;
 
 /// <summary>
-/// Reading and writing a board cell: a button with an image (its background) and a child text,
-/// the only record of its digit.
+/// What a board cell is made of: a button with an image (its background), the text of its digit,
+/// the corner mark of a given digit and the outline of a line with a repeat. Each cell carries
+/// one, so its parts are found by what they are, whatever else the cell holds.
 /// </summary>
+public sealed class CellParts(Text label, SceneObject givenMark, SceneObject mistake) : Component
+{
+    public Text Label { get; } = label;
+
+    public SceneObject GivenMark { get; } = givenMark;
+
+    public SceneObject Mistake { get; } = mistake;
+}
+
+/// <summary>Reading and writing a board cell through its <see cref="CellParts"/>.</summary>
 public static class Cells
 {
-    public static Text TextOf(SceneObject cell) => cell.Children[0].GetComponent<Text>()
-        ?? throw new InvalidOperationException($"cell {cell.Name} has no text");
+    public static CellParts PartsOf(SceneObject cell) => cell.GetComponent<CellParts>()
+        ?? throw new InvalidOperationException($"{cell.Name} is not a board cell");
+
+    public static Text TextOf(SceneObject cell) => PartsOf(cell).Label;
 
     public static string GetText(SceneObject cell) => TextOf(cell).Content;
 
@@ -29,11 +42,13 @@ public static class Cells
         ?? throw new InvalidOperationException($"cell {cell.Name} has no button");
 
     /// <summary>
-    /// Gives a cell the marks it may show beside its text: the corner mark of a given digit and the
-    /// outline of a line with a repeat. Neither takes presses; both start hidden.
+    /// Makes a button with its child text a board cell: it gains the marks it may show beside its
+    /// text, the corner mark of a given digit and the outline of a line with a repeat. Neither
+    /// takes presses; both start hidden. The text stays the cell's first child.
     /// </summary>
-    public static void AddMarks(SceneObject cell)
+    public static CellParts MakeCell(SceneObject cell)
     {
+        var label = cell.GetComponentInChildren<Text>(includeInactive: true) ?? throw new InvalidOperationException($"cell {cell.Name} has no text");
         var side = cell.Size.X;
         var corner = side * 0.16f;
         var offset = side / 2 - corner / 2 - side * 0.08f;
@@ -45,19 +60,21 @@ public static class Cells
         outline.Outline = 8;
         outline.RaycastTarget = false;
         outline.GameObject.SetActive(false);
+        return cell.Add(new CellParts(label, mark.GameObject, outline.GameObject));
     }
 
     /// <summary>A given digit reads heavier and carries a corner mark; the player's own digits are regular.</summary>
     public static void SetGiven(SceneObject cell, bool given)
     {
-        TextOf(cell).Bold = given;
-        cell.Children[1].SetActive(given);
+        var parts = PartsOf(cell);
+        parts.Label.Bold = given;
+        parts.GivenMark.SetActive(given);
     }
 
-    public static bool LooksGiven(SceneObject cell) => TextOf(cell).Bold && cell.Children[1].ActiveSelf;
+    public static bool LooksGiven(SceneObject cell) => PartsOf(cell) is var parts && parts.Label.Bold && parts.GivenMark.ActiveSelf;
 
     /// <summary>The outline shown while the cell lies in a line with a repeat.</summary>
-    public static SceneObject MistakeMarkOf(SceneObject cell) => cell.Children[2];
+    public static SceneObject MistakeMarkOf(SceneObject cell) => PartsOf(cell).Mistake;
 
     /// <summary>"Button" and the row and column counted from 1: "Button11" is the top-left cell.</summary>
     public static string NameOf(int row, int column) => $"Button{row + 1}{column + 1}";

@@ -11,6 +11,7 @@ public static class ScreenRoot
     public static SceneObject Create(string name, SceneObject canvas)
     {
         var screen = Widgets.Cover(name, canvas, Theme.Backdrop);
+        screen.Add(new Backdrop(screen.GetComponent<Image>()!));
         screen.SetActive(false);
         return screen;
     }

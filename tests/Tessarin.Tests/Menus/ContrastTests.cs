@@ -106,7 +106,8 @@ public class ContrastTests
             var seen = 0;
             foreach (var cell in cells)
             {
-                var text = Cells.TextOf(cell);
+                // A cell or a picker's digit: the text the button shows.
+                var text = cell.GetComponentInChildren<Engine.Text>(includeInactive: true)!;
                 if (text.Content.Length == 0)
                 {
                     continue;

@@ -19,7 +19,7 @@ public class SettingsTests
         Assert.All(game.Backdrops(), color => Assert.Equal(Color32.Black, color));
         Assert.Equal("0", game.TextOf(SceneNames.Score));
         Assert.True(game.Audio.IsPlaying);
-        Assert.Equal(GameScene.ThemeClip, game.Game.Objects.Settings.source!.clip);
+        Assert.Equal(GameScene.ThemeClip, game.Game.Objects.Settings.Source!.clip);
         // Only the colour handler writes the colour.
         Assert.False(game.Preferences.HasKey(PreferenceKeys.BgColor));
         Assert.Equal([.. SceneNames.ScreenOrder], game.Scene.Root.Children.Take(8).Select(child => child.Name));

@@ -1,3 +1,7 @@
+using Tessarin.Configuration;
+using Tessarin.Engine;
+using Tessarin.Scene;
+using Tessarin.Screens.Menus;
 using Tessarin.Ui;
 
 namespace Tessarin.Tests.Menus;
@@ -13,8 +17,12 @@ public class ShareLinkTests
     public void The_share_link_carries_text_store_link_and_language_that_decode_back_to_what_was_sent(string shareText)
     {
         var game = new GameHarness().OpenSettings();
-        var settings = game.Game.Objects.Settings;
-        settings.twitterNameParameter = shareText;
+        // The game's own share control, on menu actions made with these words.
+        var settings = new Settings(GameSettings.Defaults, game.Scene.Root, GameScene.ThemeClip, shareText);
+        new SceneObject("WordsUnderTest", game.Scene.Root).Add(settings);
+        var share = game.Scene.Find(SceneNames.Share)!.GetComponent<Button>()!;
+        share.RemoveAllListeners();
+        share.AddListener(settings.PressedTwitterButton);
 
         game.MustPress(SceneNames.Share);
 

@@ -75,7 +75,7 @@ public class BoardKeyTests
         screen.Completion.Status = BoardStatus.Repeated;
         Keys(game, "Down 1");
         Assert.Same(screen.Cell(1, 0), screen.State.SelectedCell);
-        Assert.Same(screen.PickerDigits[0].GameObject, game.Game.Objects.Settings.selectedButton);
+        Assert.Same(screen.PickerDigits[0].GameObject, game.Scene.CurrentSelected);
         Assert.Equal(BoardStatus.Incomplete, screen.Completion.Status);
     }
 

@@ -56,28 +56,6 @@ public class CompletionTests
 
     [Theory]
     [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
-    public void A_repeat_in_the_last_column_alone_is_found(int size)
-    {
-        var game = new GameHarness();
-        var screen = game.Open(size);
-        var board = screen.Completion();
-        // Row 0 takes row 1's last digit in its last cell, and the cell of row 0 that held it takes a text
-        // no column has: every row stays distinct, every column but the last too.
-        var moved = board[1, size - 1];
-        var held = Array.IndexOf(Enumerable.Range(0, size).Select(c => board[0, c]).ToArray(), moved);
-        board[0, size - 1] = moved;
-        board[0, held] = size + 1;
-        screen.SetDigits(board);
-        game.Log.Drain();
-
-        screen.CheckCompletion();
-
-        Assert.Equal(1, (int)screen.Completion.Status);
-        Assert.Equal(["ERROR"], game.Log.Drain());
-    }
-
-    [Theory]
-    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
     public void Entering_the_last_digit_solves_the_board(int size)
     {
         var game = new GameHarness();

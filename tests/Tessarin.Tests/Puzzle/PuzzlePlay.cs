@@ -83,14 +83,15 @@ internal static class PuzzlePlay
         return grid;
     }
 
-    /// <summary>Writes every cell's text straight onto the board; 0 writes an empty cell.</summary>
+    /// <summary>Puts these digits in play as the player's own, on a level that gives nothing; 0 is an empty cell.</summary>
     public static void SetDigits(this PuzzleScreen screen, int[,] grid)
     {
+        screen.PlayLevel([]);
         for (var r = 0; r < screen.Size.GridSize; r++)
         {
             for (var c = 0; c < screen.Size.GridSize; c++)
             {
-                Cells.SetText(screen.Cell(r, c), grid[r, c] == 0 ? "" : Digit(grid[r, c]));
+                screen.Board.Enter(r, c, grid[r, c]);
             }
         }
     }

@@ -64,11 +64,11 @@ public class RevealPassTests
 
     private static string Text(PuzzleScreen screen, (int Row, int Column) cell) => screen.TextAt(cell.Row, cell.Column);
 
-    // One pass as the reveal runs it on the screen: the cells' texts in, the pass, the texts back.
+    // One pass as the reveal runs it on the screen: the board's digits in, the pass, what it found back.
     private static void RunPass(PuzzleScreen screen, bool columns)
     {
         var live = new Board(screen.Size.GridSize);
-        screen.Cells.ReadInto(live);
+        screen.Board.ReadInto(live);
         var snapshot = new Board(screen.Size.GridSize);
         snapshot.CopyFrom(live);
         if (columns)
@@ -79,6 +79,6 @@ public class RevealPassTests
         {
             Reveal.RowPass(snapshot, live);
         }
-        screen.Cells.Write(live);
+        screen.Board.FillRevealed(live);
     }
 }

@@ -105,7 +105,7 @@ public class UndoTests
 
         screen = game.Open(size);
         screen.LayOut(PuzzlePlay.LevelWithEmpty(size, row, column));
-        Cells.SetText(screen.Cell(row, column), "2");
+        screen.Board.Enter(row, column, 2);
 
         game.MustPress(SceneNames.Undo);
 

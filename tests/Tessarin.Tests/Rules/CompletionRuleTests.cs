@@ -17,6 +17,8 @@ public class CompletionRuleTests
         // A row repeat is found before a column one, and the top row first.
         { "1134 3412 2243 4321", BoardStatus.Repeated, "row 0" },
         { "1234 1234 1234 1234", BoardStatus.Repeated, "column 0" },
+        // Every row distinct and every column but the last: a text no column has (5) makes room for the repeat.
+        { "1532 3412 2143 4321", BoardStatus.Repeated, "column 3" },
         { "12345 23451 34512 45123 51234", BoardStatus.Solved, null },
         { "123456 234561 345612 456123 561234 612345", BoardStatus.Solved, null },
         { "123456 234561 345612 456123 561234 612354", BoardStatus.Repeated, "column 4" },

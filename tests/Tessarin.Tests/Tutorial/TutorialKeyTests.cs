@@ -73,7 +73,7 @@ public class TutorialKeyTests
         Keys(game, "Right 3 Right 2");
 
         Assert.Same(tutorial.Cell(0, 2), tutorial.SelectedCell);
-        Assert.Same(tutorial.PickerDigits[1].GameObject, game.Game.Objects.Settings.selectedButton);
+        Assert.Same(tutorial.PickerDigits[1].GameObject, game.Scene.CurrentSelected);
         Assert.Equal(1, tutorial.StepsDone);
         Assert.False(tutorial.Reacts(0, 1));
         // Closed now: a digit on it is ignored, as its press is.

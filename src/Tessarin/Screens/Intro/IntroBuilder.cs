@@ -40,9 +40,7 @@ public static class IntroBuilder
         rate.GetComponent<Button>()!.AddListener(settings.PressedRatemeButton);
         rate.SetActive(false);
 
-        var intro = screen.Add(new IntroScript(run));
-        intro.btnRateMe = rate;
-        return intro;
+        return screen.Add(new IntroScript(run, rate));
     }
 
     private static void AddControl(SceneObject screen, string name, string caption, int place, Color32 color, float fontSize, Action handler,

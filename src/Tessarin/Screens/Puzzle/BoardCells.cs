@@ -5,8 +5,8 @@ using Tessarin.Ui;
 namespace Tessarin.Screens.Puzzle;
 
 /// <summary>
-/// The cells of one puzzle screen, row-major. Their texts are the record of the board: the rules
-/// read a copy of them and what they write is put back here.
+/// The cells of one board, row-major. A puzzle screen draws its board model on them; the
+/// tutorial and the practice board, which keep no model, read and write their texts.
 /// </summary>
 public sealed class BoardCells
 {

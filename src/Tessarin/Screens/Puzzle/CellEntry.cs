@@ -1,17 +1,21 @@
 using Tessarin.Engine;
 using Tessarin.Progress;
+using Tessarin.Rules;
 using Tessarin.Ui;
 
 namespace Tessarin.Screens.Puzzle;
 
 /// <summary>
-/// The presses on the cells and Undo: an editable cell becomes the size's selection and opens the
-/// digit picker beside it; Undo empties the selection again.
+/// The player's presses on one puzzle board: an editable cell becomes the size's selection and
+/// opens the digit picker beside it, a picker digit goes into the selection, and Undo empties the
+/// selection again. Each change is a move on the board in play.
 /// </summary>
-public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, BoardState state, Func<LevelInPlay> level, Action checkCompletion)
+public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, BoardState state, Func<PuzzleBoard> inPlay, Action checkCompletion)
 {
     /// <summary>Raised when an editable cell is pressed, so the board's cursor can stand where the player works.</summary>
     public event Action<SceneObject>? CellSelected;
+
+    private PuzzleBoard Board => inPlay();
 
     public void TaskOnClick()
     {
@@ -30,16 +34,38 @@ public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, Board
     {
     }
 
+    /// <summary>
+    /// The picker's digit handler ("inputPanelSelection4" …): the pressed digit goes into the
+    /// selected cell (the same digit again changes nothing), the picker closes and the board is checked.
+    /// </summary>
+    public void EnterDigit()
+    {
+        if (DigitOf(scene.CurrentSelected) is { } digit && SelectedPlace() is { } place)
+        {
+            Board.Enter(place.Row, place.Column, digit);
+        }
+        parts.Picker.SetActive(false);
+        if (parts.Screen.ActiveInHierarchy)
+        {
+            checkCompletion();
+        }
+    }
+
     /// <summary>Empties the last selected cell, when it is an editable cell of the level now laid out.</summary>
     public void Undo()
     {
         // The selection outlives a game: it may be a given cell of this level, which no press could fill again.
-        if (state.SelectedCell is not { } cell || parts.Cells.PlaceOf(cell) is null || level().IsGiven(cell))
+        if (SelectedPlace() is not { } place || Board.IsGiven(place.Row, place.Column))
         {
             return;
         }
-        Cells.SetText(cell, "");
-        Cells.SetColor(cell, DigitColors.Empty);
+        Board.Clear(place.Row, place.Column);
         state.UndoUsed = true;
     }
+
+    private (int Row, int Column)? SelectedPlace() => state.SelectedCell is { } cell ? parts.Cells.PlaceOf(cell) : null;
+
+    // A picker button carries its digit as its text.
+    private static int? DigitOf(SceneObject? pressed) =>
+        pressed?.GetComponentInChildren<Text>(includeInactive: true) is { Content: [var ch and >= '1' and <= '9'] } ? ch - '0' : null;
 }

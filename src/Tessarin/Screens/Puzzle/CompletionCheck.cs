@@ -3,18 +3,23 @@ using Tessarin.Rules;
 
 namespace Tessarin.Screens.Puzzle;
 
-/// <summary>Classifies the board after every entry and hands a solved one to the reward.</summary>
-public sealed class CompletionCheck(BoardCells cells, GameLog log, Action solved)
+/// <summary>Classifies the board in play after every entry and hands a solved one to the reward.</summary>
+public sealed class CompletionCheck(Func<PuzzleBoard> inPlay, GameLog log, Action solved)
 {
-    private readonly Board board = new(cells.Size);
+    private Board? reading;
 
     /// <summary>What the last check found; a new game starts as incomplete.</summary>
     public BoardStatus Status { get; internal set; }
 
     public void CheckCompletion()
     {
-        cells.ReadInto(board);
-        var found = Completion.Classify(board);
+        var board = inPlay();
+        if (reading?.Size != board.Size)
+        {
+            reading = new Board(board.Size);
+        }
+        board.ReadInto(reading);
+        var found = Completion.Classify(reading);
         Status = found.Status;
         if (found.Status == BoardStatus.Repeated)
         {

@@ -6,87 +6,95 @@ using Tessarin.Ui;
 namespace Tessarin.Screens.Puzzle;
 
 /// <summary>
-/// The level in play on one screen: drawn at random from the size's catalogue and laid out on
-/// the cells, givens with their digit and colour (pressable, doing nothing), the rest editable.
+/// The level in play on one screen: drawn at random from the size's catalogue, made the board in
+/// play and laid out on the cells, givens pressable but doing nothing, the rest editable.
 /// </summary>
-public sealed class LevelInPlay(BoardCells cells, Action editablePress, Action givenPress)
+public sealed class LevelInPlay
 {
+    private readonly BoardCells cells;
+    private readonly BoardView view;
+    private readonly Action editablePress;
+    private readonly Action givenPress;
+
+    public LevelInPlay(BoardCells cells, Action editablePress, Action givenPress)
+    {
+        this.cells = cells;
+        view = new BoardView(cells);
+        this.editablePress = editablePress;
+        this.givenPress = givenPress;
+        Board = new PuzzleBoard(cells.Size, []);
+        view.Show(Board);
+    }
+
+    /// <summary>The catalogue index of the level, or -1 for one made up elsewhere.</summary>
     public int Index { get; private set; }
 
-    public IReadOnlyList<GivenCell> Givens { get; private set; } = [];
+    public IReadOnlyList<GivenCell> Givens => Board.Givens;
+
+    /// <summary>The board in play; between games an empty one without givens.</summary>
+    public PuzzleBoard Board { get; private set; }
+
+    /// <summary>Raised when a new board is put in play, so whatever reads it can follow.</summary>
+    public event Action<PuzzleBoard>? BoardChanged;
 
     /// <summary>Draws a level of the catalogue and lays it out on the cleared board.</summary>
     public void Draw(IRandom random, GameLog log)
     {
         var levels = LevelCatalog.For(cells.Size);
-        Index = random.Range(0, levels.Count);
-        Givens = levels[Index];
-        log.Write("i =" + Index.ToString(CultureInfo.InvariantCulture));
-        LayOut();
+        var index = random.Range(0, levels.Count);
+        log.Write("i =" + index.ToString(CultureInfo.InvariantCulture));
+        Use(index, levels[index]);
     }
 
-    /// <summary>Makes this level the one in play and lays it out again, as a draw would.</summary>
-    internal void Use(int index, IReadOnlyList<GivenCell> givens)
+    /// <summary>Makes this level the one in play on a fresh board, as a draw would.</summary>
+    public void Use(int index, IReadOnlyList<GivenCell> givens) => Use(index, new PuzzleBoard(cells.Size, givens));
+
+    /// <summary>Puts a board in play: one made up for it, or one brought back as it was left.</summary>
+    public void Use(int index, PuzzleBoard board)
     {
-        Index = index;
-        Givens = givens;
         Clear();
-        LayOut();
-    }
-
-    public bool IsGiven(SceneObject cell)
-    {
-        if (cells.PlaceOf(cell) is not { } place)
-        {
-            return false;
-        }
-        foreach (var given in Givens)
-        {
-            if (given.Row == place.Row && given.Column == place.Column)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>Every cell emptied, white, and without its press handlers.</summary>
-    public void Clear()
-    {
+        Index = index;
+        Put(board);
         foreach (var cell in cells.All)
         {
-            Cells.SetText(cell, "");
-            Cells.SetColor(cell, DigitColors.Empty);
-            Cells.SetGiven(cell, false);
+            var place = cells.PlaceOf(cell)!.Value;
             var button = Cells.ButtonOf(cell);
-            button.RemoveListener(editablePress);
-            button.RemoveListener(givenPress);
-        }
-    }
-
-    public void LayOut()
-    {
-        foreach (var given in Givens)
-        {
-            var cell = cells.Cell(given.Row, given.Column);
-            Cells.ButtonOf(cell).AddListener(givenPress, nameof(CellEntry.TaskOnClickLocked));
-            Cells.SetText(cell, given.Digit.ToString(CultureInfo.InvariantCulture));
-            Cells.SetGiven(cell, true);
-            if (DigitColors.TryGet(given.Digit, out var color))
+            if (board.IsGiven(place.Row, place.Column))
             {
-                Cells.SetColor(cell, color);
+                button.AddListener(givenPress, nameof(CellEntry.TaskOnClickLocked));
             }
         }
+        // Given cells first, then the others column by column, as the cells have always listed them.
         for (var column = 0; column < cells.Size; column++)
         {
             for (var row = 0; row < cells.Size; row++)
             {
-                var cell = cells.Cell(row, column);
-                if (!IsGiven(cell))
+                if (!board.IsGiven(row, column))
                 {
-                    Cells.ButtonOf(cell).AddListener(editablePress, nameof(CellEntry.TaskOnClick));
+                    Cells.ButtonOf(cells.Cell(row, column)).AddListener(editablePress, nameof(CellEntry.TaskOnClick));
                 }
             }
         }
+    }
+
+    public bool IsGiven(SceneObject cell) => cells.PlaceOf(cell) is { } place && Board.IsGiven(place.Row, place.Column);
+
+    /// <summary>Every cell emptied, white, and without its press handlers: an empty board without givens in play.</summary>
+    public void Clear()
+    {
+        foreach (var cell in cells.All)
+        {
+            var button = Cells.ButtonOf(cell);
+            button.RemoveListener(editablePress);
+            button.RemoveListener(givenPress);
+        }
+        Put(new PuzzleBoard(cells.Size, []));
+    }
+
+    private void Put(PuzzleBoard board)
+    {
+        Board = board;
+        view.Show(board);
+        BoardChanged?.Invoke(board);
     }
 }

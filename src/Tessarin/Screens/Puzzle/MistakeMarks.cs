@@ -10,7 +10,7 @@ namespace Tessarin.Screens.Puzzle;
 /// and a full board with a repeat says so under the board. With it off nothing shows and nothing
 /// is worked out.
 /// </summary>
-public sealed class MistakeMarks(BoardCells cells, ShowMistakesSetting setting, SceneObject line)
+public sealed class MistakeMarks(BoardCells cells, Func<PuzzleBoard> inPlay, ShowMistakesSetting setting, SceneObject line)
 {
     private readonly Board board = new(cells.Size);
     private readonly bool[] marked = new bool[cells.Size * cells.Size];
@@ -23,7 +23,7 @@ public sealed class MistakeMarks(BoardCells cells, ShowMistakesSetting setting, 
             Hide();
             return;
         }
-        cells.ReadInto(board);
+        inPlay().ReadInto(board);
         var repeats = RepeatedLines.Mark(board, marked);
         for (var at = 0; at < marked.Length; at++)
         {

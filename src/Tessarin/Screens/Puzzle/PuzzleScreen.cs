@@ -34,11 +34,11 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         this.parts = parts;
         this.navigator = navigator;
         State = run.Board(size.GridSize);
-        Entry = new CellEntry(parts.Screen.Scene ?? throw new InvalidOperationException("the screen is not in a scene"), parts, State, () => Level!, CheckCompletion);
+        Entry = new CellEntry(parts.Screen.Scene ?? throw new InvalidOperationException("the screen is not in a scene"), parts, State, () => Level!.Board, CheckCompletion);
         Level = new LevelInPlay(parts.Cells, Entry.TaskOnClick, Entry.TaskOnClickLocked);
-        Completion = new CompletionCheck(parts.Cells, parts.Screen.Scene.Log, Solved);
+        Completion = new CompletionCheck(() => Level.Board, parts.Screen.Scene.Log, Solved);
         reward = new Reward(size, parts, run, playGames);
-        Reveal = new SolutionReveal(parts, State, Completion, Reset);
+        Reveal = new SolutionReveal(parts, State, Completion, () => Level.Board);
     }
 
     public PuzzleSize Size { get; }
@@ -48,6 +48,9 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     public BoardState State { get; }
 
     public LevelInPlay Level { get; }
+
+    /// <summary>The board in play: its digits, givens, notes and moves.</summary>
+    public PuzzleBoard Board => Level.Board;
 
     public CellEntry Entry { get; }
 
@@ -84,7 +87,6 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         Pause.Resume();
         Keyboard.Home();
         Scene.Window.Title = Size.WindowTitle;
-        Level.Clear();
         var preferences = Scene.Preferences;
         reward.StartGame(preferences);
         Completion.Status = BoardStatus.Incomplete;
@@ -167,11 +169,7 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     }
 
     /// <summary>Lays the current level out again: the player's digits go, the clock and flags stay.</summary>
-    public void Reset()
-    {
-        Level.Clear();
-        Level.LayOut();
-    }
+    public void Reset() => Level.Board.Reset();
 
     public void CheckCompletion() => Completion.CheckCompletion();
 

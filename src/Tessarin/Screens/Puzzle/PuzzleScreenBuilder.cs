@@ -64,12 +64,17 @@ public static class PuzzleScreenBuilder
 
         var parts = new PuzzleScreenParts(screen, board, hint, instruction, instructionText, success, successText, newBestText, timerText,
             solution.GetComponent<Button>()!, countText, picker, digits);
-        var mistakes = new MistakeMarks(parts.Cells, new ShowMistakesSetting(canvas.Scene!.Preferences), mistakeLine);
-        var controller = new PuzzleScreen(size, parts, pause, mistakes, run, playGames, navigator);
+        PuzzleScreen? controller = null;
+        var mistakes = new MistakeMarks(parts.Cells, () => controller!.Board, new ShowMistakesSetting(canvas.Scene!.Preferences), mistakeLine);
+        controller = new PuzzleScreen(size, parts, pause, mistakes, run, playGames, navigator);
         controller.UseKeyboard(BoardKeyboard.Build(boardFrame, n, board.All, new PuzzleBoardKeys(parts, controller.Level, undo, reset, () => controller.TakesKeys)));
         undo.AddListener(controller.Entry.Undo);
         reset.AddListener(controller.Reset, "reset");
         parts.SolutionButton.AddListener(controller.Reveal.Solution);
+        foreach (var digit in digits)
+        {
+            digit.AddListener(controller.Entry.EnterDigit, size.DigitEntryHandlerName);
+        }
         screen.Add(controller);
         return controller;
     }

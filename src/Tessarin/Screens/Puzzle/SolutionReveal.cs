@@ -9,7 +9,7 @@ namespace Tessarin.Screens.Puzzle;
 /// The Solution control: spends one of the stored reveals to lay the level out again and fill
 /// what the rows and columns force, pass after pass, until the board is full or ten passes ran.
 /// </summary>
-public sealed class SolutionReveal(PuzzleScreenParts parts, BoardState state, CompletionCheck completion, Action layOutAgain)
+public sealed class SolutionReveal(PuzzleScreenParts parts, BoardState state, CompletionCheck completion, Func<PuzzleBoard> inPlay)
 {
     private const int MaxPasses = 10;
 
@@ -36,7 +36,8 @@ public sealed class SolutionReveal(PuzzleScreenParts parts, BoardState state, Co
         {
             return;
         }
-        layOutAgain();
+        // The player's digits and notes go, and with them the history: a reveal is not taken back.
+        inPlay().Restart();
         // The status may still say "full with a repeat" from the board just cleared: classify the fresh layout.
         completion.CheckCompletion();
         LastPasses = 0;
@@ -55,10 +56,11 @@ public sealed class SolutionReveal(PuzzleScreenParts parts, BoardState state, Co
 
     private void Pass(Action<Board, Board> pass)
     {
-        parts.Cells.ReadInto(live);
+        var board = inPlay();
+        board.ReadInto(live);
         snapshot.CopyFrom(live);
         pass(snapshot, live);
-        parts.Cells.Write(live);
+        board.FillRevealed(live);
     }
 
     // The badge shows what a press will do: nothing below zero, so never a negative number. A reveal

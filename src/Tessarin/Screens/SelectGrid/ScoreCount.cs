@@ -55,9 +55,9 @@ internal sealed class ScoreCount(SelectGridScript screen, Text display) : IEnume
         }
         // The game time since the first step, read from whole clock ticks so that no frame's rounding adds up.
         var elapsed = (float)((double)(time.TimeTicks - startTicks) / time.TicksPerSecond);
-        if (elapsed < screen.duration)
+        if (elapsed < screen.Duration)
         {
-            var t = Math.Clamp(elapsed / screen.duration, 0f, 1f);
+            var t = Math.Clamp(elapsed / screen.Duration, 0f, 1f);
             // In single precision throughout, so that no difference of two scores can overflow.
             var value = (float)start + ((float)target - start) * t;
             Show((int)Math.Clamp(MathF.Truncate(value), int.MinValue, int.MaxValue));

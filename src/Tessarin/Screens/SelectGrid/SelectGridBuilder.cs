@@ -33,6 +33,7 @@ public static class SelectGridBuilder
         Placement.Wide(scoreBox, Layout.WideAt(WideRightX + 70, Layout.WideTopBarY));
         // The display always holds a decimal integer: the grid-select screen counts from what it shows.
         var score = Widgets.Label(SceneNames.Score, scoreBox, Vec2.Zero, scoreBox.Size, "0", 40, Theme.Accent, bold: true);
+        var display = score.Add(new ScoreDisplay(score.GetComponent<Text>()!));
 
         Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true),
             Layout.WideAt(WideLeftX, 230), Layout.Size(600, 130));
@@ -62,10 +63,7 @@ public static class SelectGridBuilder
         // Built after the screen's controls, so it lies over them; only the rating prompt comes later.
         showStatistics.GetComponent<Button>()!.AddListener(StatisticsOverlay.Build(screen).Open);
 
-        var controller = screen.Add(new SelectGridScript(playGames, run));
-        controller.scoreText = score;
-        controller.rateMePanel = BuildRatePrompt(screen, settings);
-        return controller;
+        return screen.Add(new SelectGridScript(playGames, run, display, BuildRatePrompt(screen, settings)));
     }
 
     // Over the whole screen, so nothing beneath takes a press while it asks.

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessarin.Engine;
 using Tessarin.Progress;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Screens.SelectGrid;
 
@@ -10,36 +11,40 @@ namespace Tessarin.Screens.SelectGrid;
 /// up to the stored score and, for a signed-in player, submits the score and reports the
 /// achievements that count boards; at the end of a count it may ask the player for a rating.
 /// </summary>
-public sealed class SelectGridScript(PlayGamesScript playGames, GameRunState run) : Behaviour
+/// <param name="scoreDisplay">The score display, which always holds a whole number.</param>
+/// <param name="rateMePanel">The rating prompt.</param>
+/// <param name="duration">How long a count takes, in seconds of game time.</param>
+public sealed class SelectGridScript(PlayGamesScript playGames, GameRunState run, ScoreDisplay scoreDisplay, SceneObject rateMePanel, float duration = 0.5f) : Behaviour
 {
     /// <summary>Game time after which the rating prompt may open, in seconds since start.</summary>
     public const double RatingAfterSeconds = 600.0;
 
-    // Wired by the scene.
-    public SceneObject scoreText = null!;
-    public SceneObject rateMePanel = null!;
-    public float duration = 0.5f;
-
-    public int s;
-    public int oldS;
-    public string rated = PreferenceKeys.DefaultRated;
-
-    private Text display = null!;
     private ScoreCount count = null!;
     private Routine? counting;
+    private int oldS;
 
-    public override void Awake()
-    {
-        display = scoreText.GetComponent<Text>() ?? throw new InvalidOperationException("the score display has no text");
-        count = new ScoreCount(this, display);
-    }
+    /// <summary>The score display's object, "Score".</summary>
+    public SceneObject ScoreText => scoreDisplay.GameObject;
+
+    public SceneObject RateMePanel => rateMePanel;
+
+    public float Duration => duration;
+
+    /// <summary>The stored score, as read when the screen was last shown.</summary>
+    public int Score { get; private set; }
+
+    /// <summary>Whether the player has rated the game, as read when the screen was last shown.</summary>
+    public string Rated { get; private set; } = PreferenceKeys.DefaultRated;
+
+    public override void Awake() => count = new ScoreCount(this, scoreDisplay.Text);
 
     public override void OnEnable()
     {
         var preferences = Scene.Preferences;
-        rated = preferences.GetString(PreferenceKeys.Rated, PreferenceKeys.DefaultRated);
-        s = preferences.GetInt(PreferenceKeys.Score, PreferenceKeys.DefaultScore);
-        if (!int.TryParse(display.Content, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out oldS))
+        Rated = preferences.GetString(PreferenceKeys.Rated, PreferenceKeys.DefaultRated);
+        var s = preferences.GetInt(PreferenceKeys.Score, PreferenceKeys.DefaultScore);
+        Score = s;
+        if (!int.TryParse(scoreDisplay.Text.Content, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out oldS))
         {
             return;
         }
@@ -71,7 +76,7 @@ public sealed class SelectGridScript(PlayGamesScript playGames, GameRunState run
         }
     }
 
-    /// <summary>The score animation: from the value shown now to <paramref name="target"/> over <see cref="duration"/> seconds of game time.</summary>
+    /// <summary>The score animation: from the value shown now to <paramref name="target"/> over <see cref="Duration"/> seconds of game time.</summary>
     public System.Collections.IEnumerator CountTo(int target) => count.Begin(oldS, target);
 
     // Each test stands alone; at 100, 1000 and 25000 both of a pair hold and both are sent.
@@ -129,7 +134,7 @@ public sealed class SelectGridScript(PlayGamesScript playGames, GameRunState run
     {
         var games = run.CompletedGames;
         var roundNumber = games is >= 10 and <= 70 && games % 10 == 0;
-        if (roundNumber && Scene.Time.time > RatingAfterSeconds && rated == PreferenceKeys.No)
+        if (roundNumber && Scene.Time.time > RatingAfterSeconds && Rated == PreferenceKeys.No)
         {
             rateMePanel.SetActive(true);
         }

@@ -87,6 +87,32 @@ public sealed class HowToPlay : Behaviour
         InputPanel.GetChild(0).WorldPosition = pressed.WorldPosition;
     }
 
+    /// <summary>
+    /// The picker's digit handler ("inputPanelSelectionDemo"): the digit goes into the selected cell
+    /// with its colour (the same digit again leaves the cell untouched), the picker closes and the
+    /// tutorial checks its step.
+    /// </summary>
+    public void inputPanelSelectionDemo()
+    {
+        if (SelectedCell is { } cell && Scene.CurrentSelected?.GetComponentInChildren<Text>(includeInactive: true) is { } digitLabel)
+        {
+            var cellLabel = Cells.TextOf(cell);
+            if (cellLabel.Content != digitLabel.Content)
+            {
+                cellLabel.Content = digitLabel.Content;
+                if (DigitColors.TryGetForText(digitLabel.Content, out var color))
+                {
+                    Cells.SetColor(cell, color);
+                }
+            }
+        }
+        InputPanel.SetActive(false);
+        if (GameObject.ActiveInHierarchy)
+        {
+            CheckCompletion();
+        }
+    }
+
     /// <summary>Classifies the board after an entry and moves on through every step now answered.</summary>
     public void CheckCompletion()
     {

@@ -65,6 +65,10 @@ public static class TutorialScreenBuilder
 
         var (picker, digits) = DigitPickerBuilder.Build(screen, PickerName, TutorialLevel.GridSize, side);
         var tutorial = screen.Add(new HowToPlay(board, marks, instruction, hint, picker, digits));
+        foreach (var digit in digits)
+        {
+            digit.AddListener(tutorial.inputPanelSelectionDemo);
+        }
         tutorial.UseKeyboard(BoardKeyboard.Build(board.Cell(0, 0).Parent!, TutorialLevel.GridSize, board.All, new TutorialBoardKeys(tutorial)));
         return screen;
     }
