@@ -11,7 +11,8 @@ namespace Tessarin.Localization;
 /// translations, Messages.de.resx …), keyed by the English text as the game writes it. A text
 /// made of parts ("New best time 00:50!") is found by its pattern ("New best time {0}!"): the
 /// parts are carried over, themselves translated where the catalogue has them, and a part
-/// written as {0|singular|plural} in a translation takes the form its count asks for.
+/// written as {0|singular|plural} in a translation takes the form its count asks for. Lines
+/// are found one by one when a text of several is not found whole.
 /// </summary>
 public sealed partial class MessageCatalog : ITextTranslator
 {
@@ -101,7 +102,9 @@ public sealed partial class MessageCatalog : ITextTranslator
         {
             return known;
         }
-        var result = FindPattern(english) is var (match, translated) ? Fill(translated, match) : english;
+        var result = FindPattern(english) is var (match, translated) ? Fill(translated, match)
+            : english.Contains('\n') ? TranslateLines(english)
+            : english;
         // A clock's text changes every second: keep only a bounded number of made texts.
         if (made.Count > 512)
         {
@@ -109,6 +112,17 @@ public sealed partial class MessageCatalog : ITextTranslator
         }
         made[english] = result;
         return result;
+    }
+
+    // A list of lines (the keys' help) is found line by line when it is not found whole.
+    private string TranslateLines(string english)
+    {
+        var lines = english.Split('\n');
+        for (var index = 0; index < lines.Length; index++)
+        {
+            lines[index] = lines[index].Length == 0 ? "" : Translate(lines[index]);
+        }
+        return string.Join('\n', lines);
     }
 
     private (Match, string)? FindPattern(string english)

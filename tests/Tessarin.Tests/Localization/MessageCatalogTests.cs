@@ -23,6 +23,7 @@ public class MessageCatalogTests
     [InlineData("Continue later", "Später weiterspielen")]
     [InlineData("Not in the catalogue", "Not in the catalogue")]
     [InlineData("New best time !", "New best time !")]
+    [InlineData("Play\nNew best time 01:02!\n\nUnknown", "Spielen\nNeue Bestzeit 01:02!\n\nUnknown")]
     public void A_text_is_found_whole_or_by_its_pattern(string english, string expected)
     {
         var german = Catalog("de",
