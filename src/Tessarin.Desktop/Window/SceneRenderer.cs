@@ -105,9 +105,9 @@ internal sealed class SceneRenderer(GameFonts fonts) : IDisposable
 
     private void DrawText(SKCanvas canvas, RectF rect, Text text, float fade)
     {
-        var layout = layouts.For(text, rect.Width);
+        var layout = layouts.For(text, rect.Width, rect.Height);
         var lines = layout.Lines;
-        var lineHeight = text.Size * TextLayouts.LineSpacing;
+        var lineHeight = layout.FittedSize * TextLayouts.LineSpacing;
         var firstMiddle = rect.Y + rect.Height / 2 - lineHeight * (lines.Length - 1) / 2;
         fill.Color = ToSkia(text.Color, fade);
         for (var k = 0; k < lines.Length; k++)

@@ -11,12 +11,16 @@ internal readonly record struct TextRun(SKTextBlob Blob, float X);
 /// <summary>One line of a laid-out text: its runs and its width in canvas units.</summary>
 internal readonly record struct TextLine(TextRun[] Runs, float Width);
 
-/// <summary>A text broken into lines for one content, size, width and weight.</summary>
+/// <summary>A text broken into lines for one content, size, box and weight.</summary>
 internal sealed class TextLayout
 {
     public string? Content { get; set; }
     public float Size { get; set; }
     public float Width { get; set; }
+    public float Height { get; set; }
+
+    /// <summary>The size it is drawn at: its own, or smaller where that would not fit its box.</summary>
+    public float FittedSize { get; set; }
     public bool Bold { get; set; }
     public bool Wrap { get; set; }
     public TextLine[] Lines { get; set; } = [];
@@ -24,47 +28,81 @@ internal sealed class TextLayout
     /// <summary>How far the middle of a capital letter (or a digit) sits above the baseline: centring on it puts a cell's digit in the cell's optical middle.</summary>
     public float CapMiddle { get; set; }
 
-    public bool Matches(Text text, float width) =>
-        ReferenceEquals(Content, text.Shown) && Size == text.Size && Width == width && Bold == text.Bold && Wrap == text.Wrap;
+    public bool Matches(Text text, float width, float height) =>
+        ReferenceEquals(Content, text.Shown) && Size == text.Size && Width == width && Height == height && Bold == text.Bold && Wrap == text.Wrap;
 }
 
 /// <summary>
 /// Measures, wraps and shapes texts once per content: a layout is kept beside its text and made
-/// again only when the content, size, width or weight changes, so a steady frame makes nothing.
+/// again only when the content, size, box or weight changes, so a steady frame makes nothing.
+/// A text too long for its box (a longer language's words) is drawn smaller until it fits, never cut.
 /// </summary>
 internal sealed class TextLayouts(GameFonts fonts)
 {
     /// <summary>Line advance, as a multiple of the text size.</summary>
     public const float LineSpacing = 1.2f;
 
+    // Each try is this much smaller than the one before, down to half the text's own size.
+    private const float ShrinkStep = 0.92f;
+    private const float SmallestShare = 0.5f;
+
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = [];
 
-    public TextLayout For(Text text, float width)
+    public TextLayout For(Text text, float width, float height = float.PositiveInfinity)
     {
         if (!layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
             layouts.Add(text, layout);
         }
-        else if (layout.Matches(text, width))
+        else if (layout.Matches(text, width, height))
         {
             return layout;
         }
-        foreach (var line in layout.Lines)
+        DisposeRuns(layout.Lines);
+        layout.Content = text.Shown;
+        layout.Size = text.Size;
+        layout.Width = width;
+        layout.Height = height;
+        layout.Bold = text.Bold;
+        layout.Wrap = text.Wrap;
+        var size = text.Size;
+        while (true)
+        {
+            layout.Lines = Shape(text.Shown, size, text.Bold, text.Wrap ? width : float.PositiveInfinity, out var capMiddle);
+            layout.CapMiddle = capMiddle;
+            layout.FittedSize = size;
+            if (Fits(layout.Lines, size, width, height, text.Wrap) || size * ShrinkStep < text.Size * SmallestShare)
+            {
+                return layout;
+            }
+            DisposeRuns(layout.Lines);
+            size *= ShrinkStep;
+        }
+    }
+
+    /// <summary>Whether lines at this size stay inside the box: every line within its width, and several lines within its height.</summary>
+    public static bool Fits(TextLine[] lines, float size, float width, float height, bool wrap)
+    {
+        foreach (var line in lines)
+        {
+            if (line.Width > width + 0.5f)
+            {
+                return false;
+            }
+        }
+        return !wrap || lines.Length <= 1 || lines.Length * size * LineSpacing <= height + 0.5f;
+    }
+
+    private static void DisposeRuns(TextLine[] lines)
+    {
+        foreach (var line in lines)
         {
             foreach (var run in line.Runs)
             {
                 run.Blob.Dispose();
             }
         }
-        layout.Content = text.Shown;
-        layout.Size = text.Size;
-        layout.Width = width;
-        layout.Bold = text.Bold;
-        layout.Wrap = text.Wrap;
-        layout.Lines = Shape(text.Shown, text.Size, text.Bold, text.Wrap ? width : float.PositiveInfinity, out var capMiddle);
-        layout.CapMiddle = capMiddle;
-        return layout;
     }
 
     private TextLine[] Shape(string content, float size, bool bold, float width, out float capMiddle)
