@@ -22,8 +22,8 @@ public class DriveConfigTests
             var urls = game.Ok(new JsonObject { ["cmd"] = "opened" })["urls"]!.AsArray().Select(url => url!.GetValue<string>()).ToList();
             Assert.Equal("https://store.example/store/apps/details?id=com.velquon.marbolt", urls[0]);
             Assert.StartsWith("https://twitter.com/intent/tweet?text=", urls[1], StringComparison.Ordinal);
-            Assert.Contains("shareHost", game.Stderr, StringComparison.Ordinal);
             Assert.Equal(0, game.Quit());
+            Assert.Contains("shareHost", game.Stderr, StringComparison.Ordinal);
         }
         finally
         {
@@ -55,8 +55,9 @@ public class DriveConfigTests
 
             var url = Assert.Single(game.Ok(new JsonObject { ["cmd"] = "opened" })["urls"]!.AsArray())!.GetValue<string>();
             Assert.Equal("https://play.google.com/store/apps/details?id=com.velquon.marbolt", url);
-            Assert.Contains($"settings: {config}: is not valid text", game.Stderr, StringComparison.Ordinal);
+            // Read once the game has left: its stderr is then all in.
             Assert.Equal(0, game.Quit());
+            Assert.Contains($"settings: {config}: is not valid text", game.Stderr, StringComparison.Ordinal);
         }
         finally
         {
