@@ -1,3 +1,4 @@
+using Tessarin.Desktop.Instance;
 using Tessarin.Desktop.Platform;
 using Tessarin.Desktop.Window;
 using Tessarin.Desktop.Window.Pad;
@@ -30,6 +31,7 @@ internal static class PlayRun
         // The sound device and the gamepads open once the first picture is up: they never delay it.
         music.Open();
         pads.Start();
+        using var secondStarts = SecondStarts.Listen(dataDir, saves, loop);
         while (!loop.State.CloseRequested && !quitter.QuitRequested)
         {
             loop.Step();

@@ -1,4 +1,5 @@
 using Tessarin.Desktop.Drive;
+using Tessarin.Desktop.Instance;
 using Tessarin.Engine;
 using Tessarin.Progress;
 
@@ -57,6 +58,11 @@ public static class Program
         // Before any window opens, so stderr is where the player hears of it.
         if (folderLock.State == FolderLockState.HeldByAnother)
         {
+            if (SecondStarts.RaiseRunning(dataDir))
+            {
+                Console.Out.WriteLine($"Tessarin: the game is already running with the data folder {dataDir}; its window was brought to the front");
+                return Success;
+            }
             Console.Error.WriteLine($"Tessarin: the game is already running with the data folder {dataDir}; "
                 + "close that game first, or pass --data-dir to play with another folder");
             return AlreadyRunning;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tessarin.Desktop.Instance;
 using Tessarin.Desktop.Window;
 using Tessarin.Desktop.Window.Place;
 using Tessarin.Drive;
@@ -31,6 +32,7 @@ internal static class DriveRun
         // On the manual clock only "advance" runs frames; the window still draws and takes input.
         // A driven game takes no gamepad: a pad left on the desk must not press anything in a test.
         var loop = new FrameLoop(window, game.Scene, runsFrames: !options.ManualClock, place);
+        using var secondStarts = SecondStarts.Listen(dataDir, saves, loop);
         try
         {
             Drive(loop, window, game, quitter);

@@ -26,6 +26,7 @@ internal sealed unsafe class FrameLoop
     private double lastFrameAt = double.NegativeInfinity;
     private bool animating;
     private bool mustRedraw = true;
+    private int raiseRequested;
 
     /// <param name="runsFrames">False on a manual clock, where only the driver runs frames: the loop then draws and takes input only.</param>
     /// <param name="place">Keeps the window's place across launches; null keeps nothing.</param>
@@ -52,6 +53,13 @@ internal sealed unsafe class FrameLoop
     /// <summary>Frames drawn so far; for measurements.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Asks the window to come to the front and take the keyboard on its next step; safe from any thread.</summary>
+    public void RequestRaise()
+    {
+        Interlocked.Exchange(ref raiseRequested, 1);
+        window.Sdl.Wake();
+    }
+
     /// <summary>Waits for what comes next, at most until the next due moment, and handles it.</summary>
     public void Step()
     {
@@ -66,6 +74,10 @@ internal sealed unsafe class FrameLoop
             {
                 input |= Handle(e, now);
             }
+        }
+        if (Interlocked.Exchange(ref raiseRequested, 0) == 1)
+        {
+            window.Sdl.Raise();
         }
         place?.SaveIfDue(RealSeconds);
         var ran = false;

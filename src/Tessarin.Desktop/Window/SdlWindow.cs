@@ -46,6 +46,8 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
         SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         // A click that gives the window the focus is also a click on the game.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        // Raised for a second start, the window takes the keyboard too, as the player asked for it.
+        SDL_SetHint(SDL_HINT_FORCE_RAISEWINDOW, "1");
         // Before the window is made, so the X class and the Wayland app id name the launcher entry.
         SDL_SetAppMetadata(AppIdentity.Name, CommandLine.ReleaseNumber, AppIdentity.Id);
         SDL_SetHint(SDL_HINT_APP_ID, AppIdentity.Id);
@@ -158,6 +160,16 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
     }
 
     public void SetTitle(string title) => SDL_SetWindowTitle(window, title);
+
+    /// <summary>Brings the window to the front with the keyboard, out of the taskbar when minimised.</summary>
+    public void Raise()
+    {
+        if ((SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
+        {
+            SDL_RestoreWindow(window);
+        }
+        SDL_RaiseWindow(window);
+    }
 
     /// <summary>The window's size in its own coordinates, as mouse positions are given.</summary>
     public (int Width, int Height) Size

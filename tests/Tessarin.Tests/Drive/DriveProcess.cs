@@ -26,7 +26,8 @@ public sealed partial class DriveProcess : IDisposable
     /// Without "--data-dir" the game keeps its data in a fresh folder of its own, removed on dispose.</param>
     /// <param name="display">The DISPLAY the game sees; null keeps this process's, "" removes it.</param>
     /// <param name="runUnder">A command line the game is started through, such as <see cref="Unprivileged.RunUnder"/>.</param>
-    public DriveProcess(IEnumerable<string> args, string? display = null, IReadOnlyList<string>? runUnder = null)
+    /// <param name="environment">More of the game's environment, over this process's.</param>
+    public DriveProcess(IEnumerable<string> args, string? display = null, IReadOnlyList<string>? runUnder = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var arguments = new List<string> { "--drive" };
         arguments.AddRange(args);
@@ -63,6 +64,10 @@ public sealed partial class DriveProcess : IDisposable
         }
         // The tests read the game's English texts, whatever language the machine speaks.
         start.Environment["LANGUAGE"] = "en";
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[key] = value;
+        }
         if (display is "")
         {
             start.Environment.Remove("DISPLAY");

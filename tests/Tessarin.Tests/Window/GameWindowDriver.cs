@@ -15,8 +15,14 @@ public sealed class GameWindowDriver : IDisposable
 {
     /// <param name="more">More of the command line, such as "--data-dir" and a folder another run used.</param>
     public GameWindowDriver(string display, int seed = 3, params string[] more)
+        : this(display, new Dictionary<string, string>(), seed, more)
     {
-        Game = new DriveProcess(["--manual-clock", "--seed", seed.ToString(CultureInfo.InvariantCulture), .. more], display);
+    }
+
+    /// <param name="environment">More of the game's environment, such as its runtime folder.</param>
+    public GameWindowDriver(string display, IReadOnlyDictionary<string, string> environment, int seed = 3, params string[] more)
+    {
+        Game = new DriveProcess(["--manual-clock", "--seed", seed.ToString(CultureInfo.InvariantCulture), .. more], display, environment: environment);
         // The first answer comes after the first frame has reached the window.
         Game.Ok(Command("object", ("name", SceneNames.Canvas)));
         Window = XWindow.Of(Game.Id, display, () => Game.Stderr, Taken);
