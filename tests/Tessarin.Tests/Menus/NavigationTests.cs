@@ -19,6 +19,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void The_intro_s_rate_control_is_dressed_as_a_secondary_control_and_play_stands_out()
+    {
+        var game = new GameHarness(preferences: MenuPlay.Store(games: 10));
+        (Engine.Color32 Fill, Engine.Color32 Ink, float Size) Look(string name)
+        {
+            var control = game.Find(name);
+            var caption = control.GetComponentInChildren<Engine.Text>()!;
+            return (control.GetComponent<Engine.Image>()!.Color, caption.Color, caption.Size);
+        }
+
+        Assert.Equal(Look(SceneNames.OpenSettings), Look(SceneNames.RateMe));
+        Assert.NotEqual(Look(SceneNames.OpenGrids).Fill, Look(SceneNames.RateMe).Fill);
+        Assert.True(Look(SceneNames.OpenGrids).Size > Look(SceneNames.RateMe).Size);
+    }
+
+    [Fact]
     public void The_intro_s_rate_control_opens_the_listing_and_marks_the_game_rated()
     {
         var game = new GameHarness(preferences: MenuPlay.Store(games: 10));

@@ -35,7 +35,8 @@ public static class IntroBuilder
         AddControl(screen, SceneNames.OpenSettings, "Settings", 3, Theme.Control, 36, navigator.OpenSettings);
         AddControl(screen, SceneNames.Quit, "Quit", 4, Theme.Control, 36, settings.Quit);
 
-        var rate = Widgets.Button(SceneNames.RateMe, screen, Layout.At(360, FirstY + 5 * Step + 20), ControlSize, "Rate Tessarin", Theme.Accent, Theme.Ink, 36);
+        // A request of the game's, not a way into it: styled as the secondary controls, so Play stays the one that stands out.
+        var rate = Widgets.Button(SceneNames.RateMe, screen, Layout.At(360, FirstY + 5 * Step + 20), ControlSize, "Rate Tessarin", Theme.Control, Theme.Light, 36);
         Placement.Wide(rate, Layout.WideAt(WideControlsX, WideFirstY + 5 * WideStep));
         rate.GetComponent<Button>()!.AddListener(settings.PressedRatemeButton);
         rate.SetActive(false);
