@@ -1,6 +1,7 @@
 using Tessarin.Configuration;
 using Tessarin.Engine;
 using Tessarin.Progress;
+using Tessarin.Rules;
 using Tessarin.Screens;
 using Tessarin.Screens.Help;
 using Tessarin.Screens.Intro;
@@ -58,6 +59,18 @@ public sealed class GameScene
         throw new ArgumentOutOfRangeException(nameof(gridSize), gridSize, "the game has no board of this size");
     }
 
+    private static int? ShownBoardSize(IReadOnlyList<PuzzleScreen> screens, SceneObject tutorial, SceneObject practice)
+    {
+        foreach (var screen in screens)
+        {
+            if (screen.IsActiveAndEnabled)
+            {
+                return screen.Size.GridSize;
+            }
+        }
+        return tutorial.ActiveInHierarchy || practice.ActiveInHierarchy ? TutorialLevel.GridSize : null;
+    }
+
     public static GameScene Build(Engine.Scene scene, IGameServicesClient services, ISocialNetwork network, GameSettings gameSettings, GameRunState run)
     {
         var canvas = scene.Root;
@@ -80,8 +93,10 @@ public sealed class GameScene
         {
             screens.Add(PuzzleScreenBuilder.Build(canvas, size, run, playGames, navigator));
         }
-        navigator.SetTutorial(TutorialScreenBuilder.Build(canvas, navigator));
-        navigator.SetPractice(PracticeScreenBuilder.Build(canvas, navigator));
+        var tutorial = TutorialScreenBuilder.Build(canvas, navigator);
+        navigator.SetTutorial(tutorial);
+        var practice = PracticeScreenBuilder.Build(canvas, navigator);
+        navigator.SetPractice(practice);
 
         var lasting = new SceneObject("Lasting");
         var social = SocialSection.AddClient(lasting, network, new Uri(settings.APP_STORE_LINK_ANDROID));
@@ -93,7 +108,16 @@ public sealed class GameScene
         canvas.AddChild(social.GameObject);
         // The help is built last, over every screen, and takes every key while it is open; the
         // window's own keys (F1, F11) are the canvas's, so a shown screen hears a key before them.
-        canvas.Add(new WindowKeys(HelpOverlay.Build(canvas)));
+        var help = HelpOverlay.Build(canvas);
+        help.ShownBoardSize = () => ShownBoardSize(screens, tutorial, practice);
+        help.Opened += () =>
+        {
+            foreach (var screen in screens)
+            {
+                screen.Covered();
+            }
+        };
+        canvas.Add(new WindowKeys(help));
         return new GameScene(playGames, settings, navigator, social, showMistakes, screens);
     }
 }

@@ -48,7 +48,6 @@ public class PauseTests
     [InlineData("Right")]
     [InlineData("Enter")]
     [InlineData("Ctrl+R")]
-    [InlineData("F1")]
     public void Any_key_resumes_and_does_nothing_else(string key)
     {
         var (game, screen) = PausedAfter(1);

@@ -31,6 +31,82 @@ public class WindowKeyTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_keys_help_over_a_board_in_play_pauses_it_as_p_does_and_opens_from_the_pause_as_well(bool pausedFirst)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(4);
+        game.Advance(10.5);
+        if (pausedFirst)
+        {
+            Assert.True(game.Scene.Key("P"));
+        }
+
+        Assert.True(game.Scene.Key("F1"));
+        Assert.True(game.Shown(SceneNames.Help));
+        Assert.True(screen.Pause.IsPaused);
+        Assert.False(game.Shown(SceneNames.Board));
+        game.Advance(60);
+        Assert.True(game.Scene.Key("Escape"));
+
+        // Closing the help leaves the pause, which the next key ends.
+        Assert.True(screen.Pause.IsPaused);
+        Assert.Equal("00:10", game.Text(SceneNames.Timer));
+        Assert.True(game.Scene.Key("Space"));
+        Assert.False(screen.Pause.IsPaused);
+        game.Advance(5);
+        Assert.Equal("00:15", game.Text(SceneNames.Timer));
+    }
+
+    [Fact]
+    public void The_keys_help_over_a_solved_board_waiting_to_close_leaves_it_unpaused()
+    {
+        var game = new GameHarness();
+        var screen = game.Open(4);
+        game.SolveByHand(screen);
+        game.Scene.Key("F1");
+        Assert.False(screen.Pause.IsPaused);
+        game.Advance(2.1);
+        Assert.True(game.Shown(SceneNames.SelectGrid));
+    }
+
+    public static TheoryData<string, string> DigitsNamed => new()
+    {
+        { "intro", "1 to 6: put a digit" },
+        { "4", "1 to 4: put a digit" },
+        { "5", "1 to 5: put a digit" },
+        { "6", "1 to 6: put a digit" },
+        { "tutorial", "1 to 4: put a digit" },
+        { "practice", "1 to 4: put a digit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DigitsNamed))]
+    public void The_keys_help_names_the_digits_of_the_board_shown(string where, string line)
+    {
+        var game = new GameHarness();
+        switch (where)
+        {
+            case "tutorial":
+                game.MustPress(SceneNames.OpenTutorial);
+                break;
+            case "practice":
+                game.MustPress(SceneNames.OpenPractice);
+                break;
+            case "intro":
+                break;
+            default:
+                game.Open(int.Parse(where, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+        game.Scene.Key("F1");
+        var text = game.Text(SceneNames.HelpText);
+        Assert.Contains("\n" + line, text, StringComparison.Ordinal);
+        Assert.Single(text.Split('\n'), row => row.Contains("put a digit", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_help_closes_by_its_button_and_the_ring_reaches_only_that_button()
     {

@@ -6,15 +6,18 @@ namespace Tessarin.Screens.Help;
 
 /// <summary>
 /// The keys of the game, over whatever screen is shown. F1 opens it; Escape, F1 or its Close
-/// button closes it. While it is open the keys go to it, so nothing behind it moves unseen.
+/// button closes it. While it is open the keys go to it, so nothing behind it moves unseen, and a
+/// board in play that it covers pauses.
 /// </summary>
 public sealed class HelpOverlay : Behaviour, IKeyHandler
 {
-    private const string Keys =
+    private const string KeysBeforeDigits =
         "Tab / Shift+Tab: move between the controls\n"
         + "Enter or Space: press the control in the ring\n"
-        + "Arrow keys: move the board's cursor (on menus, the ring)\n"
-        + "1 to 6: put a digit into the cursor's cell\n"
+        + "Arrow keys: move the board's cursor (on menus, the ring)\n";
+
+    private const string KeysAfterDigits =
+        ": put a digit into the cursor's cell\n"
         + "0, Backspace or Delete: clear the cell\n"
         + "Enter or Space on the board: open the digit picker\n"
         + "Right-click a cell: clear it\n"
@@ -32,20 +35,41 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         // Wide, the card is broader and lower, and the list's lines run longer.
         var card = Placement.Wide(Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 820), Theme.Panel, Theme.PanelRadius), Vec2.Zero, Layout.Size(900, 690));
         Placement.Wide(Widgets.Label("Title", card, new Vec2(0, -340), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true), new Vec2(0, -290));
-        var list = Placement.Wide(Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), Keys, 28, Theme.Light), Vec2.Zero, Layout.Size(820, 470))
+        var list = Placement.Wide(Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), KeysFor(null), 28, Theme.Light), Vec2.Zero, Layout.Size(820, 470))
             .GetComponent<Text>()!;
         list.Wrap = true;
         list.Align = TextAlign.Left;
         var overlay = shade.Add(new HelpOverlay());
+        overlay.list = list;
         Placement.Wide(Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 330), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 290))
             .GetComponent<Button>()!.AddListener(overlay.Close);
         shade.SetActive(false);
         return overlay;
     }
 
+    private Text list = null!;
+
+    /// <summary>Raised as the help opens, so that what it covers can pause.</summary>
+    public event Action? Opened;
+
+    /// <summary>The side of the board shown, or null where none is: the list names that board's digits.</summary>
+    public Func<int?> ShownBoardSize { get; set; } = () => null;
+
     public bool IsOpen => GameObject.ActiveSelf;
 
-    public void Open() => GameObject.SetActive(true);
+    public void Open()
+    {
+        list.Content = KeysFor(ShownBoardSize());
+        GameObject.SetActive(true);
+        Opened?.Invoke();
+    }
+
+    /// <summary>The list of keys, naming the digits of a board of this side; where no board is shown, those of the largest.</summary>
+    public static string KeysFor(int? boardSize)
+    {
+        var side = boardSize ?? PuzzleSize.All[^1].GridSize;
+        return KeysBeforeDigits + "1 to " + side.ToString(System.Globalization.CultureInfo.InvariantCulture) + KeysAfterDigits;
+    }
 
     public void Close() => GameObject.SetActive(false);
 

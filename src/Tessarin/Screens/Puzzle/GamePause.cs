@@ -61,8 +61,8 @@ public sealed class GamePause
     {
         public bool OnKey(KeyPress key)
         {
-            // Switching to full screen is about the window, not the game.
-            if (key.Is(Key.F11) || key == new KeyPress(Key.Enter, KeyModifiers.Alt))
+            // Switching to full screen is about the window, not the game; the keys' help opens over the pause.
+            if (key.Is(Key.F11) || key == new KeyPress(Key.Enter, KeyModifiers.Alt) || key.Is(Key.F1))
             {
                 return false;
             }

@@ -168,6 +168,15 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         }
     }
 
+    /// <summary>Something covers the board (the keys' help): a game in play pauses, as P pauses it.</summary>
+    public void Covered()
+    {
+        if (TakesKeys)
+        {
+            Pause.Pause();
+        }
+    }
+
     /// <summary>Lays the current level out again: the player's digits go, the clock and flags stay.</summary>
     public void Reset() => Level.Board.Reset();
 
