@@ -99,4 +99,29 @@ public class ElapsedTimeTests
             Assert.Equal((at, shown), (at, game.Text(SceneNames.Timer)));
         }
     }
+
+    [Theory]
+    [InlineData(0.3)]
+    [InlineData(0.7)]
+    [InlineData(5.25)]
+    public void After_a_pause_the_timer_turns_at_each_second_of_play_and_a_solve_shows_stores_and_announces_one_time(double pausedFor)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(4);
+        game.Advance(10.5);
+        Assert.True(game.Scene.Key("P"));
+        game.Advance(pausedFor);
+        Assert.True(game.Scene.Key("Space"));
+
+        foreach (var (after, shown) in new[] { (0.5 - Frame, "00:10"), (Frame, "00:11"), (1.0 - Frame, "00:11"), (Frame, "00:12"), (0.5, "00:12") })
+        {
+            game.Advance(after);
+            Assert.Equal(shown, game.Text(SceneNames.Timer));
+        }
+        game.SolveByHand(screen);
+
+        Assert.Equal("00:12", game.Text(SceneNames.Timer));
+        Assert.Equal("New best time 00:12!", game.Text(SceneNames.NewBest));
+        Assert.Equal(12, game.Preferences.GetInt("BESTTIME4X4"));
+    }
 }

@@ -15,7 +15,6 @@ namespace Tessarin.Screens.Puzzle;
 /// </summary>
 public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWindowFocusHandler
 {
-    private static readonly WaitForSecondsRealtime OneSecond = new(1);
     private const double ReturnDelaySeconds = 2.0;
 
     private readonly PuzzleScreenParts parts;
@@ -192,15 +191,21 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     {
         while (Completion.Status != BoardStatus.Solved)
         {
-            parts.TimerText.Content = timerTexts.Format(clock.WholeSeconds);
-            yield return OneSecond;
+            var seconds = clock.WholeSeconds;
+            parts.TimerText.Content = timerTexts.Format(seconds);
+            // To the next whole second of play, in game time: a pause holds the display with the
+            // clock, and a wait that ends a little late is not carried into the next one.
+            yield return new WaitForSeconds(Math.Max(0, clock.GameTimeAfter(seconds + 1) - Scene.Time.time));
         }
     }
 
     private void Solved()
     {
         Completion.Status = BoardStatus.Solved;
-        reward.Pay(Scene, swift: clock.IsWithin(60), seconds: clock.WholeSeconds);
+        // The timer, the stored time and the banner name one number: the seconds this solve is paid for.
+        var seconds = clock.WholeSeconds;
+        parts.TimerText.Content = timerTexts.Format(seconds);
+        reward.Pay(Scene, swift: clock.IsWithin(60), seconds: seconds);
         StartCoroutine(ReturnAfterSolve());
         SetButtonsInteractable(false);
     }
