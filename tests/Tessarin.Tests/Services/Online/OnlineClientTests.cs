@@ -18,7 +18,9 @@ namespace Tessarin.Tests.Services.Online;
 /// <summary>The online client against a stand-in server that answers as it is told: its limits, its threads and its failures.</summary>
 public sealed class OnlineClientTests : IAsyncDisposable
 {
-    private static readonly OnlineGameServiceOptions Quick = new() { RequestTimeout = TimeSpan.FromMilliseconds(400) };
+    // Short enough that the answer that never comes ends soon, long enough that a busy machine's
+    // sign-in still comes within it.
+    private static readonly OnlineGameServiceOptions Quick = new() { RequestTimeout = TimeSpan.FromSeconds(3) };
 
     private readonly WebApplication app;
     private readonly ConcurrentQueue<string> requests = new();
@@ -112,6 +114,7 @@ public sealed class OnlineClientTests : IAsyncDisposable
         bool? signedIn = null;
         service.Authenticate(ok => signedIn = ok);
         FramesUntil(game, () => signedIn is not null);
+        Assert.True(signedIn);
         bool? reported = null;
         service.ReportScore(48, GPGSIds.leaderboard_score, ok => reported = ok);
         FramesUntil(game, () => reported is not null);
