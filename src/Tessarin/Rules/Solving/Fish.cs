@@ -15,11 +15,20 @@ internal static class Fish
             var baseLines = Lines.OfKind(grid.Size, rows);
             for (var digit = 1; digit <= grid.Size; digit++)
             {
+                var open = 0;
                 for (var index = 0; index < grid.Size; index++)
                 {
-                    var places = grid.Holds(baseLines[index], digit) ? 0 : grid.PlacesOf(digit, baseLines[index]);
+                    var held = grid.Holds(baseLines[index], digit);
+                    open += held ? 0 : 1;
+                    var places = held ? 0 : grid.PlacesOf(digit, baseLines[index]);
                     var count = BitOperations.PopCount((uint)places);
                     masks[index] = count >= 2 && count <= k ? places : 0;
+                }
+                // A k-fish among the m lines still without the digit is also an (m - k)-fish the other
+                // way round, which a smaller fish or an only place, tried first, would have found.
+                if (open - k < 2 || (k == 3 && open - k == 2))
+                {
+                    continue;
                 }
                 List<Elimination>? eliminations = null;
                 var choice = MaskSubsets.First(masks, k, (bases, crossings) =>

@@ -5,20 +5,21 @@ namespace Tessarin.Rules.Solving;
 /// <summary>
 /// The forcing step: a candidate is assumed, the deductions below it are followed, and when they
 /// reach a contradiction the candidate is taken out. Cells with the fewest candidates are tried
-/// first, since their assumptions run into trouble soonest; and every candidate is first followed
-/// by singles alone, which is quick and is what a player tries first.
+/// first, since their assumptions run into trouble soonest. Every candidate is followed by singles
+/// alone first, which is quick and is what a player tries first; the harder deductions follow only
+/// the two candidates of a cell that has two, as a player weighs one against the other.
 /// </summary>
 internal static class Forcing
 {
     public static SolvingStep? Find(CandidateGrid grid)
     {
         var trial = grid.Clone();
-        return Find(grid, trial, Grade.Easy) ?? Find(grid, trial, Grade.Hard);
+        return Find(grid, trial, Grade.Easy, grid.Size) ?? Find(grid, trial, Grade.Hard, 2);
     }
 
-    private static SolvingStep? Find(CandidateGrid grid, CandidateGrid trial, Grade below)
+    private static SolvingStep? Find(CandidateGrid grid, CandidateGrid trial, Grade below, int mostCandidates)
     {
-        for (var count = 2; count <= grid.Size; count++)
+        for (var count = 2; count <= mostCandidates; count++)
         {
             for (var row = 0; row < grid.Size; row++)
             {

@@ -10,6 +10,11 @@ internal static class Subsets
         Span<int> masks = stackalloc int[grid.Size];
         foreach (var line in Lines.All(grid.Size))
         {
+            // k cells of k or fewer empty ones have no other cell to take digits from.
+            if (EmptyPlaces(grid, line) <= k)
+            {
+                continue;
+            }
             for (var place = 0; place < grid.Size; place++)
             {
                 var candidates = grid.Candidates(line, place);
@@ -48,6 +53,12 @@ internal static class Subsets
         Span<int> masks = stackalloc int[grid.Size];
         foreach (var line in Lines.All(grid.Size))
         {
+            // A hidden k-subset among m empty cells is also a naked one of the other m - k cells,
+            // which the pairs and triples, tried first, would have found when m - k is 3 or less.
+            if (EmptyPlaces(grid, line) < k + 4)
+            {
+                continue;
+            }
             for (var digit = 1; digit <= grid.Size; digit++)
             {
                 var places = grid.Holds(line, digit) ? 0 : grid.PlacesOf(digit, line);
@@ -78,6 +89,19 @@ internal static class Subsets
             }
         }
         return null;
+    }
+
+    private static int EmptyPlaces(CandidateGrid grid, Line line)
+    {
+        var empty = 0;
+        for (var place = 0; place < grid.Size; place++)
+        {
+            if (grid.Digit(line, place) == 0)
+            {
+                empty++;
+            }
+        }
+        return empty;
     }
 
     public static void AddEliminations(List<Elimination> eliminations, CellPosition cell, int digits)
