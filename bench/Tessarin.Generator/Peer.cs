@@ -21,14 +21,14 @@ internal static class Peer
 
     private static double? startUp;
 
-    /// <summary>The median time of a process that makes no puzzle, or null without the program.</summary>
+    /// <summary>The median time of a process that makes no puzzle (it prints its version), or null without the program.</summary>
     public static double? StartUp()
     {
         if (!File.Exists(Program))
         {
             return null;
         }
-        return startUp ??= Generator.Figures.Median([.. Enumerable.Range(0, 20).Select(_ => Run("0", "4dt"))]);
+        return startUp ??= Generator.Figures.Median([.. Enumerable.Range(0, 20).Select(_ => Run(["--version"]))]);
     }
 
     public static Figures? Measure(int size, Grade grade, int count)
@@ -38,13 +38,13 @@ internal static class Peer
             return null;
         }
         var settings = Settings(size, grade);
-        var times = Enumerable.Range(0, count).Select(_ => Math.Max(0, Run("1", settings) - baseline)).ToList();
+        var times = Enumerable.Range(0, count).Select(_ => Math.Max(0, Run(["--generate", "1", settings]) - baseline)).ToList();
         return new Figures($"`{settings}`", Generator.Figures.Median(times), Generator.Figures.Percentile(times, 95));
     }
 
-    private static double Run(string count, string settings)
+    private static double Run(string[] args)
     {
-        var start = new ProcessStartInfo(Program, ["--generate", count, settings]) { RedirectStandardOutput = true };
+        var start = new ProcessStartInfo(Program, args) { RedirectStandardOutput = true };
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.StandardOutput.ReadToEnd();

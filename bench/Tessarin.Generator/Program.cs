@@ -40,7 +40,7 @@ foreach (var size in options.Sizes)
 if (options.Reference && Peer.StartUp() is { } startUp)
 {
     output.WriteLine();
-    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The reference is timed one process per puzzle; its start-up alone (`--generate 0`) is {startUp:F2} ms at the median and is taken off its figures."));
+    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The reference is timed one process per puzzle; its start-up alone (`--version`) is {startUp:F2} ms at the median and is taken off its figures."));
 }
 
 static string Text(double? value) => value is { } ms ? ms.ToString("F2", CultureInfo.InvariantCulture) : "–";

@@ -13,11 +13,17 @@ public static class DigitColors
         new(247, 255, 0),
         new(207, 120, 255),
         new(207, 176, 149),
+        new(255, 152, 0),
+        new(38, 198, 218),
+        new(255, 138, 200),
     ];
 
     public static readonly Color32 Empty = Color32.White;
 
-    /// <summary>The colour of a digit from 1 to 6; false for any other digit.</summary>
+    /// <summary>The digits that have a colour: 1 to this.</summary>
+    public static int Count => ByDigit.Length;
+
+    /// <summary>The colour of a digit from 1 to <see cref="Count"/>; false for any other digit.</summary>
     public static bool TryGet(int digit, out Color32 color)
     {
         var found = digit >= 1 && digit <= ByDigit.Length;
@@ -33,7 +39,7 @@ public static class DigitColors
             color = Empty;
             return true;
         }
-        if (text.Length == 1 && text[0] >= '1' && text[0] <= '6')
+        if (text.Length == 1 && text[0] >= '1' && text[0] < '1' + ByDigit.Length)
         {
             color = ByDigit[text[0] - '1'];
             return true;
@@ -42,8 +48,6 @@ public static class DigitColors
         return false;
     }
 
-    /// <summary>The digits as texts, "1" to "6", so a comparison never formats a number.</summary>
-    public static string DigitText(int digit) => DigitTexts[digit - 1];
-
-    private static readonly string[] DigitTexts = ["1", "2", "3", "4", "5", "6"];
+    /// <summary>The digits as texts, "1" to "9", so a comparison never formats a number.</summary>
+    public static string DigitText(int digit) => Rules.Digits.Text(digit);
 }
