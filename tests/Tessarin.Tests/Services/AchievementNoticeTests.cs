@@ -1,5 +1,8 @@
 using Tessarin.Engine;
 using Tessarin.Services;
+using Tessarin.Services.Local;
+using Tessarin.Tests.Menus;
+using Tessarin.Tests.Puzzle;
 using Tessarin.Ui;
 
 namespace Tessarin.Tests.Services;
@@ -29,15 +32,80 @@ public sealed class AchievementNoticeTests : IDisposable
     }
 
     [Fact]
-    public void Presses_go_through_the_notice_to_the_screen_below()
+    public void Presses_go_through_the_notice_to_whatever_lies_below()
     {
         bed.SignIn();
         bed.Game.Open(4);
-        var back = bed.Shown("4X4/" + SceneNames.Back).WorldPosition;
         bed.Service.ReportProgress(GPGSIds.achievement_first_game, 100.0, _ => { });
-        Assert.True(bed.Shown(SceneNames.AchievementNotice).WorldRect.Contains(back));
-        Assert.True(bed.Scene.Click(back).Pressed);
-        Assert.NotNull(bed.Scene.Find(SceneNames.SelectGrid));
+        var notice = bed.Shown(SceneNames.AchievementNotice);
+        var rect = notice.WorldRect;
+        var points = new List<Vec2>();
+        for (var step = 0; step <= 8; step++)
+        {
+            points.Add(new Vec2(rect.X + rect.Width * step / 8, rect.Y + rect.Height * step / 8));
+        }
+        var under = points.Select(bed.Scene.ButtonAt).ToList();
+        notice.SetActive(false);
+        Assert.Equal(points.Select(bed.Scene.ButtonAt), under);
+    }
+
+    public static TheoryData<string, string> ViewsAndShapes => WindowShapes.Across(Views.Keys);
+
+    private static readonly Dictionary<string, Action<GameHarness>> Views = MenuViews.WithBoards(
+        ("4×4", game => game.Open(4)),
+        ("5×5", game => game.Open(5)),
+        ("6×6", game => game.Open(6)),
+        ("tutorial", game => game.MustPress(SceneNames.OpenTutorial)),
+        ("practice", game => game.MustPress(SceneNames.OpenPractice)));
+
+    [Theory]
+    [MemberData(nameof(ViewsAndShapes))]
+    public void The_notice_covers_no_control_nor_the_score_or_timer_on_any_view_in_any_window(string view, string shape)
+    {
+        var game = new GameHarness(preferences: Puzzle.PuzzlePlay.SignedInStore(), services: scene => new LocalGameService(scene, null)).InShape(shape);
+        Views[view](game);
+        game.Game.Services.ReportProgress(GPGSIds.achievement_first_game, 100.0, _ => { });
+        game.Advance(1.0 / 60);
+
+        AssertCoversNothing(game);
+    }
+
+    [Fact]
+    public void The_notices_of_a_solve_move_off_the_grid_select_screen_s_controls_and_score_while_it_counts()
+    {
+        var game = new GameHarness(preferences: Puzzle.PuzzlePlay.SignedInStore(), services: scene => new LocalGameService(scene, null));
+        var screen = game.Open(4);
+        game.Advance(1.0 / 60);
+        game.SolveByHand(screen);
+        game.Advance(1.0 / 60);
+        AssertCoversNothing(game);
+
+        while (!game.IsShown(SceneNames.SelectGrid))
+        {
+            game.Advance(1.0 / 60);
+        }
+        for (var frame = 0; frame < 30; frame++)
+        {
+            game.Advance(1.0 / 60);
+            AssertCoversNothing(game);
+        }
+    }
+
+    private static void AssertCoversNothing(GameHarness game)
+    {
+        var notice = game.Find(SceneNames.AchievementNotice).WorldRect;
+        var canvas = game.Scene.Root.WorldRect;
+        Assert.True(notice.X >= canvas.X && notice.Y >= canvas.Y && notice.Right() <= canvas.Right() && notice.Bottom() <= canvas.Bottom(), $"{notice} leaves {canvas}");
+        var buttons = new List<Button>();
+        game.Scene.Root.GetComponentsInChildren(buttons);
+        var kept = new List<KeptInSight>();
+        game.Scene.Root.GetComponentsInChildren(kept);
+        foreach (var node in buttons.Select(b => b.GameObject).Concat(kept.Select(k => k.GameObject)))
+        {
+            var rect = node.WorldRect;
+            var overlaps = notice.X < rect.Right() && rect.X < notice.Right() && notice.Y < rect.Bottom() && rect.Y < notice.Bottom();
+            Assert.False(overlaps, $"the notice {notice} covers {node.Path} {rect}");
+        }
     }
 
     [Fact]

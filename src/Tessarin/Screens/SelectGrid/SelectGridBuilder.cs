@@ -31,6 +31,7 @@ public static class SelectGridBuilder
             Layout.WideAt(WideRightX - 100, Layout.WideTopBarY));
         var scoreBox = Widgets.Panel("ScoreBox", screen, Layout.At(600, Layout.TopBarY), Layout.Size(200, 76), Theme.Panel, Theme.ControlRadius);
         Placement.Wide(scoreBox, Layout.WideAt(WideRightX + 70, Layout.WideTopBarY));
+        scoreBox.Add(new KeptInSight());
         // The display always holds a decimal integer: the grid-select screen counts from what it shows.
         var score = Widgets.Label(SceneNames.Score, scoreBox, Vec2.Zero, scoreBox.Size, "0", 40, Theme.Accent, bold: true);
         var display = score.Add(new ScoreDisplay(score.GetComponent<Text>()!));
