@@ -14,6 +14,9 @@ internal static class PlayRun
     /// <param name="saves">False when the game may write nothing in the data folder.</param>
     public static bool InWindow(LaunchOptions options, string dataDir, bool saves)
     {
+        // Taken over before the window maps: from then on a player may close the terminal.
+        Action? wake = null;
+        using var signals = new EndSignals(EndSignals.All, () => wake?.Invoke());
         var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error, saves);
         // The window maps at once; the game is built while it does.
         using var window = GameWindow.Open(placeFile.Read());
@@ -21,6 +24,7 @@ internal static class PlayRun
         {
             return false;
         }
+        wake = window.Sdl.Wake;
         var place = new WindowPlaceKeeper(placeFile, window.Sdl.OpenedAt);
         using var music = new SdlMusicPlayer(Console.Error);
         using var pads = new Gamepads();
@@ -32,7 +36,7 @@ internal static class PlayRun
         music.Open();
         pads.Start();
         using var secondStarts = SecondStarts.Listen(dataDir, saves, loop);
-        while (!loop.State.CloseRequested && !quitter.QuitRequested)
+        while (!loop.State.CloseRequested && !quitter.QuitRequested && !signals.Requested)
         {
             loop.Step();
         }

@@ -11,6 +11,7 @@ namespace Tessarin.Desktop.Drive;
 internal sealed class CommandLines : IDisposable
 {
     private readonly BlockingCollection<DriveLine> lines = [];
+    private readonly CancellationTokenSource interrupted = new();
 
     private readonly Action? arrived;
 
@@ -26,9 +27,22 @@ internal sealed class CommandLines : IDisposable
     /// <summary>Stdin has closed and every line has been taken.</summary>
     public bool Ended => lines.IsCompleted;
 
-    /// <summary>The next line, waiting at most this long for one; false when none came or input ended.</summary>
-    public bool TryTake(out DriveLine line, int millisecondsTimeout) =>
-        lines.TryTake(out line, millisecondsTimeout);
+    /// <summary>The next line, waiting at most this long for one; false when none came, input ended or the wait was interrupted.</summary>
+    public bool TryTake(out DriveLine line, int millisecondsTimeout)
+    {
+        try
+        {
+            return lines.TryTake(out line, millisecondsTimeout, interrupted.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            line = default!;
+            return false;
+        }
+    }
+
+    /// <summary>Ends every wait for a line, now and later; safe from any thread.</summary>
+    public void Interrupt() => interrupted.Cancel();
 
     private void Read(DriveLineReader reader)
     {
@@ -51,5 +65,9 @@ internal sealed class CommandLines : IDisposable
         }
     }
 
-    public void Dispose() => lines.Dispose();
+    public void Dispose()
+    {
+        lines.Dispose();
+        interrupted.Dispose();
+    }
 }

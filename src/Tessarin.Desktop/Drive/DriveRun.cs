@@ -20,12 +20,16 @@ internal static class DriveRun
     /// <param name="saves">False when the game may write nothing in the data folder.</param>
     public static bool InWindow(LaunchOptions options, string dataDir, bool saves)
     {
+        // Taken over before the window maps: from then on a player may close the terminal.
+        Action? wake = null;
+        using var signals = new EndSignals(EndSignals.All, () => wake?.Invoke());
         var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error, saves);
         using var window = GameWindow.Open(placeFile.Read());
         if (window is null)
         {
             return false;
         }
+        wake = window.Sdl.Wake;
         var place = new WindowPlaceKeeper(placeFile, window.Sdl.OpenedAt);
         var quitter = new RecordingQuitter();
         var game = Build(options, dataDir, saves, quitter, window.Sdl);
@@ -35,7 +39,7 @@ internal static class DriveRun
         using var secondStarts = SecondStarts.Listen(dataDir, saves, loop);
         try
         {
-            Drive(loop, window, game, quitter);
+            Drive(loop, window, game, quitter, signals);
         }
         finally
         {
@@ -44,7 +48,7 @@ internal static class DriveRun
         return true;
     }
 
-    private static void Drive(FrameLoop loop, GameWindow window, TessarinGame game, RecordingQuitter quitter)
+    private static void Drive(FrameLoop loop, GameWindow window, TessarinGame game, RecordingQuitter quitter, EndSignals signals)
     {
         var host = new WindowDriveHost(window, loop);
         var session = new DriveSession(game, host);
@@ -52,7 +56,7 @@ internal static class DriveRun
         using var commands = new CommandLines(Console.OpenStandardInput(), window.Sdl.Wake);
         loop.Step();
         Console.Error.WriteLine("ready");
-        while (!loop.State.CloseRequested)
+        while (!loop.State.CloseRequested && !signals.Requested)
         {
             while (commands.TryTake(out var line, 0))
             {
@@ -80,10 +84,11 @@ internal static class DriveRun
         var session = new DriveSession(game, new HeadlessDriveHost(scene));
         var answers = new Answers();
         using var commands = new CommandLines(Console.OpenStandardInput());
+        using var signals = new EndSignals(EndSignals.All, commands.Interrupt);
         var frameTicks = Stopwatch.Frequency / 60;
         var lastFrame = Stopwatch.GetTimestamp();
         Console.Error.WriteLine("ready");
-        while (!quitter.QuitRequested)
+        while (!quitter.QuitRequested && !signals.Requested)
         {
             // On the system clock the game runs its frames in the background; on the manual one, only on "advance".
             if (commands.TryTake(out var line, options.ManualClock ? Timeout.Infinite : FrameMilliseconds))

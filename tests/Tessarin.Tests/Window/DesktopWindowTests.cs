@@ -132,6 +132,32 @@ public sealed class DesktopWindowTests(XServer x)
         }
     }
 
+    [SkippableTheory]
+    [InlineData("HUP")]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_to_end_closes_the_window_as_a_player_would_and_keeps_its_place(string signal)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "signals are sent the Unix way");
+        var display = x.Require();
+        var data = Directory.CreateTempSubdirectory("tessarin-signal-").FullName;
+        try
+        {
+            using var game = new GameWindowDriver(display, 3, "--data-dir", data);
+            game.Window.Move(240, 130, () => game.Game.Stderr);
+
+            Drive.DriveSignalTests.Send(signal, game.Game.Id);
+
+            Assert.Equal(0, game.Game.WaitForExit());
+            var place = WindowPlaceFile.Parse(File.ReadAllBytes(Path.Combine(data, WindowPlaceFile.FileName)));
+            Assert.Equal((240, 130), (place!.Bounds.X, place.Bounds.Y));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static bool Focused(GameWindowDriver window) => window.Game.Ok(Command("window"))["focused"]!.GetValue<bool>();
 
     private static string Text(GameWindowDriver window, string name) => window.Object(name)["text"]!.GetValue<string>();

@@ -35,6 +35,24 @@ public sealed class PlayModeTests(XServer x)
         Assert.Equal(0, game.Process.ExitCode);
     }
 
+    [SkippableTheory]
+    [InlineData("HUP")]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_played_game_asked_to_end_by_a_signal_closes_its_window_and_keeps_its_place(string signal)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "signals are sent the Unix way");
+        using var game = new PlayedGame(x.Require());
+        game.Window.Move(260, 110, () => game.Stderr);
+
+        Drive.DriveSignalTests.Send(signal, game.Process.Id);
+
+        Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(15)), "the game did not end:\n" + game.Stderr);
+        Assert.Equal(0, game.Process.ExitCode);
+        var place = Tessarin.Desktop.Window.Place.WindowPlaceFile.Parse(File.ReadAllBytes(Path.Combine(game.DataDir, "window.json")));
+        Assert.Equal((260, 110), (place!.Bounds.X, place.Bounds.Y));
+    }
+
     /// <summary>The built game in play mode on a display, in a folder of its own, its stdout and stderr kept.</summary>
     private sealed class PlayedGame : IDisposable
     {
@@ -75,6 +93,7 @@ public sealed class PlayModeTests(XServer x)
 
         public Process Process { get; }
         public XWindow Window { get; }
+        public string DataDir => Path.Combine(data, "data");
         public string Stderr => string.Join('\n', stderr);
 
         public void WaitForLine(string line, string what) => XWindow.Eventually(() => stdout.Contains(line) ? "" : null, what, () => Stderr);
