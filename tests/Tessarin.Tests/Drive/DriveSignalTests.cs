@@ -12,7 +12,8 @@ public sealed class DriveSignalTests
     [InlineData("HUP")]
     public void A_headless_game_asked_to_end_by_a_signal_ends_cleanly_with_what_it_played_saved(string signal)
     {
-        Skip.If(OperatingSystem.IsWindows(), "signals are sent the Unix way");
+        var why = WhyNot(signal);
+        Skip.If(why is not null, why);
         // On the manual clock the game waits for its next command without end: the signal must wake it.
         using var game = DriveProcess.Headless(3);
         game.OpenGrids();
@@ -24,6 +25,25 @@ public sealed class DriveSignalTests
 
         Assert.Equal(0, game.WaitForExit());
         Assert.Equal(32, JsonNode.Parse(File.ReadAllText(Path.Combine(game.DataDir, "preferences.json")))!["SCORE"]!.GetValue<int>());
+    }
+
+    /// <summary>
+    /// Why a game started from here cannot be asked to end by this signal, or null when it can: a
+    /// shell runs background jobs with SIGINT ignored, and a game started from one rightly keeps
+    /// ignoring it, as every program does.
+    /// </summary>
+    public static string? WhyNot(string signal)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return "signals are sent the Unix way";
+        }
+        var number = signal switch { "HUP" => 1, "INT" => 2, "TERM" => 15, _ => throw new ArgumentException("no such signal here: " + signal, nameof(signal)) };
+        var ignored = File.Exists("/proc/self/status")
+            ? File.ReadLines("/proc/self/status").FirstOrDefault(line => line.StartsWith("SigIgn:", StringComparison.Ordinal)) is { } line
+                && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (number - 1))) != 0
+            : false;
+        return ignored ? $"the tests were started with SIG{signal} ignored, so the game ignores it too" : null;
     }
 
     /// <summary>Sends a signal by its name, such as "TERM", to a process.</summary>

@@ -138,7 +138,8 @@ public sealed class DesktopWindowTests(XServer x)
     [InlineData("INT")]
     public void A_signal_to_end_closes_the_window_as_a_player_would_and_keeps_its_place(string signal)
     {
-        Skip.If(OperatingSystem.IsWindows(), "signals are sent the Unix way");
+        var why = Drive.DriveSignalTests.WhyNot(signal);
+        Skip.If(why is not null, why);
         var display = x.Require();
         var data = Directory.CreateTempSubdirectory("tessarin-signal-").FullName;
         try

@@ -41,7 +41,8 @@ public sealed class PlayModeTests(XServer x)
     [InlineData("INT")]
     public void A_played_game_asked_to_end_by_a_signal_closes_its_window_and_keeps_its_place(string signal)
     {
-        Skip.If(OperatingSystem.IsWindows(), "signals are sent the Unix way");
+        var why = Drive.DriveSignalTests.WhyNot(signal);
+        Skip.If(why is not null, why);
         using var game = new PlayedGame(x.Require());
         game.Window.Move(260, 110, () => game.Stderr);
 

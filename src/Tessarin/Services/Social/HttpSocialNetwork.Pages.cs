@@ -54,7 +54,7 @@ public sealed partial class HttpSocialNetwork
 
     private async Task<(string? Token, string? Failure)> AwaitLoginAsync(BrowserFlow flow, LoginRequest login)
     {
-        var query = await flow.Redirect.WaitAsync(login.IsOurs, options.RequestTimeout, flow.Token).ConfigureAwait(false);
+        var query = await flow.Redirect.WaitAsync(login.IsOurs, options.CallbackReadTimeout, flow.Token).ConfigureAwait(false);
         flow.Redirect.Dispose();
         if (query is null)
         {
@@ -117,18 +117,21 @@ public sealed partial class HttpSocialNetwork
             Refuse(callback);
             return;
         }
+        // A dialog takes no state of its own: the redirect carries it, and the network adds its
+        // answer to that address's query, so only the page the game opened can end the flow.
+        var state = new CallbackState();
         values.Insert(0, new("app_id", endpoints!.AppId));
-        values.Add(new("redirect_uri", flow.Redirect.Address));
+        values.Add(new("redirect_uri", flow.Redirect.Address + "?" + CallbackState.Member + "=" + state.Value));
         scene.Platform.Urls.Open(DialogAddress.Of(endpoints, dialog, values));
-        _ = Task.Run(() => DialogAsync(flow, callback));
+        _ = Task.Run(() => DialogAsync(flow, state, callback));
     }
 
-    private async Task DialogAsync(BrowserFlow flow, Action<SocialResult>? callback)
+    private async Task DialogAsync(BrowserFlow flow, CallbackState state, Action<SocialResult>? callback)
     {
         string? failure;
         try
         {
-            var query = await flow.Redirect.WaitAsync(static _ => true, options.RequestTimeout, flow.Token).ConfigureAwait(false);
+            var query = await flow.Redirect.WaitAsync(state.IsOurs, options.CallbackReadTimeout, flow.Token).ConfigureAwait(false);
             failure = query is null ? "no answer from the browser" : query.ContainsKey("error_code") || query.ContainsKey("error") ? "cancelled" : null;
         }
         catch (Exception e)

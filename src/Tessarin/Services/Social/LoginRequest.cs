@@ -12,7 +12,7 @@ namespace Tessarin.Services.Social;
 /// </summary>
 internal sealed class LoginRequest(SocialEndpoints endpoints, string redirectAddress)
 {
-    private readonly string state = CryptoRandom.CreateUniqueId(32, CryptoRandom.OutputFormat.Base64Url);
+    private readonly CallbackState state = new();
     private readonly string codeVerifier = CryptoRandom.CreateUniqueId(32, CryptoRandom.OutputFormat.Base64Url);
 
     public string SignInAddress(IReadOnlyList<string> permissions) =>
@@ -21,14 +21,12 @@ internal sealed class LoginRequest(SocialEndpoints endpoints, string redirectAdd
             responseType: OidcConstants.ResponseTypes.Code,
             scope: string.Join(',', permissions),
             redirectUri: redirectAddress,
-            state: state,
+            state: state.Value,
             codeChallenge: Base64Url.EncodeToString(SHA256.HashData(Encoding.ASCII.GetBytes(codeVerifier))),
             codeChallengeMethod: OidcConstants.CodeChallengeMethods.Sha256);
 
-    /// <summary>Whether a callback answers this login; compared in constant time, as a secret is.</summary>
-    public bool IsOurs(IReadOnlyDictionary<string, string> query) =>
-        query.TryGetValue("state", out var returned)
-        && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(returned), Encoding.UTF8.GetBytes(state));
+    /// <summary>Whether a callback answers this login.</summary>
+    public bool IsOurs(IReadOnlyDictionary<string, string> query) => state.IsOurs(query);
 
     /// <summary>The access token for the code, or null with why not.</summary>
     public async Task<(string? Token, string? Failure)> ExchangeAsync(SocialHttp http, string code, CancellationToken cancel)

@@ -7,15 +7,16 @@ namespace Tessarin.Services.Social;
 /// <summary>
 /// The one-shot address on this machine that the browser comes back to when a login, share or
 /// invitation page is done: a listener on 127.0.0.1 at a free port. It takes the first callback
-/// that the flow accepts and answers every other request with an error page.
+/// that the flow accepts (the one with its state) and answers every other request with an error
+/// page; any program on this machine may connect, so none is trusted or waited on for long.
 /// </summary>
 internal sealed class LoopbackRedirect : IDisposable
 {
     // Enough for any callback line; a longer request is not one of ours.
     private const int MaxRequestBytes = 16 * 1024;
 
-    // Stray requests (a favicon, a wrong state) are answered, but not without end.
-    private const int MaxRequests = 64;
+    // Connections served at once: a browser opens one or two; more are turned away unread.
+    private const int MaxConnections = 16;
 
     private const string DonePage = "<!doctype html><meta charset=\"utf-8\"><title>Tessarin</title><p>All done. You can close this page and go back to Tessarin.</p>";
     private const string RefusedPage = "<!doctype html><meta charset=\"utf-8\"><title>Tessarin</title><p>This page is not the one Tessarin is waiting for.</p>";
@@ -41,47 +42,86 @@ internal sealed class LoopbackRedirect : IDisposable
 
     /// <summary>
     /// Waits for a GET of "/" whose query <paramref name="accepts"/> takes, and returns that query;
-    /// null when the wait is cancelled or too many requests came that were not it.
+    /// null when the wait is cancelled. Connections are served side by side, each given
+    /// <paramref name="readTimeout"/> to send its request, so neither a connection that sends
+    /// nothing nor any number of requests that are not the callback can hold it back or end it.
     /// </summary>
     public async Task<IReadOnlyDictionary<string, string>?> WaitAsync(Func<IReadOnlyDictionary<string, string>, bool> accepts, TimeSpan readTimeout, CancellationToken cancel)
     {
-        for (var request = 0; request < MaxRequests; request++)
+        var callback = new TaskCompletionSource<IReadOnlyDictionary<string, string>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var waiting = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        var stop = waiting.Token;
+        using var slots = new SemaphoreSlim(MaxConnections);
+        var serving = new List<Task>();
+        try
         {
-            TcpClient client;
-            try
+            while (!callback.Task.IsCompleted)
             {
-                client = await listener.AcceptTcpClientAsync(cancel).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return null;
-            }
-            using (client)
-            {
+                TcpClient client;
                 try
                 {
-                    using var readLimit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-                    readLimit.CancelAfter(readTimeout);
-                    var stream = client.GetStream();
-                    var target = await ReadTargetAsync(stream, readLimit.Token).ConfigureAwait(false);
-                    var query = target is null ? null : CallbackQuery.Parse(target);
-                    if (query is not null && accepts(query))
-                    {
-                        await AnswerAsync(stream, "200 OK", DonePage, readLimit.Token).ConfigureAwait(false);
-                        return query;
-                    }
-                    await AnswerAsync(stream, "400 Bad Request", RefusedPage, readLimit.Token).ConfigureAwait(false);
+                    client = await listener.AcceptTcpClientAsync(stop).ConfigureAwait(false);
                 }
-                catch (Exception e) when (e is OperationCanceledException or IOException or SocketException)
+                catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
                 {
-                    if (cancel.IsCancellationRequested)
-                    {
-                        return null;
-                    }
+                    break;
                 }
+                if (!slots.Wait(0))
+                {
+                    // As many are being served as ever should be: this one is not.
+                    client.Dispose();
+                    continue;
+                }
+                serving.RemoveAll(task => task.IsCompleted);
+                serving.Add(ServeAsync(client, accepts, readTimeout, callback, waiting, slots));
             }
         }
-        return null;
+        finally
+        {
+            waiting.Cancel();
+            // Each ends at once now: its reads and writes are cancelled.
+            await Task.WhenAll(serving).ConfigureAwait(false);
+        }
+        return callback.Task.IsCompletedSuccessfully ? callback.Task.Result : null;
+    }
+
+    private static async Task ServeAsync(
+        TcpClient client,
+        Func<IReadOnlyDictionary<string, string>, bool> accepts,
+        TimeSpan readTimeout,
+        TaskCompletionSource<IReadOnlyDictionary<string, string>> callback,
+        CancellationTokenSource waiting,
+        SemaphoreSlim slots)
+    {
+        using (client)
+        {
+            try
+            {
+                using var readLimit = CancellationTokenSource.CreateLinkedTokenSource(waiting.Token);
+                readLimit.CancelAfter(readTimeout);
+                var stream = client.GetStream();
+                var target = await ReadTargetAsync(stream, readLimit.Token).ConfigureAwait(false);
+                var query = target is null ? null : CallbackQuery.Parse(target);
+                if (query is not null && accepts(query))
+                {
+                    await AnswerAsync(stream, "200 OK", DonePage, readLimit.Token).ConfigureAwait(false);
+                    if (callback.TrySetResult(query))
+                    {
+                        waiting.Cancel();
+                    }
+                    return;
+                }
+                await AnswerAsync(stream, "400 Bad Request", RefusedPage, readLimit.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException)
+            {
+                // A connection that was slow, broke off, or came as the wait ended: nothing of ours.
+            }
+            finally
+            {
+                slots.Release();
+            }
+        }
     }
 
     public void Dispose() => listener.Dispose();

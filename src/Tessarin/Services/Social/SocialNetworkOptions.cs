@@ -11,6 +11,12 @@ public sealed record SocialNetworkOptions
     /// <summary>How long a page in the browser may stay open before the game gives up on it.</summary>
     public TimeSpan FlowTimeout { get; init; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>
+    /// How long a connection to the loopback redirect may take to send its request: a browser
+    /// sends it at once, and a connection that sends nothing must not hold a port open for long.
+    /// </summary>
+    public TimeSpan CallbackReadTimeout { get; init; } = TimeSpan.FromSeconds(2);
+
     /// <summary>Answers larger than this are dropped as failures.</summary>
     public int MaxAnswerBytes { get; init; } = 1024 * 1024;
 }

@@ -38,7 +38,8 @@ public sealed class DialogTests
         Assert.Equal(rig.Fake.Base + path, opened.GetLeftPart(UriPartial.Path));
         var query = QueryHelpers.ParseQuery(opened.Query);
         var redirect = new Uri(query["redirect_uri"]!);
-        Assert.Equal($"http://127.0.0.1:{redirect.Port}/", redirect.AbsoluteUri);
+        Assert.Equal($"http://127.0.0.1:{redirect.Port}/", redirect.GetLeftPart(UriPartial.Path));
+        Assert.True(QueryHelpers.ParseQuery(redirect.Query)["state"].ToString().Length >= 32, "the redirect carries no state of its own");
         var members = query.Where(member => member.Key != "redirect_uri").SelectMany(member => new[] { member.Key, member.Value.ToString() });
         Assert.Equal(expected, members);
         Assert.Equal([HttpStatusCode.OK], rig.Browser.LoopbackAnswers);

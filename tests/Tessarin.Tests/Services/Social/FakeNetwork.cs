@@ -108,7 +108,9 @@ public sealed class FakeNetwork : IAsyncDisposable
         }
         else if (route is "GET /dialog/share" or "GET /dialog/apprequests")
         {
-            context.Response.Redirect(request.Query["redirect_uri"] + "?request=1");
+            // As the network does, its answer is added to the redirect's own query.
+            var redirect = request.Query["redirect_uri"].ToString();
+            context.Response.Redirect(redirect + (redirect.Contains('?', StringComparison.Ordinal) ? "&" : "?") + "request=1");
         }
         else
         {
