@@ -11,6 +11,8 @@ public enum GamepadButton
     B,
     X,
     Y,
+    LeftShoulder,
+    RightShoulder,
 }
 
 /// <summary>Lets a shown behaviour take a gamepad button before it is read as its key; the top-most shown one goes first.</summary>
@@ -22,7 +24,8 @@ public interface IGamepadHandler
 
 /// <summary>
 /// A gamepad button as the key it stands for: the D-pad moves like the arrows, A presses like
-/// Enter, B goes back like Escape, X undoes like Ctrl+Z. Y has no key; a screen that gives it a
+/// Enter, B goes back like Escape, X undoes like Ctrl+Z, the left shoulder switches notes like N,
+/// the right one redoes like Ctrl+Y. Y has no key; a screen that gives it a
 /// meaning takes it as an <see cref="IGamepadHandler"/>.
 /// </summary>
 public static class GamepadKeys
@@ -36,6 +39,8 @@ public static class GamepadKeys
         GamepadButton.A => new KeyPress(Key.Enter),
         GamepadButton.B => new KeyPress(Key.Escape),
         GamepadButton.X => new KeyPress(Key.Z, KeyModifiers.Ctrl),
+        GamepadButton.LeftShoulder => new KeyPress(Key.N),
+        GamepadButton.RightShoulder => new KeyPress(Key.Y, KeyModifiers.Ctrl),
         _ => null,
     };
 }

@@ -17,6 +17,7 @@ public interface IBoardKeyTarget
     void ClearCell(SceneObject cell);
     void OpenPicker(SceneObject cell);
     void Undo();
+    void Redo();
     void Reset();
 
     /// <summary>The cursor left the cell it was on: a picker open there no longer belongs to it.</summary>
@@ -26,7 +27,8 @@ public interface IBoardKeyTarget
 /// <summary>
 /// A board played from the keyboard: a cursor ("BoardCursor", the rectangle of the cell it marks)
 /// moved by the arrows round the edges, digits 1 to N into its cell, 0, Backspace and Delete to
-/// clear it, Enter or Space for the picker, Ctrl+Z to undo and Ctrl+R to reset. The cursor shows
+/// clear it, Enter or Space for the picker, Ctrl+Z to undo, Ctrl+Shift+Z or Ctrl+Y to redo and
+/// Ctrl+R to reset. The cursor shows
 /// while the keyboard is in use. It lives on the board's frame, above the cells.
 /// </summary>
 public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandler
@@ -122,6 +124,11 @@ public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandl
         if (key == new KeyPress(Key.Z, KeyModifiers.Ctrl))
         {
             target.Undo();
+            return true;
+        }
+        if (key == new KeyPress(Key.Z, KeyModifiers.Ctrl | KeyModifiers.Shift) || key == new KeyPress(Key.Y, KeyModifiers.Ctrl))
+        {
+            target.Redo();
             return true;
         }
         if (key == new KeyPress(Key.R, KeyModifiers.Ctrl))

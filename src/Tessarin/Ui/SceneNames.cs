@@ -30,6 +30,7 @@ public static partial class SceneNames
     public const string Reset = "Reset";
     public const string Back = "Back";
     public const string Undo = "Undo";
+    public const string Redo = "Redo";
     public const string Solution = "Solution";
     public const string Timer = "Timer";
     public const string SolutionCount = "SolutionCount";

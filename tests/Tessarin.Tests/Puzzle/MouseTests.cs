@@ -22,7 +22,8 @@ public class MouseTests
         Assert.Equal("", screen.TextAt(1, 1));
         Assert.Equal(PuzzlePlay.ColorOfDigit[0], screen.ColorAt(1, 1));
         Assert.Equal("3", screen.TextAt(2, 2));
-        Assert.True(game.UndoUsed(size));
+        // A clear is a move, which Undo can take back; it is no undo itself.
+        Assert.False(game.UndoUsed(size));
         Assert.False(game.Shown(screen.Size.PickerName));
         Assert.Equal((1, 1), (screen.Keyboard.Row, screen.Keyboard.Column));
 

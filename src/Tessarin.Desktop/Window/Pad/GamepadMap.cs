@@ -20,6 +20,8 @@ internal static class GamepadMap
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST => GamepadButton.B,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST => GamepadButton.X,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH => GamepadButton.Y,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER => GamepadButton.LeftShoulder,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER => GamepadButton.RightShoulder,
         _ => null,
     };
 }

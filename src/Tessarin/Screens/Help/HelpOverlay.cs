@@ -21,7 +21,7 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         + "0, Backspace or Delete: clear the cell\n"
         + "Enter or Space on the board: open the digit picker\n"
         + "Right-click a cell: clear it\n"
-        + "Ctrl+Z: undo\n"
+        + "Ctrl+Z: undo; Ctrl+Shift+Z or Ctrl+Y: redo\n"
         + "Ctrl+R: reset the board\n"
         + "P or Pause: pause the game\n"
         + "Escape: back\n"

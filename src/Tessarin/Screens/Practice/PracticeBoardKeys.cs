@@ -25,6 +25,10 @@ public sealed class PracticeBoardKeys(GameManager practice) : IBoardKeyTarget
     {
     }
 
+    public void Redo()
+    {
+    }
+
     public void Reset()
     {
     }

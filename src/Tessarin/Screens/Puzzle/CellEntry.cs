@@ -7,8 +7,8 @@ namespace Tessarin.Screens.Puzzle;
 
 /// <summary>
 /// The player's presses on one puzzle board: an editable cell becomes the size's selection and
-/// opens the digit picker beside it, a picker digit goes into the selection, and Undo empties the
-/// selection again. Each change is a move on the board in play.
+/// opens the digit picker beside it, a picker digit goes into the selection, a clear empties it.
+/// Each change is a move on the board in play, which Undo takes back one by one and Redo replays.
 /// </summary>
 public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, BoardState state, Func<PuzzleBoard> inPlay, Action checkCompletion)
 {
@@ -51,15 +51,35 @@ public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, Board
         }
     }
 
-    /// <summary>Empties the last selected cell, when it is an editable cell of the level now laid out.</summary>
+    /// <summary>Empties the selected cell (Backspace, Delete, 0 or a right-click on it): a move of its own.</summary>
+    public void ClearSelected()
+    {
+        // The selection outlives a game: it may be a given cell of this level, which nothing changes.
+        if (SelectedPlace() is { } place)
+        {
+            Board.Clear(place.Row, place.Column);
+        }
+        if (parts.Screen.ActiveInHierarchy)
+        {
+            checkCompletion();
+        }
+    }
+
+    /// <summary>
+    /// Takes back the last move, whatever it was: the cells it changed get back exactly what they
+    /// held. Each press goes one move further back, to the start of the game; even one with
+    /// nothing left to take back counts as an undo for the size's "no undo" achievement.
+    /// </summary>
     public void Undo()
     {
-        // The selection outlives a game: it may be a given cell of this level, which no press could fill again.
-        if (SelectedPlace() is not { } place || Board.IsGiven(place.Row, place.Column))
-        {
-            return;
-        }
-        Board.Clear(place.Row, place.Column);
+        Board.Undo();
+        state.UndoUsed = true;
+    }
+
+    /// <summary>Replays the last move undone, until a new move is made. It follows an undo, so it counts as one too.</summary>
+    public void Redo()
+    {
+        Board.Redo();
         state.UndoUsed = true;
     }
 

@@ -6,10 +6,10 @@ namespace Tessarin.Screens.Puzzle;
 /// <summary>
 /// The board cursor's keys on a puzzle screen, each made of the presses a player would make: a
 /// digit is a press on the cell and then on the picker's digit, a clear is a press on the cell
-/// and then on Undo, Ctrl+Z and Ctrl+R press Undo and Reset. So the check, the colours, the
+/// that then empties it, Ctrl+Z, Ctrl+Y and Ctrl+R press Undo, Redo and Reset. So the check, the colours, the
 /// flags and the rewards are those of the presses, and what a press refuses the key does too.
 /// </summary>
-public sealed class PuzzleBoardKeys(PuzzleScreenParts parts, LevelInPlay level, Button undo, Button reset, Func<bool> takesKeys) : IBoardKeyTarget
+public sealed class PuzzleBoardKeys(PuzzleScreenParts parts, LevelInPlay level, CellEntry entry, Button undo, Button redo, Button reset, Func<bool> takesKeys) : IBoardKeyTarget
 {
     private Engine.Scene Scene => parts.Screen.Scene!;
 
@@ -30,13 +30,15 @@ public sealed class PuzzleBoardKeys(PuzzleScreenParts parts, LevelInPlay level, 
         if (Scene.Press(cell).Pressed)
         {
             parts.Picker.SetActive(false);
-            Scene.Press(undo.GameObject);
+            entry.ClearSelected();
         }
     }
 
     public void OpenPicker(SceneObject cell) => Scene.Press(cell);
 
     public void Undo() => Scene.Press(undo.GameObject);
+
+    public void Redo() => Scene.Press(redo.GameObject);
 
     public void Reset() => Scene.Press(reset.GameObject);
 

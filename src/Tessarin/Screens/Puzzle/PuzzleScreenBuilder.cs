@@ -43,6 +43,7 @@ public static class PuzzleScreenBuilder
         // The screen's controls, in the order they are laid out: under the board when tall, in the column when wide.
         var controls = new ControlGrid(Layout.ControlsArea, Layout.WideControlsArea, Layout.ControlSize, 16);
         var undo = controls.Add(Widgets.Button(SceneNames.Undo, screen, Vec2.Zero, Layout.ControlSize, "Undo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+        var redo = controls.Add(Widgets.Button(SceneNames.Redo, screen, Vec2.Zero, Layout.ControlSize, "Redo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
         var reset = controls.Add(Widgets.Button(SceneNames.Reset, screen, Vec2.Zero, Layout.ControlSize, "Reset", Theme.Control, Theme.Light)).GetComponent<Button>()!;
         var solution = controls.Add(Widgets.Button(SceneNames.Solution, screen, Vec2.Zero, Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32));
         var count = Widgets.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
@@ -68,8 +69,9 @@ public static class PuzzleScreenBuilder
         PuzzleScreen? controller = null;
         var mistakes = new MistakeMarks(parts.Cells, () => controller!.Board, new ShowMistakesSetting(canvas.Scene!.Preferences), mistakeLine);
         controller = new PuzzleScreen(size, parts, pause, mistakes, run, playGames, navigator);
-        controller.UseKeyboard(BoardKeyboard.Build(boardFrame, n, board.All, new PuzzleBoardKeys(parts, controller.Level, undo, reset, () => controller.TakesKeys)));
+        controller.UseKeyboard(BoardKeyboard.Build(boardFrame, n, board.All, new PuzzleBoardKeys(parts, controller.Level, controller.Entry, undo, redo, reset, () => controller.TakesKeys)));
         undo.AddListener(controller.Entry.Undo);
+        redo.AddListener(controller.Entry.Redo);
         reset.AddListener(controller.Reset, "reset");
         parts.SolutionButton.AddListener(controller.Reveal.Solution);
         foreach (var digit in digits)

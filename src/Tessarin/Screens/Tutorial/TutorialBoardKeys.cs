@@ -39,6 +39,10 @@ public sealed class TutorialBoardKeys(HowToPlay tutorial) : IBoardKeyTarget
     {
     }
 
+    public void Redo()
+    {
+    }
+
     public void Reset()
     {
     }
