@@ -36,6 +36,9 @@ public static partial class SceneNames
     public const string Marbolt = "Marbolt";
     public const string Ravendune = "Ravendune";
 
+    /// <summary>The mark on the background swatch in use: a ring round it and a dot in its middle.</summary>
+    public const string ChosenSwatch = "Chosen";
+
     /// <summary>A background swatch, "Swatch1" onward.</summary>
     public static string Swatch(int number) => "Swatch" + number.ToString(CultureInfo.InvariantCulture);
 

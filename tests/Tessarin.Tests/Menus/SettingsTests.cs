@@ -95,6 +95,40 @@ public class SettingsTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Swatches))]
+    public void The_swatch_in_use_alone_carries_a_mark_that_reads_on_its_own_colour_and_is_kept_for_the_next_run(int swatch)
+    {
+        var store = new MemoryPreferenceStore();
+        var game = new GameHarness(preferences: store).OpenSettings();
+        // A first launch's black is the first swatch.
+        Assert.Equal([1], ChosenSwatches(game));
+
+        game.MustPress(SceneNames.Swatch(swatch));
+        Assert.Equal([swatch], ChosenSwatches(game));
+        var colour = game.Find(SceneNames.Swatch(swatch)).GetComponent<Image>()!.Color;
+        var mark = game.Find(SceneNames.Swatch(swatch)).FindDescendant(SceneNames.ChosenSwatch)!;
+        // The ring stands out on a backdrop of the swatch's own colour, and the dot on the swatch.
+        Assert.True(Contrast.Ratio(mark.GetComponent<Image>()!.Color, colour) >= 3, "the ring vanishes into the backdrop");
+        Assert.True(Contrast.Ratio(mark.FindDescendant("Dot")!.GetComponent<Image>()!.Color, colour) >= 3, "the dot vanishes into the swatch");
+        Assert.True(mark.Size.X > game.Find(SceneNames.Swatch(swatch)).Size.X, "the ring lies within the swatch");
+
+        var again = new GameHarness(preferences: store).OpenSettings();
+        Assert.Equal([swatch], ChosenSwatches(again));
+    }
+
+    [Fact]
+    public void A_stored_colour_that_no_swatch_offers_marks_none()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(PreferenceKeys.BgColor, "123456FF");
+        var game = new GameHarness(preferences: store).OpenSettings();
+        Assert.Empty(ChosenSwatches(game));
+    }
+
+    private static List<int> ChosenSwatches(GameHarness game) =>
+        [.. Enumerable.Range(1, BackdropPalette.Swatches.Count).Where(number => game.Scene.Find(SceneNames.Swatch(number) + "/" + SceneNames.ChosenSwatch) is not null)];
+
     [Fact]
     public void Pressing_music_twice_stops_and_restarts_it_and_a_restart_always_plays_it()
     {

@@ -33,6 +33,9 @@ public sealed class Settings(GameSettings settings, SceneObject canvas, string m
     /// <summary>The background colour every screen shows.</summary>
     public Color32 Background { get; private set; } = Color32.Black;
 
+    /// <summary>Raised with the colour every backdrop has just taken.</summary>
+    public event Action<Color32>? BackgroundChanged;
+
     public AudioSource? Source { get; private set; }
 
     /// <summary>Raised after the music starts or stops, so a control can show which.</summary>
@@ -127,6 +130,7 @@ public sealed class Settings(GameSettings settings, SceneObject canvas, string m
         {
             backdrop.Paint(Background);
         }
+        BackgroundChanged?.Invoke(Background);
     }
 
     private void Open(string url) => Scene.Platform.Urls.Open(url);

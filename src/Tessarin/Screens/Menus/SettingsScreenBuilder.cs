@@ -68,6 +68,7 @@ public static class SettingsScreenBuilder
         var caption = Widgets.Label("BackgroundCaption", row, new Vec2(-row.Size.X / 2 + captionWidth / 2, 0), Layout.Size(captionWidth, row.Size.Y), "Background", 30, Theme.Light)
             .GetComponent<Text>()!;
         caption.Align = TextAlign.Left;
+        var marks = new List<(Color32, SceneObject)>(swatches.Count);
         for (var index = 0; index < swatches.Count; index++)
         {
             var x = row.Size.X / 2 - width + SwatchSide / 2 + index * (SwatchSide + SwatchGap);
@@ -76,6 +77,20 @@ public static class SettingsScreenBuilder
             var ring = Widgets.Panel("Ring", swatch, Vec2.Zero, swatch.Size, Theme.Muted, SwatchSide / 2).GetComponent<Image>()!;
             ring.Outline = 3;
             ring.RaycastTarget = false;
+            marks.Add((swatches[index], ChosenMark(swatch)));
         }
+        row.Add(new SwatchChoice(settings, marks));
+    }
+
+    // Within the gap between swatches, so it overlaps none of them.
+    private static SceneObject ChosenMark(SceneObject swatch)
+    {
+        var side = SwatchSide + SwatchGap - 1;
+        var mark = Widgets.Node(SceneNames.ChosenSwatch, swatch, Vec2.Zero, Layout.Size(side, side));
+        mark.Add(new Image(Theme.Light, side / 2) { Outline = 3, RaycastTarget = false });
+        var dot = Widgets.Panel("Dot", mark, Vec2.Zero, Layout.Size(14, 14), Theme.Light, 7).GetComponent<Image>()!;
+        dot.RaycastTarget = false;
+        mark.SetActive(false);
+        return mark;
     }
 }
