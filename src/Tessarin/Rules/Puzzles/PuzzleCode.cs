@@ -66,7 +66,7 @@ public static class PuzzleCode
         }
         if (sizeText.Length > 1 || sizeText[0] - '0' < Puzzle.MinSize || sizeText[0] - '0' > Puzzle.MaxSize)
         {
-            return Refuse(CodeFault.Malformed, $"the size must be from {Puzzle.MinSize} to {Puzzle.MaxSize}, not {sizeText.TrimStart('0')}");
+            return Refuse(CodeFault.Malformed, $"the size must be one digit from {Puzzle.MinSize} to {Puzzle.MaxSize}, not {sizeText}");
         }
         var size = sizeText[0] - '0';
         var cells = code[(colon + 1)..].Where(ch => !char.IsWhiteSpace(ch)).ToArray();
