@@ -70,7 +70,7 @@ public static class RedrawCost
         canvas.Clear(SKColors.Black);
         canvas.Save();
         canvas.Scale(scale);
-        renderer.Draw(canvas, game.Scene.Root, game.Scene.Pointer);
+        renderer.Draw(canvas, game.Scene.Root, game.Scene.Pointer, game.Scene.Colors);
         canvas.Restore();
         canvas.Flush();
     }

@@ -66,6 +66,22 @@ public sealed class HostWindow
     /// <summary>How many times the game asked for the switch, for drive mode's report.</summary>
     public int FullscreenRequests { get; private set; }
 
+    /// <summary>Whether the desktop asks for light or dark, as the host last heard; unknown where it says nothing.</summary>
+    public SystemTheme SystemTheme { get; private set; }
+
+    public event Action<SystemTheme>? SystemThemeChanged;
+
+    /// <summary>The host calls this at start and whenever the desktop's preference changes.</summary>
+    public void ReportSystemTheme(SystemTheme theme)
+    {
+        if (SystemTheme == theme)
+        {
+            return;
+        }
+        SystemTheme = theme;
+        SystemThemeChanged?.Invoke(theme);
+    }
+
     /// <summary>What the window took from the system so far: the host counts each event as it comes.</summary>
     public WindowInputCount Input { get; } = new();
 
@@ -93,4 +109,12 @@ public sealed class HostWindow
 public interface IWindowFocusHandler
 {
     void OnWindowFocus(bool focused);
+}
+
+/// <summary>The desktop's preference between light and dark.</summary>
+public enum SystemTheme
+{
+    Unknown,
+    Light,
+    Dark,
 }

@@ -40,6 +40,7 @@ internal sealed unsafe class FrameLoop
         this.pads = pads;
         events = new WindowEvents(window, scene, State, place, pads);
         window.Fit(scene);
+        scene.Window.ReportSystemTheme(SdlWindow.SystemTheme);
         framePeriod = 1.0 / window.Sdl.RefreshRate;
         scene.WorkPosted += window.Sdl.Wake;
         window.Sdl.SetTitle(scene.Window.Title);

@@ -69,7 +69,7 @@ internal sealed unsafe class GameWindow : IDisposable
         target.Translate(fit.Offset.X, fit.Offset.Y);
         target.Scale(fit.Scale);
         target.ClipRect(new SKRect(0, 0, fit.Canvas.X, fit.Canvas.Y));
-        renderer.Draw(target, scene.Root, scene.Pointer);
+        renderer.Draw(target, scene.Root, scene.Pointer, scene.Colors);
         target.Restore();
         canvas.End();
         Sdl.Present();

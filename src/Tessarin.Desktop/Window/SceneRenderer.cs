@@ -28,7 +28,14 @@ internal sealed class SceneRenderer(GameFonts fonts) : IDisposable
         Held,
     }
 
-    public void Draw(SKCanvas canvas, SceneObject root, Pointer pointer) => DrawObject(canvas, root, pointer, 1f);
+    private IColorScheme colors = AsBuilt.Scheme;
+
+    /// <summary>Draws the tree, each colour as the scheme shows it.</summary>
+    public void Draw(SKCanvas canvas, SceneObject root, Pointer pointer, IColorScheme scheme)
+    {
+        colors = scheme;
+        DrawObject(canvas, root, pointer, 1f);
+    }
 
     private void DrawObject(SKCanvas canvas, SceneObject node, Pointer pointer, float fade)
     {
@@ -71,7 +78,7 @@ internal sealed class SceneRenderer(GameFonts fonts) : IDisposable
 
     private void DrawImage(SKCanvas canvas, RectF rect, Image image, Look look, float fade)
     {
-        var color = image.Color;
+        var color = colors.Fill(image.Color);
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
         {
             return;
@@ -109,7 +116,7 @@ internal sealed class SceneRenderer(GameFonts fonts) : IDisposable
         var lines = layout.Lines;
         var lineHeight = layout.FittedSize * TextLayouts.LineSpacing;
         var firstMiddle = rect.Y + rect.Height / 2 - lineHeight * (lines.Length - 1) / 2;
-        fill.Color = ToSkia(text.Color, fade);
+        fill.Color = ToSkia(colors.Ink(text.Color), fade);
         for (var k = 0; k < lines.Length; k++)
         {
             var line = lines[k];

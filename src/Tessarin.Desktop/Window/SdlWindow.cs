@@ -137,6 +137,14 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
         return monitors;
     }
 
+    /// <summary>The desktop's light or dark preference; SDL reads it from the desktop portal's colour scheme where there is one.</summary>
+    public static Engine.SystemTheme SystemTheme => SDL_GetSystemTheme() switch
+    {
+        SDL_SystemTheme.SDL_SYSTEM_THEME_DARK => Engine.SystemTheme.Dark,
+        SDL_SystemTheme.SDL_SYSTEM_THEME_LIGHT => Engine.SystemTheme.Light,
+        _ => Engine.SystemTheme.Unknown,
+    };
+
     public bool IsFullscreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
     /// <summary>Where the window is on the desktop and how big, in the desktop's coordinates.</summary>

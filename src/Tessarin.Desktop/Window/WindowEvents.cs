@@ -114,6 +114,9 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
                 return Refit();
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 return Refit();
+            case SDL_EventType.SDL_EVENT_SYSTEM_THEME_CHANGED:
+                scene.Window.ReportSystemTheme(SdlWindow.SystemTheme);
+                return EventOutcome.Input;
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
             case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:

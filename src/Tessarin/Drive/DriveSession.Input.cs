@@ -55,6 +55,19 @@ public sealed partial class DriveSession
         return Ok("focused", focused);
     }
 
+    // The desktop's light or dark preference, as the window reports it when the desktop changes it.
+    private JsonObject Desktop(string theme)
+    {
+        Scene.Window.ReportSystemTheme(theme switch
+        {
+            "light" => SystemTheme.Light,
+            "dark" => SystemTheme.Dark,
+            "unknown" => SystemTheme.Unknown,
+            _ => throw new DriveException($"the desktop's theme is \"light\", \"dark\" or \"unknown\", not \"{DriveText.Quote(theme, 40)}\""),
+        });
+        return Ok("theme", theme);
+    }
+
     private JsonObject Window() => new()
     {
         ["ok"] = true,
@@ -78,5 +91,6 @@ public sealed partial class DriveSession
         },
         ["canvas"] = new JsonArray(Scene.CanvasSize.X, Scene.CanvasSize.Y),
         ["arrangement"] = game.Arranger.Current == Ui.Arrangement.Wide ? "wide" : "tall",
+        ["theme"] = game.Objects.Theme.Shown == Ui.ThemeName.Light ? "light" : "dark",
     };
 }

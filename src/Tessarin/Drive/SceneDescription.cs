@@ -26,7 +26,8 @@ internal static class SceneDescription
             ["active"] = target.ActiveSelf,
             ["shown"] = target.ActiveInHierarchy,
             ["text"] = target.GetComponentInChildren<Text>(includeInactive: true)?.Shown,
-            ["color"] = image is null ? null : Color(image.Color),
+            // As the window draws it, in the theme shown.
+            ["color"] = image is null ? null : Color(target.Scene?.Colors.Fill(image.Color) ?? image.Color),
             ["interactable"] = button?.Interactable,
             ["handlers"] = handlers,
             ["rect"] = new JsonArray(JsonValue.Create(rect.X), JsonValue.Create(rect.Y), JsonValue.Create(rect.Width), JsonValue.Create(rect.Height)),

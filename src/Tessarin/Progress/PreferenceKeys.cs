@@ -33,6 +33,9 @@ public static class PreferenceKeys
     /// <summary>"YES" when the board outlines the lines that repeat a digit; default "NO".</summary>
     public const string ShowMistakes = "SHOWMISTAKES";
 
+    /// <summary>"system", "light" or "dark": the look the player chose.</summary>
+    public const string Theme = "THEME";
+
     /// <summary>The name the player goes by on the online leaderboard; string, "Player" when absent.</summary>
     public const string DisplayName = "DISPLAYNAME";
 

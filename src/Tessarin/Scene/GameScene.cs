@@ -24,13 +24,14 @@ public sealed class GameScene
 {
     private readonly IReadOnlyList<PuzzleScreen> puzzleScreens;
 
-    private GameScene(PlayGamesScript playGames, Settings settings, ScreenNavigator navigator, FacebookScript social, ShowMistakesSetting showMistakes, IReadOnlyList<PuzzleScreen> puzzleScreens)
+    private GameScene(PlayGamesScript playGames, Settings settings, ScreenNavigator navigator, FacebookScript social, ShowMistakesSetting showMistakes, ThemeSetting theme, IReadOnlyList<PuzzleScreen> puzzleScreens)
     {
         PlayGames = playGames;
         Settings = settings;
         Navigator = navigator;
         Social = social;
         ShowMistakes = showMistakes;
+        Theme = theme;
         this.puzzleScreens = puzzleScreens;
     }
 
@@ -44,6 +45,9 @@ public sealed class GameScene
 
     /// <summary>"Show mistakes", with the handler a settings control binds: <see cref="ShowMistakesSetting.ToggleShowMistakes"/>.</summary>
     public ShowMistakesSetting ShowMistakes { get; }
+    /// <summary>The theme the player chose, and the one shown.</summary>
+    public ThemeSetting Theme { get; }
+
     public IReadOnlyList<PuzzleScreen> PuzzleScreens => puzzleScreens;
 
     /// <summary>The puzzle screen of a board size; a size the game lacks is an error.</summary>
@@ -84,7 +88,7 @@ public sealed class GameScene
 
         var showMistakes = new ShowMistakesSetting(scene.Preferences);
         scene.Window.Title = ScreenNavigator.GameTitle;
-        scene.Focus.RingColor = Theme.Accent;
+        scene.Focus.RingColor = Ui.Theme.Accent;
         navigator.SetIntro(IntroBuilder.Build(canvas, run, navigator, settings).GameObject);
         var selectGrid = SelectGridBuilder.Build(canvas, playGames, run, navigator, settings);
         navigator.SetSelectGrid(selectGrid.GameObject);
@@ -100,7 +104,8 @@ public sealed class GameScene
 
         var lasting = new SceneObject("Lasting");
         var social = SocialSection.AddClient(lasting, network, new Uri(settings.APP_STORE_LINK_ANDROID));
-        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, showMistakes, social));
+        var theme = new ThemeSetting(scene);
+        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, showMistakes, theme, social));
 
         // The service client comes first of the lasting objects: it loads the counters before any puzzle can be solved.
         canvas.AddChild(playGames.GameObject);
@@ -118,6 +123,6 @@ public sealed class GameScene
             }
         };
         canvas.Add(new WindowKeys(help));
-        return new GameScene(playGames, settings, navigator, social, showMistakes, screens);
+        return new GameScene(playGames, settings, navigator, social, showMistakes, theme, screens);
     }
 }

@@ -39,6 +39,11 @@ public static partial class SceneNames
     /// <summary>The mark on the background swatch in use: a ring round it and a dot in its middle.</summary>
     public const string ChosenSwatch = "Chosen";
 
+    /// <summary>The theme's row and its choices: "ThemeSystem", "ThemeLight", "ThemeDark".</summary>
+    public const string Theme = "Theme";
+
+    public static string ThemeChoice(string choice) => Theme + char.ToUpperInvariant(choice[0]) + choice[1..];
+
     /// <summary>A background swatch, "Swatch1" onward.</summary>
     public static string Swatch(int number) => "Swatch" + number.ToString(CultureInfo.InvariantCulture);
 

@@ -21,7 +21,8 @@ public class DriveReadingTests
         Assert.True(play["active"]!.GetValue<bool>());
         Assert.True(play["shown"]!.GetValue<bool>());
         Assert.Equal("4 × 4", play["text"]!.GetValue<string>());
-        Assert.Equal([92, 104, 190, 255], AnswerValues.Numbers(play["color"]));
+        // As drawn: with no word from a desktop, the light theme.
+        Assert.Equal([174, 188, 250, 255], AnswerValues.Numbers(play["color"]));
         Assert.True(play["interactable"]!.GetValue<bool>());
         Assert.Equal(["Play4X4"], AnswerValues.Strings(play["handlers"]));
         var rect = game.Harness.Scene.Find("Play4X4")!.WorldRect;

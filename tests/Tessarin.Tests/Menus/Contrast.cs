@@ -19,8 +19,9 @@ internal static class Contrast
     }
 
     /// <summary>
-    /// The colour drawn under a shown text's centre: every shown filled image before it in drawing
-    /// order (parents before children, siblings in order) that covers the point, laid over one another.
+    /// The colour drawn under a shown text's centre, in the theme shown: every shown filled image
+    /// before it in drawing order (parents before children, siblings in order) that covers the
+    /// point, laid over one another.
     /// </summary>
     public static Color32 Drawn(Engine.Scene scene, Text text)
     {
@@ -43,10 +44,11 @@ internal static class Contrast
             }
             if (node.GetComponent<Image>() is { Outline: 0 } image && node.WorldRect.Contains(point))
             {
-                var alpha = image.Color.A / 255.0;
-                red = alpha * image.Color.R + (1 - alpha) * red;
-                green = alpha * image.Color.G + (1 - alpha) * green;
-                blue = alpha * image.Color.B + (1 - alpha) * blue;
+                var color = scene.Colors.Fill(image.Color);
+                var alpha = color.A / 255.0;
+                red = alpha * color.R + (1 - alpha) * red;
+                green = alpha * color.G + (1 - alpha) * green;
+                blue = alpha * color.B + (1 - alpha) * blue;
             }
             foreach (var child in node.Children)
             {
@@ -54,6 +56,9 @@ internal static class Contrast
             }
         }
     }
+
+    /// <summary>A text's colour as it is drawn, in the theme shown.</summary>
+    public static Color32 Ink(Engine.Scene scene, Text text) => scene.Colors.Ink(text.Color);
 
     public static double Ratio(Color32 first, Color32 second)
     {

@@ -53,12 +53,13 @@ public class ContrastTests
 
     [Theory]
     [MemberData(nameof(ViewsAndShapes))]
-    public void Every_shown_text_is_readable_on_every_background_colour(string view, string shape)
+    public void Every_shown_text_is_readable_on_every_background_colour_in_both_themes(string view, string shape)
     {
-        foreach (var swatch in BackdropPalette.Swatches)
+        foreach (var (theme, swatch) in ThemesAndSwatches())
         {
             var store = new MemoryPreferenceStore();
             store.SetString(PreferenceKeys.BgColor, swatch.ToHex());
+            store.SetString(PreferenceKeys.Theme, theme);
             var game = new GameHarness(preferences: store).InShape(shape);
             game.Advance(1.0 / 60);
             Views[view](game);
@@ -74,8 +75,19 @@ public class ContrastTests
                     continue;
                 }
                 var behind = Contrast.Drawn(game.Scene, text);
-                var ratio = Contrast.Ratio(text.Color, behind);
-                Assert.True(ratio >= Least, $"'{text.Content}' ({text.GameObject.Path}) on {behind.ToHex()} with the background {swatch.ToHex()}: {ratio:0.00}:1");
+                var ratio = Contrast.Ratio(Contrast.Ink(game.Scene, text), behind);
+                Assert.True(ratio >= Least, $"{theme}: '{text.Content}' ({text.GameObject.Path}) on {behind.ToHex()} with the background {swatch.ToHex()}: {ratio:0.00}:1");
+            }
+        }
+    }
+
+    private static IEnumerable<(string Theme, Color32 Swatch)> ThemesAndSwatches()
+    {
+        foreach (var theme in new[] { ThemeSetting.Dark, ThemeSetting.Light })
+        {
+            foreach (var swatch in BackdropPalette.Swatches)
+            {
+                yield return (theme, swatch);
             }
         }
     }

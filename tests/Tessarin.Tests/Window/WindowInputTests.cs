@@ -161,7 +161,7 @@ public sealed class WindowInputTests(XServer x)
         window.Game.Ok(Command("advance", ("seconds", 0)));
 
         AssertClose(backColor, before, "Back while it can be pressed");
-        var backdrop = Theme.Backdrop;
+        var backdrop = Color(window, "4X4");
         Assert.True(Distance(faded, backdrop) < Distance(backColor, backdrop) / 2, $"faded {faded} should lie near the backdrop {backdrop}, away from {backColor}");
         Assert.True(window.IsShown("4X4"), "the click on the unpressable Back did nothing");
         foreach (var cell in Cells(window, "4X4"))

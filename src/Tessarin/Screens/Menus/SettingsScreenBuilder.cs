@@ -18,7 +18,7 @@ public static class SettingsScreenBuilder
     private const float SwatchGap = 5;
     private const float SocialHeight = 320;
 
-    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, ShowMistakesSetting showMistakes, FacebookScript social)
+    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, ShowMistakesSetting showMistakes, ThemeSetting theme, FacebookScript social)
     {
         var screen = ScreenRoot.Create(SceneNames.SettingsScreen, canvas);
         Placement.Wide(Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30),
@@ -33,6 +33,7 @@ public static class SettingsScreenBuilder
 
         var sections = new SettingsSections(screen);
         var appearance = sections.Add("AppearanceHeading", "Appearance");
+        AddThemeChoice(appearance, theme);
         AddSwatches(appearance.AddRow("Background"), settings);
 
         var play = sections.Add("PlayHeading", "Play");
@@ -56,6 +57,33 @@ public static class SettingsScreenBuilder
         var socialRow = friends.AddRow("SocialRow", SocialHeight);
         SocialSection.Build(socialRow, new RectF(0, 0, SettingsSections.ColumnWidth, SocialHeight), social);
         return screen;
+    }
+
+    // "Theme: system / light / dark", the stored choice marked, and marked again whenever it changes.
+    private static void AddThemeChoice(SettingsSection section, ThemeSetting theme)
+    {
+        var choices = new (string, string, Action, string)[ThemeSetting.Choices.Count];
+        for (var k = 0; k < choices.Length; k++)
+        {
+            var choice = ThemeSetting.Choices[k];
+            var caption = char.ToUpperInvariant(choice[0]) + choice[1..];
+            choices[k] = (SceneNames.ThemeChoice(choice), caption, () => theme.Choose(choice), "Choose" + caption + "Theme");
+        }
+        var row = section.AddChoice(SceneNames.Theme, "Theme", choices);
+        theme.Changed += () => row.Show(IndexOf(theme.Choice));
+        row.Show(IndexOf(theme.Choice));
+
+        static int IndexOf(string choice)
+        {
+            for (var k = 0; k < ThemeSetting.Choices.Count; k++)
+            {
+                if (ThemeSetting.Choices[k] == choice)
+                {
+                    return k;
+                }
+            }
+            return 0;
+        }
     }
 
     // The caption, then the swatches to the row's right end, each showing its colour with a light

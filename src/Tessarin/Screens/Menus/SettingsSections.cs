@@ -139,6 +139,14 @@ public sealed class SettingsSection
         return toggle;
     }
 
+    /// <summary>A setting with a few choices, one button each; its owner shows which is chosen.</summary>
+    public SettingChoice AddChoice(string name, string caption, params (string Name, string Caption, Action Handler, string HandlerName)[] choices)
+    {
+        var choice = SettingChoice.Build(name, screen, new Vec2(SettingsSections.ColumnWidth, SettingsSections.RowHeight), caption, choices);
+        Add(choice.GameObject);
+        return choice;
+    }
+
     /// <summary>A row of buttons of equal width side by side, each with its handler.</summary>
     public IReadOnlyList<Button> AddButtons(string name, params (string Name, string Caption, Action Handler, string HandlerName)[] buttons)
     {

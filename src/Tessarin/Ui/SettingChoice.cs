@@ -1,0 +1,49 @@
+using Tessarin.Engine;
+
+namespace Tessarin.Ui;
+
+/// <summary>
+/// A setting with a few choices: a row with its caption on the left and the choices side by side
+/// on the right, one button each; the chosen one is drawn strong and bold. Whoever owns the
+/// setting says which is chosen with <see cref="Show"/>.
+/// </summary>
+public sealed class SettingChoice : Component
+{
+    private const float Inset = 16;
+    private const float Gap = 8;
+    private const float CaptionWidth = 150;
+
+    private readonly List<(Image Face, Text Caption)> choices = [];
+
+    /// <summary>Which choice is shown chosen, by its place.</summary>
+    public int Chosen { get; private set; } = -1;
+
+    public static SettingChoice Build(string name, SceneObject parent, Vec2 size, string caption, IReadOnlyList<(string Name, string Caption, Action Handler, string HandlerName)> options)
+    {
+        var row = Widgets.Panel(name, parent, Vec2.Zero, size, Theme.Panel, Theme.ControlRadius);
+        var text = Widgets.Label("Text", row, new Vec2(-size.X / 2 + Inset + CaptionWidth / 2, 0), new Vec2(CaptionWidth, size.Y), caption, 30, Theme.Light).GetComponent<Text>()!;
+        text.Align = TextAlign.Left;
+        var look = row.Add(new SettingChoice());
+        var left = -size.X / 2 + Inset + CaptionWidth;
+        var width = (size.X / 2 - 6 - left - (options.Count - 1) * Gap) / options.Count;
+        for (var k = 0; k < options.Count; k++)
+        {
+            var (optionName, optionCaption, handler, handlerName) = options[k];
+            var button = Widgets.Button(optionName, row, new Vec2(left + width / 2 + k * (width + Gap), 0), new Vec2(width, size.Y - 12), optionCaption, Theme.Control, Theme.Light, 26);
+            button.GetComponent<Button>()!.AddListener(handler, handlerName);
+            look.choices.Add((button.GetComponent<Image>()!, button.GetComponentInChildren<Text>(includeInactive: true)!));
+        }
+        return look;
+    }
+
+    public void Show(int chosen)
+    {
+        Chosen = chosen;
+        for (var k = 0; k < choices.Count; k++)
+        {
+            var (face, caption) = choices[k];
+            face.Color = k == chosen ? Theme.ControlStrong : Theme.Control;
+            caption.Bold = k == chosen;
+        }
+    }
+}
