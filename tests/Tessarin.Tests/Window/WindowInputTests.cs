@@ -57,9 +57,10 @@ public sealed class WindowInputTests(XServer x)
     }
 
     [SkippableTheory]
-    [InlineData(1600, 900)]
-    [InlineData(2520, 1080)]
-    [InlineData(700, 1200)]
+    // Within the 1280×1024 screen of the tests' own Xvfb, where the pointer can reach every part of the window.
+    [InlineData(1200, 675)]
+    [InlineData(1260, 540)]
+    [InlineData(700, 1000)]
     public void In_any_window_shape_a_click_on_a_cell_and_one_on_a_picker_digit_fill_the_cell(int width, int height)
     {
         using var window = new GameWindowDriver(x.Require()).OpenGrids();

@@ -96,7 +96,35 @@ public sealed class XServer : IDisposable
     }
 
     // "-displayfd 1" makes Xvfb pick a free display itself and say its number on stdout when it is ready.
-    private static (Process?, string?, string?) StartXvfb(string program)
+    /// <summary>
+    /// A display of the test's own, with a screen of this size ("3840x2160"), stopped on dispose;
+    /// skips the calling test (fails it on CI) when there is no Xvfb.
+    /// </summary>
+    public OwnDisplay StartOwn(string screen)
+    {
+        Require();
+        const string NoXvfb = "Xvfb is not installed (apt-get install xvfb): this test starts a display of its own";
+        var program = Tool.Find("Xvfb");
+        Assert.False(program is null && OnCi, NoXvfb);
+        Skip.If(program is null, NoXvfb);
+        var (process, display, unavailable) = StartXvfb(program!, screen);
+        Assert.True(process is not null && display is not null, unavailable);
+        return new OwnDisplay(process!, display!);
+    }
+
+    /// <summary>An Xvfb a test started for itself.</summary>
+    public sealed class OwnDisplay(Process process, string display) : IDisposable
+    {
+        public string Display { get; } = display;
+
+        public void Dispose()
+        {
+            Stop(process);
+            process.Dispose();
+        }
+    }
+
+    private static (Process?, string?, string?) StartXvfb(string program, string screen = "1280x1024")
     {
         var start = new ProcessStartInfo(program)
         {
@@ -105,7 +133,7 @@ public sealed class XServer : IDisposable
             UseShellExecute = false,
         };
         // -noreset: the server would otherwise reset whenever the last game leaves, refusing the next one meanwhile.
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(arg);
         }
