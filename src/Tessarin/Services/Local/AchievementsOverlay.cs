@@ -91,12 +91,15 @@ internal sealed class AchievementsOverlay
             mark = Placement.Wide(Widgets.Panel("Mark", Root, new Vec2(-RowWidth / 2 + 10, 0), Layout.Size(8, height - 18), Theme.Accent, 4),
                 new Vec2(-ServiceOverlay.WideRowWidth / 2 + 10, 0));
             var line = height / 4.4f;
-            var name = Widgets.Label("Name", Root, new Vec2(-96, -line), Layout.Size(400, 32), definition.Name, 27, Theme.Light, bold: true).GetComponent<Text>()!;
+            // Wide, the row is narrower: its lines keep the same margins inside it.
+            var name = Placement.Wide(Widgets.Label("Name", Root, new Vec2(-96, -line), Layout.Size(400, 32), definition.Name, 27, Theme.Light, bold: true), new Vec2(-96, -line), Layout.Size(360, 32))
+                .GetComponent<Text>()!;
             name.Align = TextAlign.Left;
-            progress = Widgets.Label("Progress", Root, new Vec2(204, -line), Layout.Size(192, 32), "", 25, Theme.Muted, bold: true).GetComponent<Text>()!;
+            progress = Placement.Wide(Widgets.Label("Progress", Root, new Vec2(204, -line), Layout.Size(192, 32), "", 25, Theme.Muted, bold: true), new Vec2(186, -line), Layout.Size(188, 32))
+                .GetComponent<Text>()!;
             progress.Align = TextAlign.Right;
             description = Placement.Wide(Widgets.Label("Description", Root, new Vec2(2, line + 2), Layout.Size(596, 28), definition.Description, 22, Theme.Muted),
-                    new Vec2(6, line + 2), Layout.Size(ServiceOverlay.WideRowWidth - 24, 28))
+                    new Vec2(4, line + 2), Layout.Size(ServiceOverlay.WideRowWidth - 48, 28))
                 .GetComponent<Text>()!;
             description.Align = TextAlign.Left;
         }
