@@ -37,7 +37,8 @@ public sealed class MenuWindowTests(XServer x)
 
         window.Window.Key("ctrl+q");
 
-        Assert.Equal(0, window.Game.WaitForExit());
+        var exit = window.Game.WaitForExit();
+        Assert.True(exit == 0, $"the game ended with code {exit}; its stderr:\n{window.Game.Stderr}");
         Assert.Empty(window.Game.UnansweredOutput());
     }
 
