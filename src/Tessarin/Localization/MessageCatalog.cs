@@ -90,7 +90,25 @@ public sealed partial class MessageCatalog : ITextTranslator
     public Language Language { get; }
 
     /// <summary>Whether the catalogue has this text or a pattern that makes it.</summary>
-    public bool Knows(string english) => texts.ContainsKey(english) || FindPattern(english) is not null;
+    public bool Knows(string english)
+    {
+        if (texts.ContainsKey(english) || FindPattern(english) is not null)
+        {
+            return true;
+        }
+        if (!english.Contains('\n'))
+        {
+            return false;
+        }
+        foreach (var line in english.Split('\n'))
+        {
+            if (line.Length > 0 && !Knows(line))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     public string Translate(string english)
     {
