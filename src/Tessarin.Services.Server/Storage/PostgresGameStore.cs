@@ -14,7 +14,8 @@ internal sealed class PostgresGameStore(string connectionString) : SqlGameStore
     // Any fixed number: the instances that start together agree on it.
     private const long MigrationLock = 7_226_350_101;
 
-    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(connectionString);
+    // The same few statements run all the time: prepared once per connection, they skip planning.
+    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(WithPreparing(connectionString));
 
     protected override string ForUpdate => " FOR UPDATE";
 
@@ -30,7 +31,14 @@ internal sealed class PostgresGameStore(string connectionString) : SqlGameStore
             "CREATE INDEX scores_by_rank ON scores (board, score DESC, achieved_at, player_id)",
             "CREATE TABLE score_counts (board text NOT NULL, level integer NOT NULL, prefix bigint NOT NULL, digit integer NOT NULL, players bigint NOT NULL, PRIMARY KEY (board, level, prefix, digit))",
         ],
+        [
+            "ALTER TABLE score_counts ADD COLUMN stripe integer NOT NULL DEFAULT 0",
+            "ALTER TABLE score_counts DROP CONSTRAINT score_counts_pkey",
+            "ALTER TABLE score_counts ADD PRIMARY KEY (board, level, prefix, digit, stripe)",
+        ],
     ];
+
+    protected override int Stripes => 16;
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) => await source.OpenConnectionAsync(cancel);
 
@@ -44,4 +52,14 @@ internal sealed class PostgresGameStore(string connectionString) : SqlGameStore
         await ExecuteAsync(transaction, "SELECT pg_advisory_xact_lock(@key)", ("key", MigrationLock));
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();
+
+    private static string WithPreparing(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 32;
+        }
+        return builder.ConnectionString;
+    }
 }

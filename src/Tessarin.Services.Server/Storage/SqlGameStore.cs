@@ -13,7 +13,7 @@ namespace Tessarin.Services.Server.Storage;
 internal abstract class SqlGameStore : IGameStore
 {
     /// <summary>The schema's version; each step in <see cref="Migrations"/> brings it up by one.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
 
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
@@ -34,6 +34,14 @@ internal abstract class SqlGameStore : IGameStore
 
     /// <summary>The schema's statements for each version, from an empty database.</summary>
     protected abstract IReadOnlyList<string[]> Migrations { get; }
+
+    /// <summary>
+    /// How many rows share each count cell. Every submission moves players between cells, and a
+    /// few cells (the high digits of common scores) are in nearly every move: with one row each,
+    /// concurrent submissions would queue on its lock. A player's moves go to the stripe of their
+    /// id, and a rank sums every stripe.
+    /// </summary>
+    protected abstract int Stripes { get; }
 
     public abstract ValueTask DisposeAsync();
 
@@ -162,7 +170,7 @@ internal abstract class SqlGameStore : IGameStore
                 "UPDATE scores SET score = @score, achieved_at = @now WHERE board = @board AND player_id = @player",
                 ("board", leaderboardId), ("player", playerId), ("score", score), ("now", Micros(now)));
         }
-        await MoveAsync(transaction, leaderboardId, best, score);
+        await MoveAsync(transaction, leaderboardId, playerId, best, score);
         await transaction.CommitAsync(cancel);
         return new ScoreResult(score, true);
     }
@@ -170,17 +178,14 @@ internal abstract class SqlGameStore : IGameStore
     public async Task<PlayerStanding> StandingAsync(string leaderboardId, long playerId, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
-        await using var transaction = await BeginReadAsync(connection, cancel);
-        var standing = await StandingAsync(transaction, leaderboardId, playerId);
-        await transaction.CommitAsync(cancel);
-        return standing;
+        return await StandingAsync(connection, null, leaderboardId, playerId);
     }
 
     public async Task<LeaderboardView> LeaderboardAsync(string leaderboardId, long playerId, int top, int around, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await BeginReadAsync(connection, cancel);
-        var standing = await StandingAsync(transaction, leaderboardId, playerId);
+        var standing = await StandingAsync(connection, transaction, leaderboardId, playerId);
         var topRows = await EntriesAsync(
             transaction,
             "WHERE s.board = @board ORDER BY s.score DESC, s.achieved_at, s.player_id LIMIT @limit",
@@ -236,16 +241,47 @@ internal abstract class SqlGameStore : IGameStore
         return closest;
     }
 
-    private async Task<PlayerStanding> StandingAsync(DbTransaction transaction, string leaderboardId, long playerId)
+    // The player's best, the players above it and the players in all, in one statement: one round
+    // trip, and one snapshot without a transaction of its own.
+    private static async Task<PlayerStanding> StandingAsync(DbConnection connection, DbTransaction? transaction, string leaderboardId, long playerId)
     {
-        var players = Convert.ToInt64(await ScalarAsync(transaction, "SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @board AND level = @level", ("board", leaderboardId), ("level", ScoreCells.Levels - 1)), CultureInfo.InvariantCulture);
-        var score = await ScalarAsync(transaction, "SELECT score FROM scores WHERE board = @board AND player_id = @player", ("board", leaderboardId), ("player", playerId));
-        if (score is null or DBNull)
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = StandingSql;
+        foreach (var (name, value) in new (string, object)[] { ("board", leaderboardId), ("player", playerId), ("top", ScoreCells.Levels - 1) })
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        await using var reader = await command.ExecuteReaderAsync();
+        await reader.ReadAsync();
+        var players = reader.IsDBNull(2) ? 0 : reader.GetInt64(2);
+        if (reader.IsDBNull(0))
         {
             return new PlayerStanding(null, null, players);
         }
-        var best = Convert.ToInt64(score, CultureInfo.InvariantCulture);
-        return new PlayerStanding(await AboveAsync(transaction, leaderboardId, best) + 1, best, players);
+        return new PlayerStanding(reader.GetInt64(1) + 1, reader.GetInt64(0), players);
+    }
+
+    private static readonly string StandingSql = BuildStandingSql();
+
+    private static string BuildStandingSql()
+    {
+        var cells = new StringBuilder();
+        for (var level = 0; level < ScoreCells.Levels; level++)
+        {
+            var shift = (ScoreCells.DigitBits * level).ToString(CultureInfo.InvariantCulture);
+            var prefixShift = (ScoreCells.DigitBits * (level + 1)).ToString(CultureInfo.InvariantCulture);
+            cells.Append(level == 0 ? "" : " OR ")
+                .Append($"(c.level = {level.ToString(CultureInfo.InvariantCulture)} AND c.prefix = own.score >> {prefixShift} AND c.digit > ((own.score >> {shift}) & 255))");
+        }
+        return "WITH own AS (SELECT score FROM scores WHERE board = @board AND player_id = @player) "
+            + "SELECT own.score, "
+            + $"(SELECT COALESCE(SUM(c.players), 0) FROM score_counts c WHERE c.board = @board AND ({cells})), "
+            + "(SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @board AND level = @top) "
+            + "FROM (SELECT 1 AS one) one LEFT JOIN own ON 1 = 1";
     }
 
     /// <summary>How many players have a better score: the sum of the cells above it at each digit position.</summary>
@@ -265,17 +301,17 @@ internal abstract class SqlGameStore : IGameStore
         return Convert.ToInt64(await ScalarAsync(transaction, where.ToString(), [.. parameters]), CultureInfo.InvariantCulture);
     }
 
-    private async Task MoveAsync(DbTransaction transaction, string leaderboardId, long? from, long to)
+    private async Task MoveAsync(DbTransaction transaction, string leaderboardId, long playerId, long? from, long to)
     {
         var changes = ScoreCells.Changes(from, to);
         var sql = new StringBuilder();
-        var parameters = new List<(string, object)> { ("board", leaderboardId) };
+        var parameters = new List<(string, object)> { ("board", leaderboardId), ("stripe", (int)(playerId % Stripes)) };
         for (var k = 0; k < changes.Count; k++)
         {
             var (cell, delta) = changes[k];
             var n = k.ToString(CultureInfo.InvariantCulture);
-            sql.Append($"INSERT INTO score_counts (board, level, prefix, digit, players) VALUES (@board, @level{n}, @prefix{n}, @digit{n}, @delta{n}) ")
-                .Append("ON CONFLICT (board, level, prefix, digit) DO UPDATE SET players = score_counts.players + excluded.players;\n");
+            sql.Append($"INSERT INTO score_counts (board, level, prefix, digit, stripe, players) VALUES (@board, @level{n}, @prefix{n}, @digit{n}, @stripe, @delta{n}) ")
+                .Append("ON CONFLICT (board, level, prefix, digit, stripe) DO UPDATE SET players = score_counts.players + excluded.players;\n");
             parameters.Add(("level" + n, cell.Level));
             parameters.Add(("prefix" + n, cell.Prefix));
             parameters.Add(("digit" + n, cell.Digit));

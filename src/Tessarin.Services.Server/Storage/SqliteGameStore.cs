@@ -35,7 +35,16 @@ internal sealed class SqliteGameStore(string path) : SqlGameStore
             "CREATE INDEX scores_by_rank ON scores (board, score DESC, achieved_at, player_id)",
             "CREATE TABLE score_counts (board TEXT NOT NULL, level INTEGER NOT NULL, prefix INTEGER NOT NULL, digit INTEGER NOT NULL, players INTEGER NOT NULL, PRIMARY KEY (board, level, prefix, digit)) WITHOUT ROWID",
         ],
+        [
+            "CREATE TABLE score_counts_striped (board TEXT NOT NULL, level INTEGER NOT NULL, prefix INTEGER NOT NULL, digit INTEGER NOT NULL, stripe INTEGER NOT NULL, players INTEGER NOT NULL, PRIMARY KEY (board, level, prefix, digit, stripe)) WITHOUT ROWID",
+            "INSERT INTO score_counts_striped SELECT board, level, prefix, digit, 0, players FROM score_counts",
+            "DROP TABLE score_counts",
+            "ALTER TABLE score_counts_striped RENAME TO score_counts",
+        ],
     ];
+
+    // One writer at a time: a cell's lock is never waited on by another writer.
+    protected override int Stripes => 1;
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
     {
