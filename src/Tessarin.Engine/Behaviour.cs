@@ -39,6 +39,13 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => Scene.Routines.StopAll(this);
 }
 
+/// <summary>Lets a behaviour take typed text (what the keyboard or an input method writes) while its object is shown; the top-most shown one goes first.</summary>
+public interface ITextInputHandler
+{
+    /// <summary>Returns true when the text was used.</summary>
+    bool OnText(string text);
+}
+
 /// <summary>Lets a behaviour take key presses while its object is shown; the top-most shown one goes first.</summary>
 public interface IKeyHandler
 {

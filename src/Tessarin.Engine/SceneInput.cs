@@ -109,6 +109,47 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>Typed text, as the window delivers it beside the key presses: offered to the shown text handlers, top-most first.</summary>
+    public bool Text(string text)
+    {
+        var handlers = new List<ITextInputHandler>();
+        CollectTextHandlers(Root, handlers);
+        try
+        {
+            for (var i = handlers.Count - 1; i >= 0; i--)
+            {
+                if (handlers[i].OnText(text))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+        finally
+        {
+            stored.Commit();
+        }
+    }
+
+    private static void CollectTextHandlers(SceneObject node, List<ITextInputHandler> into)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+        foreach (var component in node.Components)
+        {
+            if (component is ITextInputHandler handler and Behaviour { IsActiveAndEnabled: true })
+            {
+                into.Add(handler);
+            }
+        }
+        foreach (var child in node.Children)
+        {
+            CollectTextHandlers(child, into);
+        }
+    }
+
     private static void CollectKeyHandlers(SceneObject node, List<IKeyHandler> into)
     {
         if (!node.ActiveSelf)

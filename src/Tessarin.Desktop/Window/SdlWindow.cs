@@ -76,6 +76,8 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
             return null;
         }
         SDL_SetWindowMinimumSize(window, minimum.Item1, minimum.Item2);
+        // Typed text comes as its own events beside the keys, for the game's text fields.
+        SDL_StartTextInput(window);
         WindowIcon.Apply(window);
         if (start.X is { } x && start.Y is { } y)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SDL;
 using Tessarin.Desktop.Window.Pad;
 using Tessarin.Desktop.Window.Place;
@@ -89,6 +90,12 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
                     return EventOutcome.Input;
                 }
                 return EventOutcome.None;
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                if (TypedText(e.text) is { Length: > 0 } typed && scene.Text(typed))
+                {
+                    return EventOutcome.Input;
+                }
+                return EventOutcome.None;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 state.Focused = true;
                 return ReportFocus();
@@ -155,4 +162,6 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
             place.Moved(window.Sdl.Bounds, now);
         }
     }
+
+    private static unsafe string? TypedText(SDL_TextInputEvent typed) => Marshal.PtrToStringUTF8((IntPtr)typed.text);
 }

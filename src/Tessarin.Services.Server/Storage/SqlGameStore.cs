@@ -17,6 +17,12 @@ internal abstract class SqlGameStore : IGameStore
 
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
+    /// <summary>
+    /// Waits, without holding a thread, for this process's turn to write, where the database lets
+    /// one writer at a time; disposing the turn gives it up. Null where writers run side by side.
+    /// </summary>
+    protected virtual ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancel) => ValueTask.FromResult<IDisposable?>(null);
+
     /// <summary>Starts a transaction that writes.</summary>
     protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancel);
 
@@ -47,6 +53,7 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task MigrateAsync(CancellationToken cancel)
     {
+        using var turn = await WriteTurnAsync(cancel);
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await BeginWriteAsync(connection, cancel);
         await LockForMigrationAsync(transaction, cancel);
@@ -69,6 +76,7 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<PlayerAccount> SignInAsync(byte[] secretHash, string displayName, DateTimeOffset now, DateTimeOffset forgetRequestsBefore, CancellationToken cancel)
     {
+        using var turn = await WriteTurnAsync(cancel);
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await BeginWriteAsync(connection, cancel);
         var id = Convert.ToInt64(
@@ -85,6 +93,7 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<PlayerAccount?> RenameAsync(long playerId, string displayName, CancellationToken cancel)
     {
+        using var turn = await WriteTurnAsync(cancel);
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await BeginWriteAsync(connection, cancel);
         var changed = await ExecuteAsync(transaction, "UPDATE players SET display_name = @name WHERE id = @player", ("name", displayName), ("player", playerId));
@@ -94,6 +103,7 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<AchievementProgress> UnlockAsync(long playerId, AchievementDefinition achievement, CancellationToken cancel)
     {
+        using var turn = await WriteTurnAsync(cancel);
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await BeginWriteAsync(connection, cancel);
         await ExecuteAsync(
@@ -107,6 +117,7 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<AchievementProgress> IncrementAsync(long playerId, AchievementDefinition achievement, int steps, string requestId, DateTimeOffset now, CancellationToken cancel)
     {
+        using var turn = await WriteTurnAsync(cancel);
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await BeginWriteAsync(connection, cancel);
         // The request's id is taken first: a second request with it waits here for the first
@@ -143,6 +154,7 @@ internal abstract class SqlGameStore : IGameStore
 
     public async Task<ScoreResult> SubmitScoreAsync(string leaderboardId, long playerId, long score, DateTimeOffset now, CancellationToken cancel)
     {
+        using var turn = await WriteTurnAsync(cancel);
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await BeginWriteAsync(connection, cancel);
         var best = await BestAsync(transaction, leaderboardId, playerId);

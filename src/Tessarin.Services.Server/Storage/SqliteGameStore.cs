@@ -21,7 +21,17 @@ internal sealed class SqliteGameStore(string path) : SqlGameStore
         DefaultTimeout = 30,
     }.ToString();
 
+    // SQLite's own wait for its write lock sleeps the thread: with many requests at once that would
+    // starve the server's threads, so writers queue here instead, asynchronously.
+    private readonly SemaphoreSlim writer = new(1, 1);
+
     protected override string ForUpdate => "";
+
+    protected override async ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancel)
+    {
+        await writer.WaitAsync(cancel);
+        return new Turn(writer);
+    }
 
     protected override string Least => "MIN";
 
@@ -65,6 +75,19 @@ internal sealed class SqliteGameStore(string path) : SqlGameStore
 
     // BEGIN IMMEDIATE already holds the one write lock.
     protected override Task LockForMigrationAsync(DbTransaction transaction, CancellationToken cancel) => Task.CompletedTask;
+
+    private sealed class Turn(SemaphoreSlim writer) : IDisposable
+    {
+        private int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0)
+            {
+                writer.Release();
+            }
+        }
+    }
 
     // Only this file's pooled connections close: other stores in the process keep theirs.
     public override ValueTask DisposeAsync()

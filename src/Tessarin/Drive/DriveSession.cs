@@ -16,7 +16,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
     /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
     public const double MaxAdvanceSeconds = 1e6;
 
-    private const string Commands = "press, click, key, pad, focus, desktop, window, advance, object, tree, prefs, log, screenshot, services, social, opened, audio, quit";
+    private const string Commands = "press, click, key, text, pad, focus, desktop, window, advance, object, tree, prefs, log, screenshot, services, social, opened, audio, quit";
 
     // How many of the recorded addresses "opened" has already answered.
     private int openedSeen;
@@ -78,6 +78,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
         "press" => Press(command.String("name")),
         "click" => Click(command.Number("x"), command.Number("y"), command.OptionalString("button")),
         "key" => Key(command.String("key")),
+        "text" => Ok("handled", Scene.Text(command.String("text"))),
         "pad" => Pad(command.String("button")),
         "focus" => Focus(command.Bool("focused")),
         "desktop" => Desktop(command.String("theme")),

@@ -105,7 +105,7 @@ public sealed class GameScene
         var lasting = new SceneObject("Lasting");
         var social = SocialSection.AddClient(lasting, network, new Uri(settings.APP_STORE_LINK_ANDROID));
         var theme = new ThemeSetting(scene);
-        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, showMistakes, theme, social));
+        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, showMistakes, theme, social, services as IPlayerNames));
 
         // The service client comes first of the lasting objects: it loads the counters before any puzzle can be solved.
         canvas.AddChild(playGames.GameObject);

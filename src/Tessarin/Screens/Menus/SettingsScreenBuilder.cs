@@ -1,5 +1,7 @@
 using Tessarin.Engine;
 using Tessarin.Progress;
+using Tessarin.Services;
+using Tessarin.Services.Online;
 using Tessarin.Services.Social;
 using Tessarin.Ui;
 
@@ -18,7 +20,10 @@ public static class SettingsScreenBuilder
     private const float SwatchGap = 5;
     private const float SocialHeight = 320;
 
-    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, ShowMistakesSetting showMistakes, ThemeSetting theme, FacebookScript social)
+    public const string NameCaption = "Name: ";
+
+    /// <param name="names">The online service's player names; null leaves the name out (the local service keeps one player's records).</param>
+    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, ShowMistakesSetting showMistakes, ThemeSetting theme, FacebookScript social, IPlayerNames? names = null)
     {
         var screen = ScreenRoot.Create(SceneNames.SettingsScreen, canvas);
         Placement.Wide(Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30),
@@ -52,6 +57,14 @@ public static class SettingsScreenBuilder
         links.AddButtons("MoreGames",
             (SceneNames.Marbolt, "Marbolt", settings.PressedMarbolt, nameof(Settings.PressedMarbolt)),
             (SceneNames.Ravendune, "Ravendune", settings.PressedRavendune, nameof(Settings.PressedRavendune)));
+
+        if (names is not null)
+        {
+            var leaderboard = sections.Add("LeaderboardHeading", "Leaderboard");
+            var row = leaderboard.AddRow("DisplayNameRow");
+            TextField.Build(SceneNames.DisplayName, row, Vec2.Zero, new Vec2(SettingsSections.ColumnWidth, SettingsSections.RowHeight), NameCaption, names.PlayerName,
+                DisplayNames.MaxCharacters, DisplayNames.Clean, names.Rename);
+        }
 
         var friends = sections.Add("FriendsHeading", "Friends");
         var socialRow = friends.AddRow("SocialRow", SocialHeight);

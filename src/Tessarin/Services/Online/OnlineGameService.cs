@@ -19,7 +19,7 @@ namespace Tessarin.Services.Online;
 /// a request id of its own, so the server never counts one twice. A report made while the
 /// sign-in is still under way goes out once it ends.
 /// </remarks>
-public sealed class OnlineGameService : IGameServicesClient, IServicesReport, IServiceOverlays, IDisposable
+public sealed class OnlineGameService : IGameServicesClient, IServicesReport, IServiceOverlays, IPlayerNames, IDisposable
 {
     public const string Unreachable = "The game service cannot be reached.";
     public const string Asking = "Asking the game service…";

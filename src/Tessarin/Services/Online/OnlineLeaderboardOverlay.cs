@@ -33,16 +33,24 @@ internal sealed class OnlineLeaderboardOverlay
     public OnlineLeaderboardOverlay(SceneObject canvas)
     {
         frame = new ServiceOverlay(canvas, SceneNames.LeaderboardScreen, Title);
+        // Wide: the header and the top down the left column, the rows around the player down the right.
+        const int widePlaces = 2 * (TopRows + 1);
+        var wideStep = ServiceOverlay.WideStep(widePlaces);
+        var wideRow = Layout.Size(ServiceOverlay.WideRowWidth, wideStep - 8);
         header = Widgets.Node("Header", frame.Card, Layout.At(360, HeaderY), Layout.Size(RowWidth, 40));
+        Placement.Wide(header, ServiceOverlay.WideRow(0, widePlaces, wideStep), Layout.Size(ServiceOverlay.WideRowWidth, 40));
         Row.Columns(header, "Rank", "Player", "Score", 22, Theme.Muted, bold: false);
         for (var k = 0; k < top.Length; k++)
         {
             top[k] = new Row(frame.Card, "ScoreRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstRowY + RowStep * k);
+            Placement.Wide(top[k].Root, ServiceOverlay.WideRow(k + 1, widePlaces, wideStep), wideRow);
         }
         aroundCaption = Widgets.Label("AroundCaption", frame.Card, Layout.At(360, AroundCaptionY), Layout.Size(RowWidth, 40), AroundYou, 24, Theme.Muted);
+        Placement.Wide(aroundCaption, ServiceOverlay.WideRow(TopRows + 1, widePlaces, wideStep), Layout.Size(ServiceOverlay.WideRowWidth, 40));
         for (var k = 0; k < around.Length; k++)
         {
             around[k] = new Row(frame.Card, "NearRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstAroundY + RowStep * k);
+            Placement.Wide(around[k].Root, ServiceOverlay.WideRow(TopRows + 2 + k, widePlaces, wideStep), wideRow);
         }
     }
 

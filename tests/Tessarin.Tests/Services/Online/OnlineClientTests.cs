@@ -165,6 +165,36 @@ public sealed class OnlineClientTests : IAsyncDisposable
         Assert.Equal(43, secrets.First().Length);
     }
 
+    [Fact]
+    public void The_name_field_keeps_what_was_typed_cleaned_and_tells_the_server()
+    {
+        var (game, service) = Start();
+        bool? signedIn = null;
+        service.Authenticate(ok => signedIn = ok);
+        FramesUntil(game, () => signedIn is not null);
+        game.MustPress(Ui.SceneNames.OpenSettings);
+        var field = game.Find(Ui.SceneNames.DisplayName);
+        var text = field.GetComponentInChildren<Engine.Text>(includeInactive: true)!;
+        Assert.Equal("Name: Player", text.Content);
+
+        game.MustPress(Ui.SceneNames.DisplayName);
+        Assert.True(game.Scene.Key(new Engine.Input.KeyPress(Engine.Input.Key.Backspace)));
+        Assert.True(game.Scene.Key(new Engine.Input.KeyPress(Engine.Input.Key.Backspace)));
+        Assert.True(game.Scene.Text("ace\u202E \u0007Lovelace 🧩 of Analytical Engines"));
+        Assert.StartsWith("Name: Playace Lovelace 🧩", text.Content);
+        // Keys while typing belong to the text: Escape only puts the old name back, the screen stays.
+        Assert.True(game.Scene.Key(new Engine.Input.KeyPress(Engine.Input.Key.Escape)));
+        Assert.Equal("Name: Player", text.Content);
+        Assert.True(game.Find(Ui.SceneNames.SettingsScreen).ActiveInHierarchy);
+
+        game.MustPress(Ui.SceneNames.DisplayName);
+        Assert.True(game.Scene.Text(" Ada\u200B Lovelace, Countess of Lovelace"));
+        Assert.True(game.Scene.Key(new Engine.Input.KeyPress(Engine.Input.Key.Enter)));
+        Assert.Equal("Player Ada Lovelace, Cou", game.Preferences.GetString(PreferenceKeys.DisplayName));
+        Assert.Equal("Name: Player Ada Lovelace, Cou", text.Content);
+        FramesUntil(game, () => requests.Contains("PUT /v1/players/7/name"));
+    }
+
     public static TheoryData<string, bool> Addresses => new()
     {
         { "", true },
