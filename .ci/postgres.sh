@@ -13,24 +13,28 @@ postgres_bin() {
   [ -n "$newest" ] && echo "$newest"
 }
 
+# Runs a program as the cluster's user: root may not run PostgreSQL.
+as_test_pg_user() {
+  if [ "$(id -u)" -eq 0 ]; then runuser -u "$TEST_PG_USER" -- "$@"; else "$@"; fi
+}
+
 start_test_postgres() {
-  local bin user port
+  local bin port
   bin=$(postgres_bin)
   if [ -z "$bin" ]; then
     echo "no PostgreSQL programs found (pg_ctl, initdb): install postgresql" >&2
     return 1
   fi
-  user=${TESSARIN_PG_USER:-nobody}
-  [ "$(id -u)" -ne 0 ] && user=$(id -un)
+  TEST_PG_USER=${TESSARIN_PG_USER:-nobody}
+  [ "$(id -u)" -ne 0 ] && TEST_PG_USER=$(id -un)
   TEST_PG_DIR=$(mktemp -d /tmp/tessarin-pg.XXXXXX)
   chmod 755 "$TEST_PG_DIR"
-  [ "$(id -u)" -eq 0 ] && chown "$user" "$TEST_PG_DIR"
+  [ "$(id -u)" -eq 0 ] && chown "$TEST_PG_USER" "$TEST_PG_DIR"
   port=$(( 20000 + RANDOM % 20000 ))
-  as_pg_user() { if [ "$(id -u)" -eq 0 ]; then runuser -u "$user" -- "$@"; else "$@"; fi; }
-  as_pg_user "$bin/initdb" -D "$TEST_PG_DIR/data" -U tessarin --auth=trust -E UTF8 --no-locale >"$TEST_PG_DIR/initdb.log" 2>&1
-  as_pg_user "$bin/pg_ctl" -D "$TEST_PG_DIR/data" -l "$TEST_PG_DIR/server.log" -w \
+  as_test_pg_user "$bin/initdb" -D "$TEST_PG_DIR/data" -U tessarin --auth=trust -E UTF8 --no-locale >"$TEST_PG_DIR/initdb.log" 2>&1
+  as_test_pg_user "$bin/pg_ctl" -D "$TEST_PG_DIR/data" -l "$TEST_PG_DIR/server.log" -w \
     -o "-c listen_addresses=127.0.0.1 -p $port -k $TEST_PG_DIR -c max_connections=300 -c fsync=off" start >/dev/null
-  TEST_PG_STOP="as_pg_user $bin/pg_ctl -D $TEST_PG_DIR/data -m immediate -w stop"
+  TEST_PG_STOP="as_test_pg_user $bin/pg_ctl -D $TEST_PG_DIR/data -m immediate -w stop"
   trap stop_test_postgres EXIT
   export TESSARIN_TEST_POSTGRES="Host=127.0.0.1;Port=$port;Username=tessarin;Database=postgres;Pooling=true;Maximum Pool Size=50"
   echo "test PostgreSQL on 127.0.0.1:$port ($("$bin/postgres" --version))"
