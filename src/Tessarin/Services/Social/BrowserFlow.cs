@@ -20,7 +20,7 @@ internal sealed class BrowserFlow : IDisposable
     public bool IsLogin { get; }
     public CancellationToken Token => cancel.Token;
 
-    /// <summary>Set when the player logged out while the page was open: whatever it brings back is dropped.</summary>
+    /// <summary>Set when the player cancelled the page, or logged out while it was open: whatever it brings back is dropped.</summary>
     public bool Abandoned { get; private set; }
 
     public void Abandon()

@@ -5,9 +5,10 @@ namespace Tessarin.Services.Social;
 
 /// <summary>
 /// The game's social-network controller: it connects the network when it is created, stops game
-/// time while the network's pages cover the game, and carries the menu's social handlers. It
-/// lives on an object that is always shown, so the network connects at start, not when the
-/// settings screen first opens.
+/// time while the network's own screens cover the game, and carries the menu's social handlers.
+/// It lives on an object that is always shown, so the network connects at start, not when the
+/// settings screen first opens. It keeps the section's controls to what can be done now: a
+/// control that cannot act is shown unavailable, and without a network set up none is offered.
 /// </summary>
 public sealed class FacebookScript(ISocialNetwork network, Uri shareLink) : Behaviour
 {
@@ -20,6 +21,10 @@ public sealed class FacebookScript(ISocialNetwork network, Uri shareLink) : Beha
     public const string FriendsPath = "/me/friends";
     public const string NotSetUp = "The social network is not set up.";
     public const string NotReached = "The social network could not be reached.";
+    public const string Connecting = "Connecting to the social network…";
+    public const string InBrowser = "Finish in your browser…";
+    public const string LoggedIn = "Logged in.";
+    public const string LoggedOut = "Log in to see the friends who play.";
 
     public static readonly ImmutableArray<string> ReadPermissions = ["public_profile", "email", "user_friends"];
 
@@ -27,6 +32,10 @@ public sealed class FacebookScript(ISocialNetwork network, Uri shareLink) : Beha
     public Text? FriendsText;
     public Text? statusText;
     public FriendsListFit friendsFit = FriendsListFit.Default;
+    public SocialControls? controls;
+
+    private bool initEnded;
+    private SocialState? shown;
 
     public ISocialNetwork Network { get; } = network;
 
@@ -35,6 +44,7 @@ public sealed class FacebookScript(ISocialNetwork network, Uri shareLink) : Beha
     {
         if (Network.IsInitialized)
         {
+            initEnded = true;
             Network.ActivateApp();
             return;
         }
@@ -43,29 +53,74 @@ public sealed class FacebookScript(ISocialNetwork network, Uri shareLink) : Beha
 
     public void InitCallback()
     {
+        initEnded = true;
+        Refresh();
         if (Network.IsInitialized)
         {
             Network.ActivateApp();
             return;
         }
         Scene.Log.Write(InitFailedLine);
+    }
+
+    /// <summary>
+    /// The section follows the network: what it says, and which controls can act now. Brought up
+    /// to date by every handler and every page's end, which need not come with a frame of their
+    /// own, and checked again on every frame.
+    /// </summary>
+    public override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var now = new SocialState(Network.IsConfigured, Network.IsInitialized, initEnded, Network.IsLoggedIn, Network.IsFlowOpen);
+        if (now == shown)
+        {
+            return;
+        }
+        shown = now;
         if (statusText is not null)
         {
-            statusText.Content = Network.IsConfigured ? NotReached : NotSetUp;
+            statusText.Content = now.Status;
         }
+        controls?.Show(now);
     }
 
     /// <summary>Game time stands still while the network's pages cover the game.</summary>
     public void OnVisibilityChanged(bool isGameShown) => Scene.Time.timeScale = isGameShown ? 1 : 0;
 
-    public void FacebookLogin() => Network.LogInWithReadPermissions(ReadPermissions);
+    // The pages' results are not the game's to act on; their end only changes what the section offers.
+    public void FacebookLogin()
+    {
+        Network.LogInWithReadPermissions(ReadPermissions, PageEnded);
+        Refresh();
+    }
 
-    public void FacebookLogout() => Network.LogOut();
+    public void FacebookLogout()
+    {
+        Network.LogOut();
+        Refresh();
+    }
 
-    public void FacebookShare() => Network.ShareLink(shareLink, ShareTitle, ShareDescription, photoUrl: null, callback: null);
+    /// <summary>Ends the login, share or invitation page open in the browser.</summary>
+    public void CancelBrowserFlow()
+    {
+        Network.CancelFlow();
+        Refresh();
+    }
 
-    public void FacebookGameRequest() =>
-        Network.AppRequest(InviteMessage, to: null, filters: null, excludeIds: null, maxRecipients: null, InviteData, InviteTitle, callback: null);
+    public void FacebookShare()
+    {
+        Network.ShareLink(shareLink, ShareTitle, ShareDescription, photoUrl: null, PageEnded);
+        Refresh();
+    }
+
+    public void FacebookGameRequest()
+    {
+        Network.AppRequest(InviteMessage, to: null, filters: null, excludeIds: null, maxRecipients: null, InviteData, InviteTitle, PageEnded);
+        Refresh();
+    }
+
+    private void PageEnded(SocialResult result) => Refresh();
 
     public void GetFriendsPlayingThisGame() => Network.Graph(FriendsPath, HttpMethod.Get, OnFriendsAnswer);
 

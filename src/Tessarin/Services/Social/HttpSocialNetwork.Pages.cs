@@ -39,7 +39,7 @@ public sealed partial class HttpSocialNetwork
         {
             if (flow.Abandoned)
             {
-                (token, failure) = (null, "logged out");
+                (token, failure) = (null, "cancelled");
             }
             // A login that fails leaves the player logged out, whatever came before.
             accessToken = token;
@@ -145,7 +145,7 @@ public sealed partial class HttpSocialNetwork
         scene.Post(() =>
         {
             EndFlow(flow);
-            callback?.Invoke(new SocialResult(failure));
+            callback?.Invoke(new SocialResult(flow.Abandoned ? "cancelled" : failure));
         });
     }
 
@@ -171,7 +171,6 @@ public sealed partial class HttpSocialNetwork
             return null;
         }
         openFlow = new BrowserFlow(redirect, isLogin, options.FlowTimeout, closing.Token);
-        visibilityChanged?.Invoke(false);
         return openFlow;
     }
 
@@ -183,7 +182,18 @@ public sealed partial class HttpSocialNetwork
         }
         openFlow = null;
         flow.Dispose();
-        visibilityChanged?.Invoke(true);
+    }
+
+    public void CancelFlow()
+    {
+        if (openFlow is not { } flow)
+        {
+            return;
+        }
+        // Ended here and now: whatever the page brings back later is dropped.
+        flow.Abandon();
+        EndFlow(flow);
+        scene.Log.Write("Social network: the page in the browser was cancelled");
     }
 
     private void Refuse(Action<SocialResult>? callback)

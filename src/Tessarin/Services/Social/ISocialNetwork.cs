@@ -13,13 +13,14 @@ public interface ISocialNetwork
 
     bool IsLoggedIn { get; }
 
-    /// <summary>Whether a login, share or invitation page is open in the browser, covering the game.</summary>
+    /// <summary>Whether a login, share or invitation page is open in the browser, waiting for the player there.</summary>
     bool IsFlowOpen { get; }
 
     /// <summary>
     /// Connects to the network. <paramref name="onInitComplete"/> runs when that ends, either way;
-    /// <paramref name="onVisibilityChanged"/> runs with false when the network's pages cover the game and
-    /// with true when the game is shown again.
+    /// <paramref name="onVisibilityChanged"/> runs with false when the network's own screens cover the game and
+    /// with true when the game is shown again. A page in the desktop's browser covers nothing: the
+    /// game plays on beside it (its window losing the keyboard pauses a board, as for any other program).
     /// </summary>
     void Init(Action onInitComplete, Action<bool> onVisibilityChanged);
 
@@ -29,6 +30,9 @@ public interface ISocialNetwork
     void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialResult>? callback = null);
 
     void LogOut();
+
+    /// <summary>Ends the login, share or invitation page that is open, as if the player had declined it there.</summary>
+    void CancelFlow();
 
     void ShareLink(Uri contentUrl, string contentTitle, string contentDescription, Uri? photoUrl, Action<SocialResult>? callback);
 

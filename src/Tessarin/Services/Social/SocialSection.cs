@@ -15,6 +15,7 @@ public static class SocialNames
     public const string Friends = "SocialFriends";
     public const string FriendsText = "FriendsText";
     public const string Status = "SocialStatus";
+    public const string Cancel = "SocialCancel";
 }
 
 /// <summary>
@@ -26,7 +27,8 @@ public static class SocialSection
     private const float Padding = 20;
     private const float RowHeight = 64;
     private const float RowGap = 10;
-    private const float StatusHeight = 44;
+    private const float StatusHeight = 64;
+    private const float CancelWidth = 170;
     private const float FriendsFontSize = 28;
 
     // The window draws lines this far apart, in font sizes.
@@ -49,18 +51,25 @@ public static class SocialSection
 
         var thirds = (inner - 2 * RowGap) / 3;
         var firstRow = top + RowHeight / 2;
-        AddButton(panel, SocialNames.Login, "Log in", Column(0, thirds, inner), firstRow, thirds, client.FacebookLogin, nameof(FacebookScript.FacebookLogin));
-        AddButton(panel, SocialNames.Logout, "Log out", Column(1, thirds, inner), firstRow, thirds, client.FacebookLogout, nameof(FacebookScript.FacebookLogout));
-        AddButton(panel, SocialNames.Share, "Share", Column(2, thirds, inner), firstRow, thirds, client.FacebookShare, nameof(FacebookScript.FacebookShare));
+        var login = AddButton(panel, SocialNames.Login, "Log in", Column(0, thirds, inner), firstRow, thirds, RowHeight, client.FacebookLogin, nameof(FacebookScript.FacebookLogin));
+        var logout = AddButton(panel, SocialNames.Logout, "Log out", Column(1, thirds, inner), firstRow, thirds, RowHeight, client.FacebookLogout, nameof(FacebookScript.FacebookLogout));
+        var share = AddButton(panel, SocialNames.Share, "Share", Column(2, thirds, inner), firstRow, thirds, RowHeight, client.FacebookShare, nameof(FacebookScript.FacebookShare));
 
         var halves = (inner - RowGap) / 2;
         var secondRow = firstRow + RowHeight + RowGap;
-        AddButton(panel, SocialNames.Invite, "Invite", Column(0, halves, inner), secondRow, halves, client.FacebookGameRequest, nameof(FacebookScript.FacebookGameRequest));
-        AddButton(panel, SocialNames.Friends, "Friends who play", Column(1, halves, inner), secondRow, halves, client.GetFriendsPlayingThisGame, nameof(FacebookScript.GetFriendsPlayingThisGame));
+        var invite = AddButton(panel, SocialNames.Invite, "Invite", Column(0, halves, inner), secondRow, halves, RowHeight, client.FacebookGameRequest, nameof(FacebookScript.FacebookGameRequest));
+        var friends = AddButton(panel, SocialNames.Friends, "Friends who play", Column(1, halves, inner), secondRow, halves, RowHeight, client.GetFriendsPlayingThisGame, nameof(FacebookScript.GetFriendsPlayingThisGame));
 
+        // The status line, with Cancel at its end while a page waits in the browser.
         var statusTop = secondRow + RowHeight / 2 + RowGap;
-        client.statusText = Widgets.Label(SocialNames.Status, panel, new Vec2(0, statusTop + StatusHeight / 2), new Vec2(inner, StatusHeight), "", 26, Theme.Muted)
+        var statusRow = statusTop + StatusHeight / 2;
+        var statusWidth = inner - CancelWidth - RowGap;
+        client.statusText = Widgets.Label(SocialNames.Status, panel, new Vec2(-inner / 2 + statusWidth / 2, statusRow), new Vec2(statusWidth, StatusHeight), "", 26, Theme.Muted)
             .GetComponent<Text>();
+        var cancel = AddButton(panel, SocialNames.Cancel, "Cancel", inner / 2 - CancelWidth / 2, statusRow, CancelWidth, StatusHeight, client.CancelBrowserFlow, nameof(FacebookScript.CancelBrowserFlow));
+        client.controls = new SocialControls(login, logout, share, invite, friends, cancel);
+        // Nothing is offered before the network has said where it stands.
+        client.controls.Show(new SocialState(Configured: false, Initialized: false, InitEnded: false, LoggedIn: false, FlowOpen: false));
 
         var listTop = statusTop + StatusHeight;
         var listHeight = Math.Max(area.Height / 2 - Padding - listTop, 0);
@@ -74,7 +83,10 @@ public static class SocialSection
     // The centre of the index-th of equal columns across the panel's inner width.
     private static float Column(int index, float width, float inner) => -inner / 2 + width / 2 + index * (width + RowGap);
 
-    private static void AddButton(SceneObject panel, string name, string caption, float x, float y, float width, Action handler, string handlerName) =>
-        Widgets.Button(name, panel, new Vec2(x, y), new Vec2(width, RowHeight), caption, Theme.Control, Theme.Light, 28)
-            .GetComponent<Button>()!.AddListener(handler, handlerName);
+    private static Button AddButton(SceneObject panel, string name, string caption, float x, float y, float width, float height, Action handler, string handlerName)
+    {
+        var button = Widgets.Button(name, panel, new Vec2(x, y), new Vec2(width, height), caption, Theme.Control, Theme.Light, 28).GetComponent<Button>()!;
+        button.AddListener(handler, handlerName);
+        return button;
+    }
 }

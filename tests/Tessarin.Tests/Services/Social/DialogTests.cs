@@ -29,7 +29,6 @@ public sealed class DialogTests
         rig.Press(control);
         rig.Frame();
         Assert.True(rig.Network.IsFlowOpen);
-        Assert.Equal(0.0, rig.Scene.Time.timeScale);
         page.SetResult();
         rig.FramesUntil(() => !rig.Network.IsFlowOpen);
         await rig.Browser.SettleAsync();

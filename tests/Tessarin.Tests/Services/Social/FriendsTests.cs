@@ -66,7 +66,8 @@ public sealed class FriendsTests
             ,
             _ => context => FakeNetwork.Answer(context, 500, "{\"error\":{\"message\":\"try later\"}}"),
         };
-        await using var rig = await FriendsRig(serve, new SocialNetworkOptions { RequestTimeout = TimeSpan.FromMilliseconds(400) });
+        // Short enough for the slow answer to time out, long enough for the start and the login on a busy machine.
+        await using var rig = await FriendsRig(serve, new SocialNetworkOptions { RequestTimeout = TimeSpan.FromSeconds(2) });
 
         rig.Log.Drain();
         rig.AskFriends();
@@ -105,6 +106,7 @@ public sealed class FriendsTests
     private static async Task<SocialRig> FriendsRig(Func<HttpContext, Task> answer, SocialNetworkOptions? options = null)
     {
         var rig = await SocialRig.InitializedAsync(options, fake => fake.FriendsAnswer = answer);
+        rig.LogIn();
         rig.Client.FriendsText!.Content = Before;
         return rig;
     }

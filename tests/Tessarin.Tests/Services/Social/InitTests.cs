@@ -12,7 +12,7 @@ public sealed class InitTests
 
         Assert.Equal(1, rig.Fake.Activations);
         Assert.DoesNotContain(FacebookScript.InitFailedLine, rig.Log.Peek());
-        Assert.Equal("", rig.Client.statusText!.Content);
+        Assert.Equal(FacebookScript.LoggedOut, rig.Client.statusText!.Content);
         Assert.Equal($"GET /graph/{FakeNetwork.AppId}", rig.Fake.Requests.First());
     }
 
@@ -64,16 +64,14 @@ public sealed class InitTests
         Assert.Equal(FacebookScript.NotSetUp, rig.Client.statusText!.Content);
         Assert.Empty(rig.Fake.Requests);
 
-        // The controls do nothing else: no page opens, no request leaves, the list stays.
-        foreach (var control in new[] { SocialNames.Login, SocialNames.Share, SocialNames.Invite, SocialNames.Friends, SocialNames.Logout })
+        // No control is offered as if it worked: the status line alone is shown.
+        foreach (var control in new[] { SocialNames.Login, SocialNames.Share, SocialNames.Invite, SocialNames.Friends, SocialNames.Logout, SocialNames.Cancel })
         {
-            rig.Press(control);
+            Assert.False(rig.Scene.Find(control)?.ActiveInHierarchy ?? false, control + " is shown");
         }
-        rig.Frames(3);
+        Assert.True(rig.Scene.Find(SocialNames.Status)!.ActiveInHierarchy);
         Assert.Empty(rig.Browser.Opened);
-        Assert.Empty(rig.Fake.Requests);
         Assert.Equal("", rig.FriendsText);
-        Assert.Equal(1.0, rig.Scene.Time.timeScale);
     }
 
     public static TheoryData<string, string, string> RefusedAddresses => new()

@@ -80,16 +80,15 @@ public sealed class LoginTests
 
         rig.Press(SocialNames.Login);
         rig.Frame();
-        Assert.Equal(0.0, rig.Scene.Time.timeScale);
+        Assert.True(rig.Network.IsFlowOpen);
         rig.FramesUntil(() => !rig.Network.IsFlowOpen);
 
         Assert.False(rig.Network.IsLoggedIn);
-        Assert.Equal(1.0, rig.Scene.Time.timeScale);
         Assert.Empty(rig.Fake.TokenForms);
     }
 
     [Fact]
-    public async Task Game_time_stands_still_while_the_sign_in_page_is_open_and_runs_on_after()
+    public async Task A_cancel_while_the_sign_in_page_is_open_ends_the_flow_at_once_and_drops_what_the_page_brings_back()
     {
         await using var rig = await SocialRig.InitializedAsync();
         var page = new TaskCompletionSource();
@@ -97,28 +96,8 @@ public sealed class LoginTests
 
         rig.Press(SocialNames.Login);
         rig.Frame();
-        var covered = rig.Scene.Time.time;
-        rig.Frames(120);
-        Assert.True(rig.Network.IsFlowOpen);
-        Assert.Equal(covered, rig.Scene.Time.time);
-
-        page.SetResult();
-        rig.FramesUntil(() => !rig.Network.IsFlowOpen);
-        var shown = rig.Scene.Time.time;
-        rig.Frames(60);
-        Assert.Equal(shown + 1.0, rig.Scene.Time.time, 6);
-    }
-
-    [Fact]
-    public async Task A_logout_while_the_sign_in_page_is_open_drops_what_it_brings_back()
-    {
-        await using var rig = await SocialRig.InitializedAsync();
-        var page = new TaskCompletionSource();
-        rig.Browser.Hold = page;
-
-        rig.Press(SocialNames.Login);
-        rig.Press(SocialNames.Logout);
-        rig.FramesUntil(() => !rig.Network.IsFlowOpen);
+        rig.Press(SocialNames.Cancel);
+        Assert.False(rig.Network.IsFlowOpen);
         page.SetResult();
         await rig.Browser.SettleAsync();
         rig.Frames(10);
@@ -136,10 +115,13 @@ public sealed class LoginTests
         rig.Browser.Follows = false;
 
         rig.Press(SocialNames.Login);
-        rig.Press(SocialNames.Share);
-        rig.Press(SocialNames.Login);
+        // The controls say so at once, and a press that comes anyway opens nothing.
+        rig.Frame();
+        rig.Client.FacebookShare();
+        rig.Client.FacebookLogin();
 
         Assert.Single(rig.Browser.Opened);
+        Assert.False(rig.Scene.Find(SocialNames.Share)!.GetComponent<Tessarin.Engine.Button>()!.Interactable);
     }
 
     [Fact]
@@ -179,7 +161,12 @@ public sealed class LoginTests
 
         rig.Press(SocialNames.Logout);
         Assert.False(rig.Network.IsLoggedIn);
-        rig.AskFriends();
+        rig.Frame();
+        Assert.False(rig.Scene.Find(SocialNames.Friends)!.GetComponent<Tessarin.Engine.Button>()!.Interactable);
+        // A press that was on its way when the player logged out.
+        var answers = rig.Watched.GraphAnswers;
+        rig.Client.GetFriendsPlayingThisGame();
+        rig.FramesUntil(() => rig.Watched.GraphAnswers > answers);
 
         Assert.Equal(["Bearer " + FakeNetwork.AccessToken, null], rig.Fake.FriendsAuthorizations);
         Assert.Equal("Ann\nBo", rig.FriendsText);

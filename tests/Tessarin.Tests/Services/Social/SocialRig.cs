@@ -78,8 +78,10 @@ public sealed class SocialRig : IAsyncDisposable
         }
     }
 
+    /// <summary>Presses a control as a player does: after the frame that shows what it can do now.</summary>
     public void Press(string name)
     {
+        Frame();
         var target = Scene.Find(name) ?? throw new Xunit.Sdk.XunitException($"no shown '{name}'");
         var result = Scene.Press(target);
         Assert.True(result.Pressed, result.Reason);

@@ -16,6 +16,7 @@ public sealed class WatchedNetwork(ISocialNetwork inner) : ISocialNetwork
     public void ActivateApp() => inner.ActivateApp();
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialResult>? callback = null) => inner.LogInWithReadPermissions(permissions, callback);
     public void LogOut() => inner.LogOut();
+    public void CancelFlow() => inner.CancelFlow();
 
     public void ShareLink(Uri contentUrl, string contentTitle, string contentDescription, Uri? photoUrl, Action<SocialResult>? callback) =>
         inner.ShareLink(contentUrl, contentTitle, contentDescription, photoUrl, callback);
