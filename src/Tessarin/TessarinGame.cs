@@ -34,7 +34,7 @@ public sealed class TessarinGame
         Services = services(Scene);
         Social = social?.Invoke(Scene) ?? new HttpSocialNetwork(SocialSettings.Default, Scene);
         Arranger = new Arranger(Scene);
-        Objects = GameScene.Build(Scene, Services, Social, Settings, State);
+        Objects = GameScene.Build(Scene, Services, Social, Settings, State, Language);
         // The service's own screens go over everything the game built; Ctrl+Q goes over them.
         (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
         // Over everything: a failed save is worth saying whatever is open.

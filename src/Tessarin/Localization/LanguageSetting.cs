@@ -30,24 +30,29 @@ public sealed class LanguageSetting
     /// <summary>The language the game speaks now.</summary>
     public Language Current => Chosen ?? systemLanguage;
 
-    /// <summary>The settings' handler: the desktop's language, then each language in turn, then the desktop's again.</summary>
-    public void NextLanguage()
+    /// <summary>Raised after the language changed.</summary>
+    public event Action? Changed;
+
+    /// <summary>The settings' choices, in order: the desktop's language, then each language the game speaks.</summary>
+    public static IReadOnlyList<string> Choices { get; } = [System, .. Codes()];
+
+    /// <summary>What is stored now: <see cref="System"/> or a language's code.</summary>
+    public string Choice => Chosen?.Code ?? System;
+
+    /// <summary>Stores the choice (<see cref="System"/> or a language's code) and speaks it at once.</summary>
+    public void Choose(string choice)
     {
-        var next = Chosen is { } chosen ? IndexOf(chosen) + 1 : 0;
-        preferences.SetString(Key, next < Language.All.Count ? Language.All[next].Code : System);
+        preferences.SetString(Key, Language.Find(choice) is { } language ? language.Code : System);
         Apply();
+        Changed?.Invoke();
     }
 
-    private static int IndexOf(Language language)
+    private static IEnumerable<string> Codes()
     {
-        for (var index = 0; index < Language.All.Count; index++)
+        foreach (var language in Language.All)
         {
-            if (Language.All[index] == language)
-            {
-                return index;
-            }
+            yield return language.Code;
         }
-        return -1;
     }
 
     private void Apply()

@@ -1,5 +1,6 @@
 using Tessarin.Configuration;
 using Tessarin.Engine;
+using Tessarin.Localization;
 using Tessarin.Progress;
 using Tessarin.Rules;
 using Tessarin.Screens;
@@ -75,7 +76,7 @@ public sealed class GameScene
         return tutorial.ActiveInHierarchy || practice.ActiveInHierarchy ? TutorialLevel.GridSize : null;
     }
 
-    public static GameScene Build(Engine.Scene scene, IGameServicesClient services, ISocialNetwork network, GameSettings gameSettings, GameRunState run)
+    public static GameScene Build(Engine.Scene scene, IGameServicesClient services, ISocialNetwork network, GameSettings gameSettings, GameRunState run, LanguageSetting language)
     {
         var canvas = scene.Root;
         // The navigator is the canvas's own, so what a screen opens over it takes Escape first.
@@ -105,7 +106,7 @@ public sealed class GameScene
         var lasting = new SceneObject("Lasting");
         var social = SocialSection.AddClient(lasting, network, new Uri(settings.APP_STORE_LINK_ANDROID));
         var theme = new ThemeSetting(scene);
-        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, showMistakes, theme, social, services as IPlayerNames));
+        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, showMistakes, theme, language, social, services as IPlayerNames));
 
         // The service client comes first of the lasting objects: it loads the counters before any puzzle can be solved.
         canvas.AddChild(playGames.GameObject);

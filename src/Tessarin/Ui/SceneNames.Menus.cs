@@ -40,6 +40,11 @@ public static partial class SceneNames
     /// <summary>The mark on the background swatch in use: a ring round it and a dot in its middle.</summary>
     public const string ChosenSwatch = "Chosen";
 
+    /// <summary>The language's row and its choices: "LanguageSystem", "LanguageEn", "LanguageDe" …</summary>
+    public const string Language = "Language";
+
+    public static string LanguageChoice(string choice) => Language + char.ToUpperInvariant(choice[0]) + choice[1..];
+
     /// <summary>The theme's row and its choices: "ThemeSystem", "ThemeLight", "ThemeDark".</summary>
     public const string Theme = "Theme";
 

@@ -1,5 +1,6 @@
 using Tessarin.Engine;
 using Tessarin.Localization;
+using Tessarin.Tests.Menus;
 using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Localization;
@@ -18,9 +19,8 @@ public class LanguageSettingTests
         var setting = game.Game.Language;
         Assert.Equal("Play", Shown(game, SceneNames.OpenGrids));
 
-        // system → English → Deutsch
-        setting.NextLanguage();
-        setting.NextLanguage();
+        game.OpenSettings().MustPress(SceneNames.LanguageChoice("de"));
+        game.Scene.Key("Escape");
 
         Assert.Equal("de", setting.Current.Code);
         Assert.Equal("de", game.Preferences.GetString(LanguageSetting.Key, ""));
@@ -30,17 +30,20 @@ public class LanguageSettingTests
     }
 
     [Fact]
-    public void The_setting_steps_through_every_language_and_back_to_the_desktops()
+    public void The_settings_offer_the_desktops_language_and_every_language_in_its_own_name()
     {
-        var game = new GameHarness();
-        var seen = new List<string>();
-        for (var step = 0; step <= Language.All.Count; step++)
+        var game = new GameHarness().OpenSettings();
+        var captions = new List<string>();
+        foreach (var choice in LanguageSetting.Choices)
         {
-            game.Game.Language.NextLanguage();
-            seen.Add(game.Preferences.GetString(LanguageSetting.Key, ""));
+            captions.Add(game.Find(SceneNames.LanguageChoice(choice)).GetComponentInChildren<Text>()!.Content);
         }
 
-        Assert.Equal(["en", "de", "fr", "es", LanguageSetting.System], seen);
+        Assert.Equal(["System", "English", "Deutsch", "Français", "Español"], captions);
+        game.MustPress(SceneNames.LanguageChoice("fr"));
+        game.MustPress(SceneNames.LanguageChoice(LanguageSetting.System));
+        Assert.Equal(LanguageSetting.System, game.Preferences.GetString(LanguageSetting.Key, ""));
+        Assert.Equal("en", game.Game.Language.Current.Code);
     }
 
     [Theory]

@@ -35,8 +35,8 @@ public class ShownTextTests
         ("tutorial, four steps done", game => game.Finish(game.OpenTutorial(), 4)),
         ("tutorial done", game => game.Finish(game.OpenTutorial(), 5)));
 
-    // Texts that are names, the same in every language.
-    private static readonly HashSet<string> Names = ["Tessarin", "Marbolt", "Ravendune"];
+    // Texts that are names, the same in every language: the games' and each language's own.
+    private static readonly HashSet<string> Names = ["Tessarin", "Marbolt", "Ravendune", .. Language.All.Select(language => language.Name)];
 
     public static TheoryData<string> ViewNames => [.. Views.Keys];
 

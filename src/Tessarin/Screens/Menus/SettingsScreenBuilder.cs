@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Localization;
 using Tessarin.Progress;
 using Tessarin.Services;
 using Tessarin.Services.Online;
@@ -23,7 +24,7 @@ public static class SettingsScreenBuilder
     public const string NameCaption = "Name: ";
 
     /// <param name="names">The online service's player names; null leaves the name out (the local service keeps one player's records).</param>
-    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, ShowMistakesSetting showMistakes, ThemeSetting theme, FacebookScript social, IPlayerNames? names = null)
+    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, ShowMistakesSetting showMistakes, ThemeSetting theme, LanguageSetting language, FacebookScript social, IPlayerNames? names = null)
     {
         var screen = ScreenRoot.Create(SceneNames.SettingsScreen, canvas);
         Placement.Wide(Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30),
@@ -40,6 +41,8 @@ public static class SettingsScreenBuilder
         var appearance = sections.Add("AppearanceHeading", "Appearance");
         AddThemeChoice(appearance, theme);
         AddSwatches(appearance.AddRow("Background"), settings);
+
+        AddLanguageChoice(sections.Add("LanguageHeading", "Language"), language);
 
         var play = sections.Add("PlayHeading", "Play");
         var mistakes = play.AddSwitch(SceneNames.ShowMistakes, "Show mistakes", showMistakes.ToggleShowMistakes, nameof(ShowMistakesSetting.ToggleShowMistakes));
@@ -70,6 +73,33 @@ public static class SettingsScreenBuilder
         var socialRow = friends.AddRow("SocialRow", SocialHeight);
         SocialSection.Build(socialRow, new RectF(0, 0, SettingsSections.ColumnWidth, SocialHeight), social);
         return screen;
+    }
+
+    // "Language: system / English / Deutsch / Français / Español", each language in its own name.
+    private static void AddLanguageChoice(SettingsSection section, LanguageSetting language)
+    {
+        var choices = new (string, string, Action, string)[LanguageSetting.Choices.Count];
+        for (var k = 0; k < choices.Length; k++)
+        {
+            var choice = LanguageSetting.Choices[k];
+            var caption = Language.Find(choice)?.Name ?? "System";
+            choices[k] = (SceneNames.LanguageChoice(choice), caption, () => language.Choose(choice), "Choose" + SceneNames.LanguageChoice(choice));
+        }
+        var row = section.AddChoice(SceneNames.Language, "Language", choices);
+        language.Changed += () => row.Show(IndexOf(language.Choice));
+        row.Show(IndexOf(language.Choice));
+
+        static int IndexOf(string choice)
+        {
+            for (var k = 0; k < LanguageSetting.Choices.Count; k++)
+            {
+                if (LanguageSetting.Choices[k] == choice)
+                {
+                    return k;
+                }
+            }
+            return 0;
+        }
     }
 
     // "Theme: system / light / dark", the stored choice marked, and marked again whenever it changes.
