@@ -56,11 +56,27 @@ public static class Cells
             .GetComponent<Image>()!;
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);
-        var outline = Widgets.Panel(SceneNames.Mistake, cell, Vec2.Zero, cell.Size, Theme.Mistake, Theme.CellRadius).GetComponent<Image>()!;
-        outline.Outline = 8;
-        outline.RaycastTarget = false;
-        outline.GameObject.SetActive(false);
-        return cell.Add(new CellParts(label, mark.GameObject, outline.GameObject));
+        var clash = ClashMark(cell, side);
+        return cell.Add(new CellParts(label, mark.GameObject, clash));
+    }
+
+    // A dark ring with a light one inside it, which reads on every digit's colour, and a "!" in the
+    // corner across from the given mark, so a clash does not rest on colour alone.
+    private static SceneObject ClashMark(SceneObject cell, float side)
+    {
+        var mark = Widgets.Node(SceneNames.Mistake, cell, Vec2.Zero, cell.Size);
+        mark.Add(new Image(Theme.Ink, Theme.CellRadius) { Outline = side * 0.07f, RaycastTarget = false });
+        var inset = side * 0.07f;
+        var inner = Widgets.Panel("Inner", mark, Vec2.Zero, new Vec2(side - 2 * inset, side - 2 * inset), Theme.Light, Math.Max(0, Theme.CellRadius - inset)).GetComponent<Image>()!;
+        inner.Outline = side * 0.03f;
+        inner.RaycastTarget = false;
+        var badgeSide = side * 0.3f;
+        var offset = side / 2 - badgeSide / 2 - side * 0.04f;
+        var badge = Widgets.Panel("Badge", mark, new Vec2(offset, -offset), new Vec2(badgeSide, badgeSide), Theme.Ink, badgeSide / 2);
+        badge.GetComponent<Image>()!.RaycastTarget = false;
+        Widgets.Label("Text", badge, Vec2.Zero, badge.Size, "!", badgeSide * 0.8f, Theme.Light, bold: true);
+        mark.SetActive(false);
+        return mark;
     }
 
     /// <summary>A given digit reads heavier and carries a corner mark; the player's own digits are regular.</summary>
@@ -73,7 +89,7 @@ public static class Cells
 
     public static bool LooksGiven(SceneObject cell) => PartsOf(cell) is var parts && parts.Label.Bold && parts.GivenMark.ActiveSelf;
 
-    /// <summary>The outline shown while the cell lies in a line with a repeat.</summary>
+    /// <summary>The mark shown while the cell's digit repeats in its row or column.</summary>
     public static SceneObject MistakeMarkOf(SceneObject cell) => PartsOf(cell).Mistake;
 
     /// <summary>"Button" and the row and column counted from 1: "Button11" is the top-left cell.</summary>

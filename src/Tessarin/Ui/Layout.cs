@@ -27,7 +27,6 @@ public static class Layout
     public const float BoardSide = 648;
     public const float CellGap = 12;
     public const float ControlsY = 1078;
-    public const float MistakeLineY = 1006;
     public static readonly Vec2 ControlSize = new(196, 100);
 
     public static float CellSide(int gridSize) => (BoardSide - CellGap * (gridSize + 1)) / gridSize;

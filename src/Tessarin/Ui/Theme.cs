@@ -19,7 +19,6 @@ public static class Theme
 
     // Drawn over the digit colours, so dark enough to show on the lightest of them.
     public static readonly Color32 GivenMark = new(33, 33, 33, 170);
-    public static readonly Color32 Mistake = new(150, 0, 40);
 
     public const float CellRadius = 14;
     public const float ControlRadius = 22;

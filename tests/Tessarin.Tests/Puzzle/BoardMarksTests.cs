@@ -47,27 +47,48 @@ public class BoardMarksTests
     }
 
     [Fact]
-    public void With_show_mistakes_on_the_lines_with_a_repeat_are_outlined_and_a_full_board_says_so()
+    public void With_show_mistakes_on_only_the_clashing_digits_are_marked_and_the_sentence_shows_at_once_in_the_hint_s_place()
     {
         var (game, screen) = RepeatOnTopRow(showMistakes: true);
-        for (var column = 0; column < 4; column++)
-        {
-            Assert.True(Cells.MistakeMarkOf(screen.Cell(0, column)).ActiveSelf);
-        }
-        Assert.False(Cells.MistakeMarkOf(screen.Cell(1, 0)).ActiveSelf);
-        Assert.False(game.Shown(SceneNames.MistakeLine));
-
-        screen.SetDigits(new[,] { { 1, 2, 3, 1 }, { 2, 3, 4, 1 }, { 3, 4, 1, 2 }, { 4, 1, 2, 3 } });
-        game.Advance(1.0 / 60);
+        var marked = screen.Cells.All.Where(cell => Cells.MistakeMarkOf(cell).ActiveSelf).Select(cell => cell.Name);
+        Assert.Equal(["Button11", "Button14"], marked);
         Assert.True(game.Shown(SceneNames.MistakeLine));
         Assert.Equal("A row or column repeats a digit.", game.Text(SceneNames.MistakeLine));
-        Assert.True(Cells.MistakeMarkOf(screen.Cell(3, 3)).ActiveSelf);
+        Assert.False(game.Shown(SceneNames.HowToPlayText1));
+        // Clear of every control, not against them.
+        var line = game.Find(SceneNames.MistakeLine).WorldRect;
+        foreach (var control in new[] { SceneNames.Undo, SceneNames.Reset, SceneNames.Solution, SceneNames.Back })
+        {
+            var rect = game.Find(control).WorldRect;
+            var apart = Math.Max(Math.Max(rect.X - (line.X + line.Width), line.X - (rect.X + rect.Width)), Math.Max(rect.Y - (line.Y + line.Height), line.Y - (rect.Y + rect.Height)));
+            Assert.True(apart >= 24, $"the sentence lies {apart} from {control}");
+        }
 
         // The cursor stands on the cell clicked last, the repeated "1".
         game.Scene.Key("Backspace");
         game.Advance(1.0 / 60);
         Assert.False(game.Shown(SceneNames.MistakeLine));
-        Assert.False(Cells.MistakeMarkOf(screen.Cell(0, 0)).ActiveSelf);
+        Assert.DoesNotContain(screen.Cells.All, cell => Cells.MistakeMarkOf(cell).ActiveSelf);
+        Assert.True(game.Shown(SceneNames.HowToPlayText1));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_clash_mark_reads_on_every_digit_s_colour_and_says_so_by_its_shape_too(int digit)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(6);
+        var mark = Cells.MistakeMarkOf(screen.Cell(0, 0));
+        var colour = PuzzlePlay.ColorOfDigit[digit];
+
+        Assert.True(Menus.Contrast.Ratio(mark.GetComponent<Engine.Image>()!.Color, colour) >= 3, $"the ring on the colour of {digit}");
+        Assert.Equal("!", mark.FindDescendant("Badge")!.GetComponentInChildren<Engine.Text>(includeInactive: true)!.Content);
+        Assert.Same(screen.Cell(0, 0), game.Scene.ButtonAt(mark.FindDescendant("Badge")!.WorldRect.Center));
     }
 
     [Fact]

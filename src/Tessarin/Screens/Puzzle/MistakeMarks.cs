@@ -6,9 +6,9 @@ using Tessarin.Ui;
 namespace Tessarin.Screens.Puzzle;
 
 /// <summary>
-/// With "Show mistakes" on, the cells of every row and column that repeat a digit are outlined,
-/// and a full board with a repeat says so under the board. With it off nothing shows and nothing
-/// is worked out.
+/// With "Show mistakes" on, every cell whose digit repeats in its row or column is marked, and a
+/// sentence says so, from the moment the clash exists. With it off nothing shows and nothing is
+/// worked out.
 /// </summary>
 public sealed class MistakeMarks(BoardCells cells, Func<PuzzleBoard> inPlay, ShowMistakesSetting setting, SceneObject line)
 {
@@ -24,13 +24,16 @@ public sealed class MistakeMarks(BoardCells cells, Func<PuzzleBoard> inPlay, Sho
             return;
         }
         inPlay().ReadInto(board);
-        var repeats = RepeatedLines.Mark(board, marked);
+        var any = Clashes.Mark(board, marked);
         for (var at = 0; at < marked.Length; at++)
         {
             Cells.MistakeMarkOf(cells.All[at]).SetActive(marked[at]);
         }
-        line.SetActive(repeats && IsFull());
+        line.SetActive(any);
     }
+
+    /// <summary>Whether the sentence about a clash is shown.</summary>
+    public bool LineShown => line.ActiveSelf;
 
     public void Hide()
     {
@@ -39,20 +42,5 @@ public sealed class MistakeMarks(BoardCells cells, Func<PuzzleBoard> inPlay, Sho
             Cells.MistakeMarkOf(cells.All[at]).SetActive(false);
         }
         line.SetActive(false);
-    }
-
-    private bool IsFull()
-    {
-        for (var row = 0; row < board.Size; row++)
-        {
-            for (var column = 0; column < board.Size; column++)
-            {
-                if (board.IsEmpty(row, column))
-                {
-                    return false;
-                }
-            }
-        }
-        return true;
     }
 }

@@ -111,6 +111,15 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     public override void Update()
     {
         mistakes.Refresh();
+        // The sentence about a clash takes the first hint's place while it shows; the hint comes back after it, until 30 s.
+        if (mistakes.LineShown)
+        {
+            parts.HowToPlayText1.SetActive(false);
+        }
+        else if (!clock.IsPast(30) && Completion.Status != BoardStatus.Solved)
+        {
+            parts.HowToPlayText1.SetActive(true);
+        }
         if (clock.IsPast(30))
         {
             parts.HowToPlayText1.SetActive(false);

@@ -49,8 +49,10 @@ public static class PuzzleScreenBuilder
         var count = Widgets.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
         var countText = Widgets.Label("Text", count, Vec2.Zero, count.Size, "5", 28, Theme.Ink, bold: true).GetComponent<Text>()!;
 
-        var mistakeLine = Widgets.Label(SceneNames.MistakeLine, screen, Layout.At(360, Layout.MistakeLineY), Layout.Size(660, 40), "A row or column repeats a digit.", 28, Theme.Accent, bold: true);
-        Placement.Wide(mistakeLine, Layout.InPanel(Layout.WideControlsArea.Y - 40), Layout.Size(Layout.PanelWidth, 40));
+        // In the hint's place, which it takes while a digit repeats: away from the controls, in sight of the board.
+        var mistakeLine = Widgets.Label(SceneNames.MistakeLine, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "A row or column repeats a digit.", 28, Theme.Accent, bold: true);
+        Placement.Wide(mistakeLine, Layout.InPanel(146), Layout.Size(Layout.PanelWidth, 56));
+        mistakeLine.GetComponent<Text>()!.Wrap = true;
         mistakeLine.SetActive(false);
 
         var success = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
