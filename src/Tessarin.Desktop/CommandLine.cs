@@ -16,6 +16,9 @@ internal sealed record LaunchOptions
     public bool ManualClock { get; init; }
     public bool SignInFails { get; init; }
 
+    /// <summary>Play mode prints its log on the terminal as well as in its file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>How many puzzles --generate prints.</summary>
     public int GenerateCount { get; init; }
 
@@ -47,7 +50,7 @@ internal static class CommandLine
 {
     public const string Usage =
         """
-        Usage: Tessarin [--data-dir DIR] [--config FILE] [--seed N] [--sign-in-fails] [--drive [--headless] [--manual-clock]]
+        Usage: Tessarin [--data-dir DIR] [--config FILE] [--seed N] [--sign-in-fails] [--verbose] [--drive [--headless] [--manual-clock]]
                Tessarin --generate COUNT [--size N] [--grade easy|medium|hard|expert] [--seed S]
                Tessarin --grade CODE
                Tessarin --help | --version
@@ -56,6 +59,8 @@ internal static class CommandLine
           --config FILE     read settings from FILE, over those of config.json
           --seed N          repeat the same level draws (N is a whole number)
           --sign-in-fails   the local game service refuses sign-in
+          --verbose         print the game's log on the terminal too (it is kept in
+                            $XDG_STATE_HOME/tessarin/tessarin.log, ~/.local/state by default)
           --drive           play through JSON commands on stdin, one answer per line on stdout
           --headless        with --drive: no window
           --manual-clock    with --drive: time moves only on "advance"
@@ -107,6 +112,9 @@ internal static class CommandLine
                     break;
                 case "--sign-in-fails":
                     options = options with { SignInFails = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--data-dir":
                     if (k + 1 >= args.Count || args[k + 1].Length == 0)

@@ -29,7 +29,13 @@ internal static class PlayRun
         using var music = new SdlMusicPlayer(Console.Error);
         using var pads = new Gamepads();
         var quitter = new RecordingQuitter();
-        var game = GameAssembly.Build(options, dataDir, saves, new SystemClock(), new GameLog(Console.Out), new SystemUrlOpener(Console.Error), music, quitter, window.Sdl);
+        // A desktop program keeps a quiet terminal: the log goes to its file, and to the terminal only when asked.
+        using var logFile = LogFile.Open(LogFile.UserFolder(), options.Verbose ? Console.Out : null);
+        if (logFile.Problem is { } problem && options.Verbose)
+        {
+            Console.Error.WriteLine($"Tessarin: the log file cannot be written ({problem})");
+        }
+        var game = GameAssembly.Build(options, dataDir, saves, new SystemClock(), new GameLog(logFile), new SystemUrlOpener(Console.Error), music, quitter, window.Sdl);
         var loop = new FrameLoop(window, game.Scene, runsFrames: true, place, pads);
         loop.Step();
         // The sound device and the gamepads open once the first picture is up: they never delay it.
