@@ -8,20 +8,31 @@ namespace Tessarin.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class PlayModeTests(XServer x)
 {
-    [SkippableFact]
-    public void A_played_game_writes_its_log_on_stdout()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_played_game_keeps_its_log_in_the_state_folder_and_on_the_terminal_only_when_verbose(bool verbose)
     {
-        using var game = new PlayedGame(x.Require(), "--seed", "5");
+        using var game = new PlayedGame(x.Require(), verbose ? ["--seed", "5", "--verbose"] : ["--seed", "5"]);
         // Where the controls lie in a window of this shape, as the same game laid out headless shows.
         var (_, _, width, height) = game.Window.Geometry();
         var twin = new GameHarness();
         twin.Scene.FitWindow(width, height);
 
         game.Window.Click(twin.Find(SceneNames.OpenGrids).WorldRect.Center);
-        game.WaitForLine("S = 0oldS = 0", "the grid-select screen's score line on stdout");
+        game.WaitForLogLine("S = 0oldS = 0", "the grid-select screen's score line in the log file");
         game.Window.Click(twin.OpenGrids().Find(SceneNames.Play4X4).WorldRect.Center);
+        game.WaitForLogLine("Start!", "the 4X4 board's \"Start!\" in the log file");
 
-        game.WaitForLine("Start!", "the 4X4 board's \"Start!\" on stdout");
+        if (verbose)
+        {
+            game.WaitForLine("Start!", "the 4X4 board's \"Start!\" on stdout");
+            Assert.Contains("S = 0oldS = 0", game.Stdout);
+        }
+        else
+        {
+            Assert.Empty(game.Stdout);
+        }
     }
 
     [SkippableFact]
@@ -76,6 +87,7 @@ public sealed class PlayModeTests(XServer x)
                 start.ArgumentList.Add(arg);
             }
             start.Environment["DISPLAY"] = display;
+            start.Environment["XDG_STATE_HOME"] = Path.Combine(data, "state");
             Process = Process.Start(start)!;
             Process.OutputDataReceived += (_, e) => { if (e.Data is not null) { stdout.Enqueue(e.Data); } };
             Process.ErrorDataReceived += (_, e) => { if (e.Data is not null) { stderr.Enqueue(e.Data); } };
@@ -97,7 +109,25 @@ public sealed class PlayModeTests(XServer x)
         public string DataDir => Path.Combine(data, "data");
         public string Stderr => string.Join('\n', stderr);
 
+        public IReadOnlyList<string> Stdout => [.. stdout];
+
         public void WaitForLine(string line, string what) => XWindow.Eventually(() => stdout.Contains(line) ? "" : null, what, () => Stderr);
+
+        /// <summary>Waits for a line in the log file of the state folder, stamped with its time.</summary>
+        public void WaitForLogLine(string line, string what) => XWindow.Eventually(() => LogLines().Any(logged => logged.EndsWith("Z " + line, StringComparison.Ordinal)) ? "" : null, what, () => Stderr);
+
+        private string[] LogLines()
+        {
+            var path = Path.Combine(data, "state", "tessarin", "tessarin.log");
+            try
+            {
+                return File.Exists(path) ? File.ReadAllLines(path) : [];
+            }
+            catch (IOException)
+            {
+                return [];
+            }
+        }
 
         public void Dispose()
         {
