@@ -57,6 +57,9 @@ public sealed class FocusNavigation
         SetCurrent(null);
     }
 
+    /// <summary>Puts the ring on this control, as a group of controls that walks its own (a picker's digits) does.</summary>
+    public void Focus(SceneObject control) => SetCurrent(control);
+
     /// <summary>Lets go of the control in the ring, as when a board's cursor takes over the keys.</summary>
     public void Clear() => SetCurrent(null);
 

@@ -56,6 +56,11 @@ public class FocusWalkTests
         }
 
         var (controls, cells) = Seen(game.Scene);
+        // An open picker keeps the ring on its own digits.
+        if (game.Scene.Root.GetComponentInChildren<Tessarin.Screens.Puzzle.DigitPicker>() is { } picker)
+        {
+            controls = [.. controls.Where(control => IsUnder(control, picker.GameObject))];
+        }
         Assert.NotEmpty(controls);
         var forward = Walk(game, "Tab", controls.Count);
         Assert.Equal(Names(controls), [.. forward.Order()]);
@@ -69,6 +74,18 @@ public class FocusWalkTests
             Assert.Equal(SceneNames.Board, cell.Parent!.Name);
             Assert.NotNull(cell.Parent.GetComponent<BoardKeyboard>());
         }
+    }
+
+    private static bool IsUnder(SceneObject node, SceneObject ancestor)
+    {
+        for (var at = node.Parent; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Round the ring once: every control once, then back to the first.

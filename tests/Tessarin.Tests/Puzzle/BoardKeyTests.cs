@@ -45,7 +45,11 @@ public class BoardKeyTests
         { "Space", "0,0=", true, false },
         { "Right Enter", "0,1=2", false, false },
         { "Enter 4", "0,0=4", false, false },
-        { "Enter Down", "0,0=", false, false },
+        // While the picker is open the arrows and Tab walk its digits alone, and Enter picks the one in the ring.
+        { "Enter Down", "0,0=", true, false },
+        { "Enter Right Right Enter", "0,0=2", false, false },
+        { "Enter Tab Tab Tab Shift+Tab Space", "0,0=2", false, false },
+        { "Enter Left Left Right Up Down Down Enter", "0,0=1", false, false },
         { "Down 3 Right Right 1 Ctrl+R", "1,0= 1,2= 0,1=2", false, false },
         { "Left 3", "0,L=3 0,0=", false, false },
         { "Up 3", "L,0=3 0,0=", false, false },

@@ -7,7 +7,8 @@ namespace Tessarin.Screens.Puzzle;
 /// <summary>
 /// The digit picker of a puzzle screen: places its digit row beside the selected cell (above it,
 /// or below when there is no room, and inside the canvas), takes the digit keys and Escape, and
-/// closes on a click beside it or when its screen goes away.
+/// closes on a click beside it or when its screen goes away. While it is open the arrows, Tab and
+/// Shift+Tab walk the ring round its digits alone, and Enter or Space picks the one in the ring.
 /// </summary>
 public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyHandler, IMissedClickHandler
 {
@@ -65,11 +66,49 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
         }
     }
 
+    // From the digit in the ring to the next one, round the row's ends; from none, to the first or the last.
+    private bool Walk(int step)
+    {
+        var count = digitButtons.Count;
+        if (count == 0)
+        {
+            return true;
+        }
+        var next = InRing() is { } at ? ((at + step) % count + count) % count : step > 0 ? 0 : count - 1;
+        Scene.Focus.Focus(digitButtons[next].GameObject);
+        return true;
+    }
+
+    private int? InRing()
+    {
+        for (var index = 0; index < digitButtons.Count; index++)
+        {
+            if (digitButtons[index].GameObject == Scene.Focus.Current)
+            {
+                return index;
+            }
+        }
+        return null;
+    }
+
     public bool OnKey(KeyPress key)
     {
         if (key.Is(Key.Escape))
         {
             GameObject.SetActive(false);
+            return true;
+        }
+        if (key.Is(Key.Tab) || key.Is(Key.Right) || key.Is(Key.Down))
+        {
+            return Walk(1);
+        }
+        if (key == new KeyPress(Key.Tab, KeyModifiers.Shift) || key.Is(Key.Left) || key.Is(Key.Up))
+        {
+            return Walk(-1);
+        }
+        if ((key.Is(Key.Enter) || key.Is(Key.Space)) && InRing() is { } focused)
+        {
+            Scene.Press(digitButtons[focused].GameObject);
             return true;
         }
         if (key.Digit >= 1 && key.Digit <= gridSize)
