@@ -1,3 +1,4 @@
+using Tessarin.Desktop.Accessibility;
 using Tessarin.Desktop.Instance;
 using Tessarin.Desktop.Platform;
 using Tessarin.Desktop.Window;
@@ -38,6 +39,8 @@ internal static class PlayRun
         var game = GameAssembly.Build(options, dataDir, saves, new SystemClock(), new GameLog(logFile), new SystemUrlOpener(Console.Error), music, quitter, window.Sdl);
         var loop = new FrameLoop(window, game.Scene, runsFrames: true, place, pads);
         loop.Step();
+        using var access = new AtSpiBridge(game.Scene, () => new ScreenPlacement(window.Sdl.Bounds, window.Letterbox, window.Sdl.PixelsPerPoint), Console.Error);
+        access.Start();
         // The sound device and the gamepads open once the first picture is up: they never delay it.
         music.Open();
         pads.Start();
@@ -45,6 +48,7 @@ internal static class PlayRun
         while (!loop.State.CloseRequested && !quitter.QuitRequested && !signals.Requested)
         {
             loop.Step();
+            access.Refresh();
         }
         place.Close();
         return true;

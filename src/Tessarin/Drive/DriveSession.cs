@@ -16,10 +16,13 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
     /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
     public const double MaxAdvanceSeconds = 1e6;
 
-    private const string Commands = "press, click, key, text, pad, focus, desktop, window, advance, object, tree, prefs, log, screenshot, services, social, opened, audio, quit";
+    private const string Commands = "press, click, key, text, pad, focus, desktop, window, advance, object, tree, accessible, prefs, log, screenshot, services, social, opened, audio, quit";
 
     // How many of the recorded addresses "opened" has already answered.
     private int openedSeen;
+
+    // Made on the first "accessible": until then nothing is described.
+    private AccessibleAnswer? accessible;
 
     private Engine.Scene Scene => game.Scene;
 
@@ -86,6 +89,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
         "advance" => Advance(command.Number("seconds")),
         "object" => Ok("object", SceneDescription.Describe(Lookup(command.String("name")))),
         "tree" => Ok("tree", new JsonArray(SceneDescription.Tree(Scene.Root))),
+        "accessible" => (accessible ??= new AccessibleAnswer(Scene)).Answer(),
         "prefs" => Prefs(),
         "log" => Ok("lines", Lines(Scene.Log.Drain())),
         "screenshot" => Screenshot(command.Path("path")),

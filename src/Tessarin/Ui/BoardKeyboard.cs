@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
 using Tessarin.Engine.Input;
 
 namespace Tessarin.Ui;
@@ -31,7 +32,7 @@ public interface IBoardKeyTarget
 /// Ctrl+R to reset. The cursor shows
 /// while the keyboard is in use. It lives on the board's frame, above the cells.
 /// </summary>
-public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandler
+public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandler, IAccessibleFocus
 {
     public const string CursorName = "BoardCursor";
     private const float RingMargin = 7;
@@ -65,6 +66,9 @@ public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandl
     public int Column { get; private set; }
 
     public SceneObject Cursor => cursor;
+
+    /// <summary>While the board is shown, the keyboard is on the cursor's cell whenever the focus ring holds nothing.</summary>
+    public SceneObject? AccessibleFocus => CursorCell;
 
     private SceneObject CursorCell => cells[Row * size + Column];
 

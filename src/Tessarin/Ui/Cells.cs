@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
 
 namespace Tessarin.Ui;
 
@@ -85,6 +86,10 @@ public static class Cells
         var parts = PartsOf(cell);
         parts.Label.Bold = given;
         parts.GivenMark.SetActive(given);
+        if (cell.GetComponent<Accessible>() is { } accessible)
+        {
+            accessible.ReadOnly = given;
+        }
     }
 
     public static bool LooksGiven(SceneObject cell) => PartsOf(cell) is var parts && parts.Label.Bold && parts.GivenMark.ActiveSelf;

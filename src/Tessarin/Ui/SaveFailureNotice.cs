@@ -26,6 +26,7 @@ public sealed class SaveFailureNotice : Behaviour
         var notice = holder.Add(new SaveFailureNotice());
         notice.banner = Placement.Wide(Widgets.Panel("Banner", holder, Layout.At(360, 1206), Layout.Size(620, 104), Theme.Panel, Theme.PanelRadius), Layout.WideAt(640, 646));
         notice.banner.GetComponent<Image>()!.RaycastTarget = false;
+        AccessibleUi.Notice(notice.banner);
         Widgets.Panel("Mark", notice.banner, new Vec2(-286, 0), Layout.Size(10, 64), Theme.Muted, 5).GetComponent<Image>()!.RaycastTarget = false;
         Widgets.Label("Heading", notice.banner, new Vec2(0, -20), Layout.Size(540, 36), Heading, 28, Theme.Light, bold: true);
         Widgets.Label("Message", notice.banner, new Vec2(0, 22), Layout.Size(540, 34), Message, 24, Theme.Muted);

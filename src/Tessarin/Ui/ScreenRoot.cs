@@ -12,6 +12,7 @@ public static class ScreenRoot
     {
         var screen = Widgets.Cover(name, canvas, Theme.Backdrop);
         screen.Add(new Backdrop(screen.GetComponent<Image>()!));
+        AccessibleUi.Screen(screen);
         screen.SetActive(false);
         return screen;
     }

@@ -43,6 +43,7 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         overlay.list = list;
         Placement.Wide(Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 330), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 290))
             .GetComponent<Button>()!.AddListener(overlay.Close);
+        AccessibleUi.Dialog(shade, "Keys");
         shade.SetActive(false);
         return overlay;
     }

@@ -145,6 +145,7 @@ public static class SettingsScreenBuilder
             var x = row.Size.X / 2 - width + SwatchSide / 2 + index * (SwatchSide + SwatchGap);
             var swatch = Widgets.Panel(SceneNames.Swatch(index + 1), row, new Vec2(x, 0), Layout.Size(SwatchSide, SwatchSide), swatches[index], SwatchSide / 2);
             swatch.Add(new Button()).AddListener(settings.ChangeBGColor);
+            AccessibleUi.Named(swatch, $"Background colour {index + 1}");
             var ring = Widgets.Panel("Ring", swatch, Vec2.Zero, swatch.Size, Theme.Muted, SwatchSide / 2).GetComponent<Image>()!;
             ring.Outline = 3;
             ring.RaycastTarget = false;

@@ -39,7 +39,7 @@ public static class PracticeScreenBuilder
         // Over the hint, which it replaces while the board is solved.
         var message = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, Layout.InstructionY), Layout.Size(600, 110), Theme.Accent, Theme.PanelRadius);
         Placement.Wide(message, Layout.InPanel(WideHintY), Layout.Size(Layout.PanelWidth, 110));
-        Placement.Wide(Widgets.Label("Text", message, Vec2.Zero, message.Size, Solved, 48, Theme.Ink, bold: true), Vec2.Zero, Layout.Size(Layout.PanelWidth, 110));
+        AccessibleUi.Announced(Placement.Wide(Widgets.Label("Text", message, Vec2.Zero, message.Size, Solved, 48, Theme.Ink, bold: true), Vec2.Zero, Layout.Size(Layout.PanelWidth, 110)));
         message.SetActive(false);
 
         var manager = screen.Add(new GameManager(board, message));

@@ -28,6 +28,7 @@ public static class BoardBuilder
                 cells.Add(cell);
             }
         }
+        AccessibleUi.Board(frame, gridSize, cells);
         return new BoardCells(gridSize, cells);
     }
 }

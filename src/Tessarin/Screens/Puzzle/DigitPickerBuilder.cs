@@ -18,6 +18,7 @@ public static class DigitPickerBuilder
         var width = digitCount * Layout.DigitSide + (digitCount + 1) * Layout.DigitGap;
         var height = Layout.DigitSide + 2 * Layout.DigitGap;
         var row = Widgets.Panel(SceneNames.PickerDigits, anchor, Vec2.Zero, Layout.Size(width, height), Theme.Panel, Theme.ControlRadius);
+        AccessibleUi.Group(row, "Pick a digit");
         // A ring around the selected cell, so the player sees which cell the digit goes into.
         var ring = Widgets.Panel(SceneNames.PickerSelection, anchor, Vec2.Zero, Layout.Size(cellSide + 12, cellSide + 12), Theme.Accent, Theme.CellRadius + 6)
             .GetComponent<Image>()!;

@@ -27,6 +27,8 @@ public sealed class GamePause
         // A see-through button over the whole panel: a click anywhere resumes, and nothing lights up under the pointer.
         var resume = Widgets.Cover(SceneNames.Resume, panel, Color32.Clear);
         resume.Add(new Button { TakesFocus = false }).AddListener(Resume);
+        AccessibleUi.Named(resume, "Resume");
+        AccessibleUi.Dialog(panel, "Paused");
         panel.Add(new PausedPanel(this));
         panel.SetActive(false);
     }

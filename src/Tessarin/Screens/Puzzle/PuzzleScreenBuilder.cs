@@ -12,6 +12,7 @@ public static class PuzzleScreenBuilder
     {
         var n = size.GridSize;
         var screen = ScreenRoot.Create(size.ScreenName, canvas);
+        AccessibleUi.Retitle(screen, size.Caption + " puzzle");
 
         var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
         Placement.Wide(back, Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY));
@@ -33,6 +34,8 @@ public static class PuzzleScreenBuilder
         var instructionText = Placement.Wide(Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth, 110))
             .GetComponent<Text>()!;
         instructionText.Wrap = true;
+        AccessibleUi.Announced(hint);
+        AccessibleUi.Announced(instructionText.GameObject);
 
         var board = BoardBuilder.Build(screen, n, Layout.At(360, Layout.BoardY));
         var side = Layout.CellSide(n);
@@ -54,6 +57,8 @@ public static class PuzzleScreenBuilder
         Placement.Wide(mistakeLine, Layout.InPanel(146), Layout.Size(Layout.PanelWidth, 56));
         mistakeLine.GetComponent<Text>()!.Wrap = true;
         mistakeLine.SetActive(false);
+        AccessibleUi.Announced(mistakeLine);
+        AccessibleUi.Named(solution, () => $"Solution, {countText.Content} left");
 
         var success = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
         Placement.Wide(success, Layout.InPanel(190), Layout.Size(Layout.PanelWidth, 120));
@@ -61,6 +66,8 @@ public static class PuzzleScreenBuilder
             .GetComponent<Text>()!;
         var newBest = Widgets.Panel(SceneNames.NewBest, success, new Vec2(0, 86), Layout.Size(480, 50), Theme.Panel, Theme.ControlRadius);
         var newBestText = Widgets.Label("Text", newBest, Vec2.Zero, newBest.Size, "", 30, Theme.Accent, bold: true).GetComponent<Text>()!;
+        AccessibleUi.Announced(successText.GameObject);
+        AccessibleUi.Announced(newBestText.GameObject);
         success.SetActive(false);
 
         var (picker, digits) = DigitPickerBuilder.Build(screen, size.PickerName, n, side);

@@ -72,6 +72,7 @@ public static class SelectGridBuilder
     {
         var panel = Widgets.Cover(SceneNames.RateMePanel, screen, Theme.Shade);
         panel.Add(new ClosesOnEscape());
+        AccessibleUi.Dialog(panel, "Enjoying Tessarin?");
         var box = Widgets.Panel("RatePrompt", panel, Vec2.Zero, PromptSize, Theme.Panel, Theme.PanelRadius);
         Widgets.Label("RateTitle", box, new Vec2(0, -140), Layout.Size(540, 70), "Enjoying Tessarin?", 44, Theme.Light, bold: true);
         Widgets.Label("RateText", box, new Vec2(0, -50), Layout.Size(540, 90), "A rating in the store helps other players find the game.", 28, Theme.Muted)

@@ -29,6 +29,7 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
         {
             Widgets.Label(Headings[column], heading, new Vec2(ColumnX[column], 0), Layout.Size(140, 40), Headings[column], 26, Theme.Muted);
         }
+        AccessibleUi.Dialog(shade, "Statistics");
         var overlay = shade.Add(new StatisticsOverlay());
         for (var place = 0; place < PuzzleSize.All.Count; place++)
         {

@@ -43,6 +43,7 @@ public static class TutorialScreenBuilder
                 Vec2.Zero, WideStepsSize - new Vec2(2 * StepsPadding, 2 * StepsPadding))
             .GetComponent<Text>()!;
         instruction.Wrap = true;
+        AccessibleUi.Announced(instruction.GameObject);
 
         var board = BoardBuilder.Build(screen, TutorialLevel.GridSize, Layout.At(360, BoardY));
         Placement.Wide(board.Cell(0, 0).Parent!, Layout.WideBoard);
@@ -63,6 +64,7 @@ public static class TutorialScreenBuilder
         Placement.Wide(hint, Layout.InPanel(WideStepsY + WideStepsSize.Y / 2 + 60), Layout.Size(Layout.PanelWidth, 80));
         hint.GetComponent<Text>()!.Wrap = true;
 
+        AccessibleUi.Announced(hint);
         var (picker, digits) = DigitPickerBuilder.Build(screen, PickerName, TutorialLevel.GridSize, side);
         var tutorial = screen.Add(new HowToPlay(board, marks, instruction, hint, picker, digits));
         foreach (var digit in digits)

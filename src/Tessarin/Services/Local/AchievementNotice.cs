@@ -34,6 +34,7 @@ internal sealed class AchievementNotice : Behaviour
         // look alike; narrow enough to fit beside a wide window's board. Where it shows is found when it shows.
         var banner = Placement.Wide(Widgets.Panel(SceneNames.AchievementNotice, canvas, Layout.At(360, 78), Layout.Size(540, 112), Theme.Light, Theme.PanelRadius), Layout.WideAt(360, 70));
         banner.GetComponent<Image>()!.RaycastTarget = false;
+        AccessibleUi.Notice(banner);
         Widgets.Panel("Mark", banner, new Vec2(-246, 0), Layout.Size(10, 72), Theme.Accent, 5).GetComponent<Image>()!.RaycastTarget = false;
         Widgets.Label("Heading", banner, new Vec2(10, -24), Layout.Size(460, 34), Heading, 24, Theme.Ink);
         var notice = banner.Add(new AchievementNotice());

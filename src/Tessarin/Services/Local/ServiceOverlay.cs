@@ -28,6 +28,7 @@ internal sealed class ServiceOverlay
         this.canvas = canvas;
         Root = Widgets.Cover(name, canvas, Theme.Shade);
         Root.Add(new OverlayKeys(this));
+        AccessibleUi.Dialog(Root, title);
         Card = Placement.Wide(Widgets.Panel("Card", Root, Vec2.Zero, Layout.Size(688, 1248), Theme.Panel, Theme.PanelRadius), Vec2.Zero, WideCard);
         var top = -WideCard.Y / 2;
         var left = -WideCard.X / 2 + 32;

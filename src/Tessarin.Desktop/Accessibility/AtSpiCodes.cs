@@ -1,0 +1,102 @@
+using Tessarin.Engine.Accessibility;
+
+namespace Tessarin.Desktop.Accessibility;
+
+/// <summary>The numbers and names AT-SPI 2 gives roles, states and paths.</summary>
+internal static class AtSpiCodes
+{
+    public const string ObjectPrefix = "/org/a11y/atspi/accessible/";
+    public const string RootPath = ObjectPrefix + "root";
+    public const string NullPath = "/org/a11y/atspi/null";
+    public const string RegistryName = "org.a11y.atspi.Registry";
+
+    public const uint RoleApplication = 75;
+    public const uint RoleNotification = 101;
+
+    private const uint StateActive = 1;
+    private const uint StateEnabled = 8;
+    private const uint StateFocusable = 11;
+    private const uint StateFocused = 12;
+    private const uint StateModal = 16;
+    private const uint StateResizable = 21;
+    private const uint StateSensitive = 24;
+    private const uint StateShowing = 25;
+    private const uint StateVisible = 30;
+    private const uint StateReadOnly = 43;
+
+    public static uint Role(AccessibleRole role) => role switch
+    {
+        AccessibleRole.Window => 23, // frame
+        AccessibleRole.Screen => 39, // panel
+        AccessibleRole.Button => 43, // push button
+        AccessibleRole.Label => 29,
+        AccessibleRole.Table => 55,
+        AccessibleRole.TableCell => 56,
+        AccessibleRole.Group => 99, // grouping
+        AccessibleRole.Dialog => 16,
+        AccessibleRole.Notice => RoleNotification,
+        _ => 67, // unknown
+    };
+
+    public static string RoleName(uint role) => role switch
+    {
+        23 => "frame",
+        39 => "panel",
+        43 => "push button",
+        29 => "label",
+        55 => "table",
+        56 => "table cell",
+        99 => "grouping",
+        16 => "dialog",
+        RoleNotification => "notification",
+        RoleApplication => "application",
+        _ => "unknown",
+    };
+
+    /// <summary>The state set as AT-SPI sends it: two 32-bit words of bits.</summary>
+    public static uint[] States(AccessibleNode node)
+    {
+        ulong bits = (1UL << (int)StateShowing) | (1UL << (int)StateVisible);
+        if (node.Has(AccessibleStates.Enabled))
+        {
+            bits |= (1UL << (int)StateEnabled) | (1UL << (int)StateSensitive);
+        }
+        if (node.Has(AccessibleStates.Focusable))
+        {
+            bits |= 1UL << (int)StateFocusable;
+        }
+        if (node.Has(AccessibleStates.Focused))
+        {
+            bits |= 1UL << (int)StateFocused;
+        }
+        if (node.Has(AccessibleStates.Modal))
+        {
+            bits |= 1UL << (int)StateModal;
+        }
+        if (node.Has(AccessibleStates.ReadOnly))
+        {
+            bits |= 1UL << (int)StateReadOnly;
+        }
+        if (node.Has(AccessibleStates.Active))
+        {
+            bits |= 1UL << (int)StateActive;
+        }
+        if (node.Role == AccessibleRole.Window)
+        {
+            bits |= 1UL << (int)StateResizable;
+        }
+        return [(uint)bits, (uint)(bits >> 32)];
+    }
+
+    /// <summary>The name of a state in a state-changed event.</summary>
+    public static string StateName(AccessibleStates state) => state switch
+    {
+        AccessibleStates.Enabled => "enabled",
+        AccessibleStates.Focusable => "focusable",
+        AccessibleStates.Focused => "focused",
+        AccessibleStates.Modal => "modal",
+        AccessibleStates.ReadOnly => "read-only",
+        AccessibleStates.Active => "active",
+        _ => "invalid",
+    };
+}

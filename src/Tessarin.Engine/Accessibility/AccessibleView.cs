@@ -1,0 +1,216 @@
+namespace Tessarin.Engine.Accessibility;
+
+/// <summary>
+/// The scene as assistive technology sees it. <see cref="Refresh"/> describes the shown scene anew
+/// (on the scene's thread) and tells what changed since the last time; <see cref="Current"/> is
+/// the latest description, safe to read from any thread. Nothing is described until someone asks,
+/// so a game that no screen reader watches pays nothing.
+/// </summary>
+public sealed class AccessibleView
+{
+    private readonly Scene scene;
+    private readonly Dictionary<SceneObject, int> ids = [];
+    private readonly List<IAccessibleFocus> focusClaims = [];
+    private volatile AccessibleSnapshot current;
+    private int nextId = 1;
+
+    /// <summary>Made on the scene's thread, which it describes at once.</summary>
+    public AccessibleView(Scene scene)
+    {
+        this.scene = scene;
+        current = Describe();
+    }
+
+    /// <summary>The latest description.</summary>
+    public AccessibleSnapshot Current => current;
+
+    /// <summary>Describes the scene as it is now and returns what changed since the last description, in order.</summary>
+    public IReadOnlyList<AccessibleEvent> Refresh()
+    {
+        var before = current;
+        current = Describe();
+        return AccessibleDiff.Between(before, current);
+    }
+
+    private AccessibleSnapshot Describe()
+    {
+        focusClaims.Clear();
+        var byId = new Dictionary<int, AccessibleNode>();
+        var focusedObject = scene.Focus.Current;
+        var children = new List<AccessibleNode>();
+        foreach (var child in scene.Root.Children)
+        {
+            DescribeInto(child, children, byId, coverTest: true);
+        }
+        if (focusedObject is null)
+        {
+            for (var at = focusClaims.Count - 1; at >= 0 && focusedObject is null; at--)
+            {
+                focusedObject = focusClaims[at].AccessibleFocus;
+            }
+        }
+        var windowStates = AccessibleStates.Enabled | (scene.Window.Focused ? AccessibleStates.Active : AccessibleStates.None);
+        var window = new AccessibleNode(IdOf(scene.Root), AccessibleRole.Window, scene.Window.Title, windowStates, scene.Root.WorldRect, children)
+        {
+            Source = scene.Root,
+        };
+        byId[window.Id] = window;
+        AccessibleNode? focused = null;
+        if (focusedObject is not null && ids.TryGetValue(focusedObject, out var focusedId) && byId.TryGetValue(focusedId, out var found))
+        {
+            focused = found with { States = found.States | AccessibleStates.Focused };
+            byId[focusedId] = focused;
+        }
+        Link(window, byId);
+        return new AccessibleSnapshot(window, byId, focused is null ? null : byId[focused.Id]);
+    }
+
+    // Records are made leaf first; the parents are set once, and the focused copy put in its place.
+    private static void Link(AccessibleNode node, Dictionary<int, AccessibleNode> byId)
+    {
+        var children = (List<AccessibleNode>)node.Children;
+        for (var at = 0; at < children.Count; at++)
+        {
+            var child = byId[children[at].Id];
+            children[at] = child;
+            child.Parent = node;
+            Link(child, byId);
+        }
+    }
+
+    private void DescribeInto(SceneObject target, List<AccessibleNode> into, Dictionary<int, AccessibleNode> byId, bool coverTest)
+    {
+        if (!target.ActiveSelf)
+        {
+            return;
+        }
+        var info = target.GetComponent<Accessible>();
+        if (info is { IsHidden: true })
+        {
+            return;
+        }
+        foreach (var component in target.Components)
+        {
+            if (component is IAccessibleFocus claim and Behaviour { IsActiveAndEnabled: true })
+            {
+                focusClaims.Add(claim);
+            }
+        }
+        var button = target.GetComponent<Button>();
+        var text = target.GetComponent<Text>();
+        var role = info?.Role ?? (button is not null ? AccessibleRole.Button : text is not null ? AccessibleRole.Label : (AccessibleRole?)null);
+        if (role is not { } known)
+        {
+            foreach (var child in target.Children)
+            {
+                DescribeInto(child, into, byId, coverTest);
+            }
+            return;
+        }
+        var leaf = known is AccessibleRole.Button or AccessibleRole.Label or AccessibleRole.TableCell or AccessibleRole.Notice;
+        if (leaf && known != AccessibleRole.TableCell && coverTest && Covered(target))
+        {
+            return;
+        }
+        var name = info?.Name ?? info?.NameSource?.Invoke() ?? (text ?? target.GetComponentInChildren<Text>())?.Content ?? "";
+        if (known is AccessibleRole.Notice && string.IsNullOrEmpty(info?.Name ?? info?.NameSource?.Invoke()))
+        {
+            name = NoticeText(target);
+        }
+        if (known == AccessibleRole.Label && name.Length == 0)
+        {
+            return;
+        }
+        var children = new List<AccessibleNode>();
+        if (!leaf)
+        {
+            // A dialog's own controls are over everything it covers: no test of cover inside it.
+            var inside = coverTest && known != AccessibleRole.Dialog;
+            foreach (var child in target.Children)
+            {
+                DescribeInto(child, children, byId, inside);
+            }
+        }
+        var states = StatesOf(known, button, info);
+        var node = new AccessibleNode(IdOf(target), known, name, states, target.WorldRect, children)
+        {
+            Source = target,
+            Pressable = button is { Interactable: true },
+            Announces = info?.Announces ?? false,
+            Cell = info?.Cell,
+        };
+        byId[node.Id] = node;
+        into.Add(node);
+    }
+
+    private static AccessibleStates StatesOf(AccessibleRole role, Button? button, Accessible? info)
+    {
+        var states = AccessibleStates.None;
+        if (button is null || button.Interactable)
+        {
+            states |= AccessibleStates.Enabled;
+        }
+        if (role == AccessibleRole.TableCell || button is { TakesFocus: true })
+        {
+            states |= AccessibleStates.Focusable;
+        }
+        if (info is { ReadOnly: true })
+        {
+            states |= AccessibleStates.ReadOnly;
+        }
+        if (info is { Modal: true })
+        {
+            states |= AccessibleStates.Modal;
+        }
+        return states;
+    }
+
+    // What a player cannot see for what lies over it is left out: a click there reaches the cover.
+    private bool Covered(SceneObject target)
+    {
+        if (AimedPress.AimPoint(scene, target) is not { } point)
+        {
+            return true;
+        }
+        var hit = scene.HitTest(point);
+        return hit is not null && !IsWithin(hit, target) && !IsWithin(target, hit);
+    }
+
+    private static bool IsWithin(SceneObject inner, SceneObject outer)
+    {
+        for (var node = inner; node is not null; node = node.Parent)
+        {
+            if (node == outer)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A notice reads as all its shown texts, in order: a heading and its message.
+    private static string NoticeText(SceneObject notice)
+    {
+        var texts = new List<Text>();
+        notice.GetComponentsInChildren(texts);
+        var parts = new List<string>(texts.Count);
+        foreach (var text in texts)
+        {
+            if (text.Content.Length > 0)
+            {
+                parts.Add(text.Content);
+            }
+        }
+        return string.Join(". ", parts);
+    }
+
+    private int IdOf(SceneObject target)
+    {
+        if (!ids.TryGetValue(target, out var id))
+        {
+            id = nextId++;
+            ids[target] = id;
+        }
+        return id;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
+
+namespace Tessarin.Ui;
+
+/// <summary>
+/// How the game's objects read to a screen reader: the screens' titles, the board as a table of
+/// cells named by their place and content, dialogs, and the texts whose changes are announced.
+/// </summary>
+public static class AccessibleUi
+{
+    private static readonly Dictionary<string, string> ScreenTitles = new()
+    {
+        [SceneNames.Intro] = "Tessarin",
+        [SceneNames.SelectGrid] = "Choose a board",
+        [SceneNames.HowToPlay] = "How to play",
+        [SceneNames.Practice] = "Practice board",
+        [SceneNames.SettingsScreen] = "Settings",
+    };
+
+    /// <summary>A screen, titled from the table above; a screen it lacks names itself with <see cref="Retitle"/>.</summary>
+    public static void Screen(SceneObject screen) =>
+        screen.Add(new Accessible(AccessibleRole.Screen, ScreenTitles.TryGetValue(screen.Name, out var title) ? title : screen.Name));
+
+    public static void Retitle(SceneObject screen, string title) => screen.GetComponent<Accessible>()!.Name = title;
+
+    /// <summary>A panel over the screen that holds the keys until it is closed.</summary>
+    public static void Dialog(SceneObject panel, string title) => panel.Add(new Accessible(AccessibleRole.Dialog, title) { Modal = true });
+
+    /// <summary>A text whose every change (and appearing) is said to the player.</summary>
+    public static void Announced(SceneObject label) => label.Add(new Accessible(AccessibleRole.Label) { Announces = true });
+
+    /// <summary>A banner that comes by itself: its texts are said as it appears.</summary>
+    public static void Notice(SceneObject banner) => banner.Add(new Accessible(AccessibleRole.Notice) { Announces = true });
+
+    public static void Named(SceneObject control, string name) => control.Add(new Accessible(AccessibleRole.Button, name));
+
+    public static void Named(SceneObject control, Func<string> name) => control.Add(new Accessible(AccessibleRole.Button) { NameSource = name });
+
+    public static void Group(SceneObject group, string name) => group.Add(new Accessible(AccessibleRole.Group, name));
+
+    /// <summary>The board as a table, each cell a table cell named as <see cref="CellName"/> says.</summary>
+    public static void Board(SceneObject frame, int gridSize, IReadOnlyList<SceneObject> cells)
+    {
+        frame.Add(new Accessible(AccessibleRole.Table, "Board, " + gridSize.ToString(CultureInfo.InvariantCulture) + " by " + gridSize.ToString(CultureInfo.InvariantCulture)));
+        for (var at = 0; at < cells.Count; at++)
+        {
+            var cell = cells[at];
+            var (row, column) = (at / gridSize, at % gridSize);
+            cell.Add(new Accessible(AccessibleRole.TableCell) { Cell = (row, column), NameSource = () => CellName(cell, row, column) });
+        }
+    }
+
+    /// <summary>"Row 2, column 3, 4, given", "Row 1, column 1, empty", with ", mistake" while the cell's line repeats a digit.</summary>
+    public static string CellName(SceneObject cell, int row, int column)
+    {
+        var digit = Cells.GetText(cell);
+        var name = $"Row {row + 1}, column {column + 1}, {(digit.Length == 0 ? "empty" : digit)}";
+        if (digit.Length > 0 && Cells.LooksGiven(cell))
+        {
+            name += ", given";
+        }
+        if (Cells.MistakeMarkOf(cell).ActiveSelf)
+        {
+            name += ", mistake";
+        }
+        return name;
+    }
+}

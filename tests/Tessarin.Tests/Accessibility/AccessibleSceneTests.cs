@@ -1,0 +1,252 @@
+using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
+using Tessarin.Progress;
+using Tessarin.Tests.Puzzle;
+using Tessarin.Ui;
+
+namespace Tessarin.Tests.Accessibility;
+
+/// <summary>
+/// The scene as a screen reader is told it, over the real game headless: the board as a table of
+/// named cells, focus that follows the ring and the cursor, what is announced, and what a cover
+/// keeps out of reach.
+/// </summary>
+public sealed class AccessibleSceneTests
+{
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void The_board_is_a_table_of_cells_named_by_place_and_content(int size)
+    {
+        var game = new GameHarness(seed: size);
+        var screen = game.Open(size);
+        var view = new AccessibleView(game.Scene);
+        var table = Single(view.Current.Window, AccessibleRole.Table);
+        Assert.Equal($"Board, {size} by {size}", table.Name);
+        Assert.Equal((size, size), table.TableSize());
+        Assert.Equal(size * size, table.Children.Count);
+        var givens = screen.Givens();
+        for (var row = 0; row < size; row++)
+        {
+            for (var column = 0; column < size; column++)
+            {
+                var cell = table.CellAt(row, column)!;
+                Assert.Equal(AccessibleRole.TableCell, cell.Role);
+                Assert.Same(cell, table.Children[row * size + column]);
+                var given = givens[row, column];
+                var expected = given == 0 ? $"Row {row + 1}, column {column + 1}, empty" : $"Row {row + 1}, column {column + 1}, {given}, given";
+                Assert.Equal(expected, cell.Name);
+                Assert.Equal(given != 0, cell.Has(AccessibleStates.ReadOnly));
+                Assert.True(cell.Has(AccessibleStates.Focusable | AccessibleStates.Enabled));
+            }
+        }
+        // The board's frame lies inside the screen, and each cell inside the board.
+        Assert.All(table.Children, cell => Assert.True(table.Rect.Contains(new Engine.Vec2(cell.Rect.X + cell.Rect.Width / 2, cell.Rect.Y + cell.Rect.Height / 2))));
+    }
+
+    [Theory]
+    [InlineData(new[] { "Right" }, "Row 1, column 2, ")]
+    [InlineData(new[] { "Left" }, "Row 1, column 4, ")]
+    [InlineData(new[] { "Down", "Down", "Right" }, "Row 3, column 2, ")]
+    [InlineData(new[] { "Up" }, "Row 4, column 1, ")]
+    public void Focus_follows_the_board_cursor(string[] keys, string cellStart)
+    {
+        var game = new GameHarness();
+        game.Open(4);
+        var view = new AccessibleView(game.Scene);
+        Assert.StartsWith("Row 1, column 1, ", view.Current.Focused!.Name);
+        var focus = new List<string>();
+        foreach (var key in keys)
+        {
+            Assert.True(game.Scene.Key(key));
+            focus.AddRange(view.Refresh().Where(e => e.Kind == AccessibleEventKind.Focus).Select(e => e.Node.Name));
+        }
+        // One focus event for each move, the last on the cell the cursor reached.
+        Assert.Equal(keys.Length, focus.Count);
+        Assert.StartsWith(cellStart, focus[^1]);
+        Assert.True(view.Current.Focused!.Has(AccessibleStates.Focused));
+        Assert.Single(view.Current.Nodes, node => node.Has(AccessibleStates.Focused));
+    }
+
+    [Fact]
+    public void Tab_moves_focus_to_the_ring_s_control_and_Enter_presses_it()
+    {
+        var game = new GameHarness();
+        var view = new AccessibleView(game.Scene);
+        Assert.Null(view.Current.Focused);
+        Assert.True(game.Scene.Key("Tab"));
+        var focus = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus);
+        Assert.Equal((AccessibleRole.Button, "Play"), (focus.Node.Role, focus.Node.Name));
+        Assert.True(game.Scene.Key("Enter"));
+        var changes = view.Refresh();
+        Assert.Contains(changes, e => e.Kind == AccessibleEventKind.ChildAdded && e.Node.Role == AccessibleRole.Window && e.Child!.Name == "Choose a board");
+        Assert.Contains(changes, e => e.Kind == AccessibleEventKind.ChildRemoved && e.Node.Role == AccessibleRole.Window && e.Child!.Name == "Tessarin");
+    }
+
+    [Fact]
+    public void A_digit_typed_or_cleared_on_the_focused_cell_is_announced_by_its_new_name()
+    {
+        var game = new GameHarness();
+        var screen = game.Open(4);
+        var view = new AccessibleView(game.Scene);
+        var (row, column) = FirstEmpty(screen);
+        MoveCursor(game, row, column);
+        view.Refresh();
+        Assert.True(game.Scene.Key("3"));
+        var placed = view.Refresh();
+        var name = $"Row {row + 1}, column {column + 1}, 3";
+        Assert.Contains(placed, e => e.Kind == AccessibleEventKind.NameChanged && e.Node.Name.StartsWith(name, StringComparison.Ordinal));
+        Assert.Contains(placed, e => e.Kind == AccessibleEventKind.Announcement && e.Message!.StartsWith(name, StringComparison.Ordinal));
+        Assert.True(game.Scene.Key("Backspace"));
+        var cleared = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Announcement);
+        Assert.Equal($"Row {row + 1}, column {column + 1}, empty", cleared.Message);
+        // A given cell takes no digit, and nothing is said of it.
+        MoveCursor(game, FirstGiven(screen).Row, FirstGiven(screen).Column);
+        view.Refresh();
+        Assert.True(game.Scene.Key("1"));
+        Assert.DoesNotContain(view.Refresh(), e => e.Kind == AccessibleEventKind.Announcement);
+    }
+
+    [Fact]
+    public void A_repeat_marks_its_cells_in_their_names_and_the_focused_one_is_announced()
+    {
+        var store = new MemoryPreferenceStore();
+        new ShowMistakesSetting(store).ToggleShowMistakes();
+        var game = new GameHarness(preferences: store);
+        var screen = game.Open(4);
+        var view = new AccessibleView(game.Scene);
+        var (row, column) = FirstEmpty(screen);
+        var repeated = Enumerable.Range(0, 4).Select(c => screen.Givens()[row, c]).FirstOrDefault(d => d != 0);
+        if (repeated == 0)
+        {
+            repeated = Enumerable.Range(0, 4).Select(r => screen.Givens()[r, column]).First(d => d != 0);
+        }
+        MoveCursor(game, row, column);
+        view.Refresh();
+        Assert.True(game.Scene.Key(repeated.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        // The marks follow the board on the frame after the entry; the screen reader hears of them then.
+        game.Advance(1.0 / 60);
+        var changes = view.Refresh();
+        Assert.EndsWith(", mistake", view.Current.Focused!.Name);
+        Assert.Contains(changes, e => e.Kind == AccessibleEventKind.Announcement && e.Message!.EndsWith(", mistake", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_solve_is_announced_and_the_controls_that_stop_taking_presses_say_so()
+    {
+        var game = new GameHarness();
+        var screen = game.Open(4);
+        var view = new AccessibleView(game.Scene);
+        var solution = LatinSolver.UniqueCompletion(screen.Digits());
+        var events = new List<AccessibleEvent>();
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+            {
+                if (screen.Digits()[row, column] == 0)
+                {
+                    MoveCursor(game, row, column);
+                    Assert.True(game.Scene.Key(solution[row, column].ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                    events.AddRange(view.Refresh());
+                }
+            }
+        }
+        Assert.Contains(events, e => e.Kind == AccessibleEventKind.Announcement && e.Message == "SWIFT! BONUS +16");
+        Assert.Contains(events, e => e is { Kind: AccessibleEventKind.StateChanged, State: AccessibleStates.Enabled, On: false } && e.Node.Name == "Undo");
+        Assert.False(Find(view.Current.Window, AccessibleRole.Button, "Undo").Has(AccessibleStates.Enabled));
+    }
+
+    [Fact]
+    public void A_dialog_over_the_screen_keeps_what_it_covers_out_of_reach()
+    {
+        var game = new GameHarness();
+        game.Open(4);
+        var view = new AccessibleView(game.Scene);
+        Assert.True(game.Scene.Key("F1"));
+        view.Refresh();
+        var help = Single(view.Current.Window, AccessibleRole.Dialog);
+        Assert.Equal("Keys", help.Name);
+        Assert.True(help.Has(AccessibleStates.Modal));
+        Assert.Contains(help.Children, node => node is { Role: AccessibleRole.Button, Name: "Close", Pressable: true });
+        // The puzzle screen's own buttons lie under the dialog's shade: a click there reaches the shade.
+        Assert.DoesNotContain(Descendants(view.Current.Window), node => node.Role == AccessibleRole.Button && node.Name == "Undo");
+
+        Assert.True(game.Scene.Key("Escape"));
+        view.Refresh();
+        Assert.Contains(Descendants(view.Current.Window), node => node.Role == AccessibleRole.Button && node.Name == "Undo");
+        Assert.True(game.Scene.Key("P"));
+        view.Refresh();
+        // Paused, the board is hidden: nothing of it can be read off the tree either.
+        Assert.Equal("Paused", Single(view.Current.Window, AccessibleRole.Dialog).Name);
+        Assert.DoesNotContain(Descendants(view.Current.Window), node => node.Role == AccessibleRole.Table);
+    }
+
+    [Fact]
+    public void Every_shown_control_has_a_name_on_every_screen()
+    {
+        var game = new GameHarness();
+        foreach (var open in new Action[] { () => { }, () => game.OpenGrids(), () => game.Open(6), () => game.MustPress(SceneNames.Back) })
+        {
+            open();
+            foreach (var node in Descendants(new AccessibleView(game.Scene).Current.Window))
+            {
+                Assert.False(string.IsNullOrWhiteSpace(node.Name), $"a {node.Role} ({node.Source.Path}) has no name");
+            }
+        }
+        game.MustPress(SceneNames.Back);
+        game.MustPress(SceneNames.OpenSettings);
+        var settings = Descendants(new AccessibleView(game.Scene).Current.Window).ToList();
+        Assert.Contains(settings, node => node is { Role: AccessibleRole.Button, Name: "Background colour 1" });
+        Assert.All(settings, node => Assert.False(string.IsNullOrWhiteSpace(node.Name), node.Source.Path));
+    }
+
+    private static (int Row, int Column) FirstEmpty(Screens.Puzzle.PuzzleScreen screen) => FirstWhere(screen, digit => digit == 0);
+
+    private static (int Row, int Column) FirstGiven(Screens.Puzzle.PuzzleScreen screen) => FirstWhere(screen, digit => digit != 0);
+
+    private static (int Row, int Column) FirstWhere(Screens.Puzzle.PuzzleScreen screen, Func<int, bool> test)
+    {
+        var digits = screen.Digits();
+        for (var row = 0; row < digits.GetLength(0); row++)
+        {
+            for (var column = 0; column < digits.GetLength(1); column++)
+            {
+                if (test(digits[row, column]))
+                {
+                    return (row, column);
+                }
+            }
+        }
+        throw new Xunit.Sdk.XunitException("no such cell");
+    }
+
+    // The cursor starts at the top-left cell of a new board and keeps its place between moves.
+    private static void MoveCursor(GameHarness game, int row, int column)
+    {
+        var keyboard = game.Scene.Find(SceneNames.Board)!.GetComponent<BoardKeyboard>()!;
+        while (keyboard.Row != row)
+        {
+            Assert.True(game.Scene.Key("Down"));
+        }
+        while (keyboard.Column != column)
+        {
+            Assert.True(game.Scene.Key("Right"));
+        }
+    }
+
+    private static AccessibleNode Single(AccessibleNode root, AccessibleRole role) => Assert.Single(Descendants(root), node => node.Role == role);
+
+    private static AccessibleNode Find(AccessibleNode root, AccessibleRole role, string name) =>
+        Descendants(root).FirstOrDefault(node => node.Role == role && node.Name == name) ?? throw new Xunit.Sdk.XunitException($"no {role} '{name}'");
+
+    private static IEnumerable<AccessibleNode> Descendants(AccessibleNode node)
+    {
+        yield return node;
+        foreach (var child in node.Children)
+        {
+            foreach (var below in Descendants(child))
+            {
+                yield return below;
+            }
+        }
+    }
+}

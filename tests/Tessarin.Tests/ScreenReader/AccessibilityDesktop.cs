@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Tessarin.Tests.Window;
+using Xunit.Sdk;
+
+namespace Tessarin.Tests.ScreenReader;
+
+/// <summary>
+/// A desktop of its own for a screen reader's test: a private session bus, the accessibility bus
+/// and registry it starts on demand (at-spi2-core), the switch a screen reader turns on, and the
+/// game in its window on that bus. Everything is stopped again at the end; nothing touches the
+/// machine's own session.
+/// </summary>
+public sealed class AccessibilityDesktop : IDisposable
+{
+    private const string Python = "/usr/bin/python3";
+    private const string BusLauncher = "/usr/libexec/at-spi-bus-launcher";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    private readonly string folder;
+    private readonly Process bus;
+    private readonly Dictionary<string, string> environment;
+    private readonly StringBuilder gameOutput = new();
+    private Process? game;
+
+    private AccessibilityDesktop(string folder, Process bus, Dictionary<string, string> environment)
+    {
+        this.folder = folder;
+        this.bus = bus;
+        this.environment = environment;
+    }
+
+    /// <summary>Starts the buses with a screen reader's switch on; skips (fails on CI) where at-spi2-core or pyatspi is missing.</summary>
+    public static AccessibilityDesktop Start(string display)
+    {
+        var missing = Missing();
+        Assert.False(missing is not null && XServer.OnCi, missing);
+        Skip.If(missing is not null, missing);
+        var folder = Directory.CreateTempSubdirectory("tessarin-a11y-").FullName;
+        var runtime = Directory.CreateDirectory(Path.Combine(folder, "run")).FullName;
+        if (OperatingSystem.IsLinux())
+        {
+            File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var start = new ProcessStartInfo(Tool.Find("dbus-daemon")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { "--session", "--nofork", "--print-address=1" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["XDG_RUNTIME_DIR"] = runtime;
+        var bus = Process.Start(start) ?? throw new XunitException("dbus-daemon could not be started");
+        bus.ErrorDataReceived += (_, _) => { };
+        bus.BeginErrorReadLine();
+        var address = bus.StandardOutput.ReadLineAsync();
+        if (!address.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(address.Result))
+        {
+            bus.Kill();
+            throw new XunitException("dbus-daemon named no address");
+        }
+        var environment = new Dictionary<string, string>
+        {
+            ["DISPLAY"] = display,
+            ["DBUS_SESSION_BUS_ADDRESS"] = address.Result.Trim(),
+            ["XDG_RUNTIME_DIR"] = runtime,
+            ["NO_AT_BRIDGE"] = "",
+        };
+        var desktop = new AccessibilityDesktop(folder, bus, environment);
+        // What a screen reader does as it starts: the accessibility bus starts on this call.
+        Tool.Run("dbus-send", ["--session", "--print-reply", "--dest=org.a11y.Bus", "/org/a11y/bus", "org.freedesktop.DBus.Properties.Set",
+            "string:org.a11y.Status", "string:ScreenReaderEnabled", "variant:boolean:true"], environment);
+        return desktop;
+    }
+
+    /// <summary>Starts the game in its window, on a repeatable draw of levels.</summary>
+    public void StartGame()
+    {
+        var (program, args) = GameProgram.Launcher();
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
+        foreach (var arg in args.Concat(["--data-dir", Path.Combine(folder, "data"), "--seed", "3"]))
+        {
+            start.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+        game = Process.Start(start) ?? throw new XunitException($"could not start {program}");
+        game.OutputDataReceived += (_, line) => Keep(line.Data);
+        game.ErrorDataReceived += (_, line) => Keep(line.Data);
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+    }
+
+    /// <summary>Runs the screen reader's script on the game to its end: its exit code and everything it said.</summary>
+    public (int ExitCode, string Output) Play(string scenario)
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "ScreenReader", "screen_reader_play.py");
+        var start = new ProcessStartInfo(Python) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(script);
+        start.ArgumentList.Add(scenario);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+        start.Environment["TESSARIN_PID"] = game!.Id.ToString(CultureInfo.InvariantCulture);
+        using var reader = Process.Start(start) ?? throw new XunitException("python3 could not be started");
+        var stderr = reader.StandardError.ReadToEndAsync();
+        var stdout = reader.StandardOutput.ReadToEndAsync();
+        if (!reader.WaitForExit(Patience))
+        {
+            reader.Kill(entireProcessTree: true);
+            reader.WaitForExit();
+            return (-1, $"the script did not finish within {Patience.TotalSeconds} s\n{stdout.Result}{stderr.Result}\n--- the game said:\n{GameOutput}");
+        }
+        return (reader.ExitCode, $"{stdout.Result}{stderr.Result}\n--- the game said:\n{GameOutput}");
+    }
+
+    public string GameOutput
+    {
+        get
+        {
+            lock (gameOutput)
+            {
+                return gameOutput.ToString();
+            }
+        }
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+        lock (gameOutput)
+        {
+            gameOutput.AppendLine(line);
+        }
+    }
+
+    private static string? Missing()
+    {
+        if (Tool.Find("dbus-daemon") is null || Tool.Find("dbus-send") is null)
+        {
+            return "the screen reader's tests need a D-Bus daemon (apt-get install dbus-daemon dbus-bin)";
+        }
+        if (!File.Exists(BusLauncher))
+        {
+            return "the screen reader's tests need the accessibility bus (apt-get install at-spi2-core)";
+        }
+        if (!File.Exists(Python) || Tool.Try(Python, ["-c", "import pyatspi"]).ExitCode != 0)
+        {
+            return "the screen reader's tests read the game with pyatspi (apt-get install python3-pyatspi)";
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (game is { HasExited: false })
+        {
+            game.Kill();
+            game.WaitForExit();
+        }
+        game?.Dispose();
+        // The accessibility bus and registry leave with the session bus they were started from.
+        if (!bus.HasExited)
+        {
+            Tool.Try("kill", ["-TERM", bus.Id.ToString(CultureInfo.InvariantCulture)]);
+            if (!bus.WaitForExit(5000))
+            {
+                bus.Kill();
+            }
+        }
+        bus.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A socket the bus launcher has not removed yet: the folder is in the temporary area anyway.
+        }
+    }
+}

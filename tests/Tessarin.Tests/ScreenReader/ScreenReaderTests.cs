@@ -1,0 +1,27 @@
+using Tessarin.Tests.Window;
+
+namespace Tessarin.Tests.ScreenReader;
+
+/// <summary>
+/// The game read and played through AT-SPI by a script with pyatspi, as a screen reader reads it:
+/// the application found by name, its tree walked, the board's table, the cursor's focus events,
+/// digits typed and heard, buttons pressed through their Action, and a whole 4 × 4 game.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScreenReaderTests(XServer x)
+{
+    [SkippableTheory]
+    [InlineData("tree")]
+    [InlineData("game")]
+    public void A_screen_reader_reads_and_plays_the_game(string scenario)
+    {
+        var display = x.Require();
+        using var desktop = AccessibilityDesktop.Start(display);
+        // Keys go to the window the window manager made active, as on a desktop.
+        using var windowManager = WindowManager.Start(display);
+        desktop.StartGame();
+        var (exitCode, output) = desktop.Play(scenario);
+        Assert.True(exitCode == 0, $"the screen reader's script ({scenario}) failed:\n{output}");
+        Assert.Contains("a screen reader can read the game", desktop.GameOutput);
+    }
+}

@@ -1,0 +1,243 @@
+#!/usr/bin/python3
+"""Plays Tessarin through its accessibility tree alone, as a screen reader's user does: it finds
+the game among the desktop's applications, reads the screens, presses buttons through their
+Action interface, hears focus events and announcements, and types on the keyboard (xdotool).
+
+    screen_reader_play.py tree   the tree, the board's table, the cursor's focus, a digit and Undo
+    screen_reader_play.py game   a whole 4 x 4 game, from the intro to the solve and back
+"""
+import os
+import re
+import subprocess
+import sys
+import time
+
+import pyatspi
+from gi.repository import GLib
+
+TIMEOUT = 30
+CELL = re.compile(r"^Row (\d), column (\d), (empty|\d)(, given)?(, mistake)?$")
+heard = []
+window_id = None
+
+
+def on_event(event):
+    try:
+        name = event.source.name
+        role = event.source.getRole()
+    except Exception:  # the object may be gone by the time the event is read
+        name, role = None, None
+    heard.append((event.type, name, role, event.any_data))
+
+
+def pump():
+    context = GLib.MainContext.default()
+    wake = GLib.timeout_add(50, lambda: False)
+    context.iteration(True)
+    GLib.source_remove(wake) if context.find_source_by_id(wake) else None
+    while context.pending():
+        context.iteration(False)
+
+
+def wait_for(what, probe, timeout=TIMEOUT):
+    deadline = time.monotonic() + timeout
+    while True:
+        found = probe()
+        if found:
+            return found
+        if time.monotonic() > deadline:
+            raise AssertionError("timed out waiting for " + what)
+        pump()
+
+
+def find(root, role, name=None):
+    return pyatspi.findDescendant(root, lambda o: o is not None and o.getRole() == role and (name is None or o.name == name))
+
+
+def children(node):
+    return [node.getChildAtIndex(i) for i in range(node.childCount)]
+
+
+def press(node):
+    action = node.queryAction()
+    assert action.nActions >= 1 and action.getName(0) == "press", f"{node.name} has no press action"
+    assert action.doAction(0), f"{node.name} refused the press"
+
+
+def game_window():
+    """The game's window, found by the process id the caller gives in TESSARIN_PID."""
+    pid = os.environ["TESSARIN_PID"]
+    found = wait_for("the game's window", lambda: subprocess.run(["xdotool", "search", "--onlyvisible", "--pid", pid],
+                                                                  capture_output=True, text=True).stdout.split())
+    return found[0]
+
+
+def key(name):
+    global window_id
+    if window_id is None:
+        window_id = game_window()
+        subprocess.run(["xdotool", "windowactivate", "--sync", window_id], check=True, capture_output=True, timeout=TIMEOUT)
+    subprocess.run(["xdotool", "key", "--window", window_id, name], check=True, timeout=TIMEOUT)
+
+
+def heard_since(start, kind, name_check):
+    for event_type, name, _, data in heard[start:]:
+        if event_type.startswith(kind) and name_check(name, data):
+            return (name, data)
+    return None
+
+
+def focus_after(start, pattern):
+    return wait_for(f"focus on '{pattern}'", lambda: heard_since(start, "object:state-changed:focused",
+                                                            lambda name, _: name is not None and re.match(pattern, name)))
+
+
+def announcement_after(start, check, what):
+    """Heard as current readers hear it (an announcement) or as older ones do (a notification that shows)."""
+    def probe():
+        said = heard_since(start, "object:announcement", lambda _, data: isinstance(data, str) and check(data))
+        if said:
+            return said[1]
+        shown = heard_since(start, "object:state-changed:showing", lambda name, _: name is not None and check(name))
+        return shown[0] if shown else None
+    return wait_for(what, probe)
+
+
+def open_board(app):
+    frame = app.getChildAtIndex(0)
+    assert frame.getRole() == pyatspi.ROLE_FRAME and frame.name.startswith("Tessarin"), (frame.getRoleName(), frame.name)
+    intro = wait_for("the intro screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Tessarin"))
+    buttons = [c.name for c in children(intro) if c.getRole() == pyatspi.ROLE_PUSH_BUTTON]
+    assert buttons == ["Play", "How to play", "Practice", "Settings", "Quit"], buttons
+    for child in children(intro):
+        if child.getRole() == pyatspi.ROLE_PUSH_BUTTON:
+            assert child.getState().contains(pyatspi.STATE_SENSITIVE), child.name
+    press(find(intro, pyatspi.ROLE_PUSH_BUTTON, "Play"))
+    select = wait_for("the grid-select screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Choose a board"))
+    mark = len(heard)
+    press(find(select, pyatspi.ROLE_PUSH_BUTTON, "4 × 4"))
+    table = wait_for("the 4 × 4 board", lambda: find(frame, pyatspi.ROLE_TABLE, "Board, 4 by 4"))
+    # The cursor starts on the top-left cell, and the keyboard with it.
+    focus_after(mark, r"^Row 1, column 1, ")
+    return frame, table
+
+
+def read_board(table):
+    grid = table.queryTable()
+    assert (grid.nRows, grid.nColumns) == (4, 4), (grid.nRows, grid.nColumns)
+    cells = children(table)
+    assert len(cells) == 16 and all(c.getRole() == pyatspi.ROLE_TABLE_CELL for c in cells)
+    board = [[0] * 4 for _ in range(4)]
+    for row in range(4):
+        for column in range(4):
+            cell = grid.getAccessibleAt(row, column)
+            assert cell == cells[row * 4 + column], f"cell {row},{column} is not the table's child {row * 4 + column}"
+            match = CELL.match(cell.name)
+            assert match, cell.name
+            assert (int(match.group(1)), int(match.group(2))) == (row + 1, column + 1), cell.name
+            given = match.group(4) is not None
+            assert given == cell.getState().contains(pyatspi.STATE_READ_ONLY), cell.name
+            assert match.group(3) == "empty" or given, f"a new board has only given digits: {cell.name}"
+            board[row][column] = 0 if match.group(3) == "empty" else int(match.group(3))
+    return board
+
+
+def solve(board):
+    for row in range(4):
+        for column in range(4):
+            if board[row][column] == 0:
+                for digit in range(1, 5):
+                    if digit not in board[row] and digit not in (board[r][column] for r in range(4)):
+                        board[row][column] = digit
+                        if solve(board):
+                            return True
+                        board[row][column] = 0
+                return False
+    return True
+
+
+class Cursor:
+    """Where the board's cursor is, moved by the arrow keys, each move heard as a focus event."""
+
+    def __init__(self):
+        self.row, self.column = 0, 0
+
+    def go(self, row, column):
+        while (self.row, self.column) != (row, column):
+            if self.column != column:
+                step, self.column = ("Right", self.column + 1) if self.column < column else ("Left", self.column - 1)
+            else:
+                step, self.row = ("Down", self.row + 1) if self.row < row else ("Up", self.row - 1)
+            mark = len(heard)
+            key(step)
+            focus_after(mark, rf"^Row {self.row + 1}, column {self.column + 1}, ")
+
+
+def place(table, cursor, row, column, digit):
+    cursor.go(row, column)
+    mark = len(heard)
+    key(str(digit))
+    expected = f"Row {row + 1}, column {column + 1}, {digit}"
+    wait_for(f"the cell to read '{expected}'",
+             lambda: table.queryTable().getAccessibleAt(row, column).name.startswith(expected))
+    announcement_after(mark, lambda said: said.startswith(expected), f"'{expected}' to be announced")
+
+
+def tree_scenario(app):
+    frame, table = open_board(app)
+    board = read_board(table)
+    extents = [table.queryTable().getAccessibleAt(0, c).queryComponent().getExtents(pyatspi.DESKTOP_COORDS) for c in range(4)]
+    window = frame.queryComponent().getExtents(pyatspi.DESKTOP_COORDS)
+    assert all(e.width > 0 and e.height > 0 for e in extents)
+    assert all(window.x <= e.x and e.x + e.width <= window.x + window.width for e in extents), "a cell lies outside the window"
+    assert all(a.x + a.width <= b.x for a, b in zip(extents, extents[1:])), "the first row's cells are not left to right"
+    cursor = Cursor()
+    cursor.go(1, 1)
+    cursor.go(0, 0)
+    row, column = next((r, c) for r in range(4) for c in range(4) if board[r][c] == 0)
+    place(table, cursor, row, column, 1)
+    # Undo, pressed through its Action as a screen reader's user would, empties the cell again.
+    screen = table.parent
+    press(find(screen, pyatspi.ROLE_PUSH_BUTTON, "Undo"))
+    empty = f"Row {row + 1}, column {column + 1}, empty"
+    wait_for(f"the cell to read '{empty}'", lambda: table.queryTable().getAccessibleAt(row, column).name == empty)
+    assert any(b.name.startswith("Solution, ") for b in children(screen) if b.getRole() == pyatspi.ROLE_PUSH_BUTTON)
+    print("tree: the board reads as a 4 by 4 table; focus, a digit and Undo were heard")
+
+
+def game_scenario(app):
+    frame, table = open_board(app)
+    board = read_board(table)
+    solved = [row[:] for row in board]
+    assert solve(solved), "the board has no solution"
+    cursor = Cursor()
+    mark = len(heard)
+    for row in range(4):
+        for column in range(4):
+            if board[row][column] == 0:
+                place(table, cursor, row, column, solved[row][column])
+    praise = announcement_after(mark, lambda said: "SWIFT" in said or said.endswith("!"), "the solve to be announced")
+    select = wait_for("the grid-select screen after the solve", lambda: find(frame, pyatspi.ROLE_PANEL, "Choose a board"))
+    # A swift 4 x 4 solve earns twice 16 points; the score counts up to them.
+    wait_for("the score to reach 32", lambda: find(select, pyatspi.ROLE_LABEL, "32"))
+    print(f"game: solved by ear and keyboard alone; heard '{praise}'")
+
+
+def main():
+    scenario = {"tree": tree_scenario, "game": game_scenario}[sys.argv[1]]
+    pyatspi.Registry.registerEventListener(on_event, "object:state-changed:focused", "object:state-changed:showing",
+                                           "object:property-change:accessible-name", "object:children-changed",
+                                           "object:announcement", "window:activate")
+    desktop = pyatspi.Registry.getDesktop(0)
+    app = wait_for("the game among the desktop's applications",
+                   lambda: next((a for a in desktop if a is not None and a.name == "Tessarin"), None))
+    scenario(app)
+
+
+if __name__ == "__main__":
+    try:
+        main()
+    except AssertionError as failure:
+        print("FAILED:", failure, file=sys.stderr)
+        print("heard:", *heard[-30:], sep="\n  ", file=sys.stderr)
+        sys.exit(1)
