@@ -8,7 +8,7 @@ internal sealed partial class AtSpiProvider
 {
     private const string ObjectEvents = "org.a11y.atspi.Event.Object";
 
-    private void Send(AccessibleEvent change, ref AccessibleNode? previousFocus)
+    private void Send(AccessibleEvent change, ref AccessibleNode? previousFocus, List<string> messages)
     {
         var node = change.Node;
         switch (change.Kind)
@@ -37,16 +37,17 @@ internal sealed partial class AtSpiProvider
                     VariantValue.Struct(busName, new ObjectPath(PathOf(child))));
                 break;
             case AccessibleEventKind.Announcement:
-                Announce(change.Message ?? node.Name);
+                var message = change.Message ?? node.Name;
+                Signal(PathOf(view.Current.Window), ObjectEvents, "Announcement", "", 1, 0, message);
+                messages.Add(message.EndsWith('.') || message.EndsWith('!') ? message : message + ".");
                 break;
         }
     }
 
-    // Said two ways: the announcement event of current readers, and a notification that shows,
-    // which readers before it speak.
-    private void Announce(string message)
+    // Readers before the announcement event hear a notification that shows: one for all of a
+    // step's messages, or the last would cut the others short.
+    private void ShowNotification(string message)
     {
-        Signal(PathOf(view.Current.Window), ObjectEvents, "Announcement", "", 1, 0, message);
         announcement = message;
         Signal(AnnouncerPath, ObjectEvents, "PropertyChange", "accessible-name", 0, 0, message);
         Signal(AnnouncerPath, ObjectEvents, "StateChanged", "showing", 1, 0, 0);

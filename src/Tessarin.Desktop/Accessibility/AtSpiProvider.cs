@@ -61,9 +61,14 @@ internal sealed partial class AtSpiProvider : IPathMethodHandler, IDisposable
     {
         placement = placementSource();
         var previousFocus = view.Current.Focused;
+        var messages = new List<string>();
         foreach (var change in view.Refresh())
         {
-            Send(change, ref previousFocus);
+            Send(change, ref previousFocus, messages);
+        }
+        if (messages.Count > 0)
+        {
+            ShowNotification(string.Join(" ", messages));
         }
     }
 

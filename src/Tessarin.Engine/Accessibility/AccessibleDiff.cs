@@ -11,22 +11,15 @@ public static class AccessibleDiff
         var events = new List<AccessibleEvent>();
         Compare(before, after.Window, events);
         var announced = new List<AccessibleEvent>();
-        foreach (var node in Walk(after.Window))
+        // A focused cell's new content is said as it changes: the keyboard stayed on it, so no focus event tells.
+        if (after.Focused is { Role: AccessibleRole.TableCell } cell && before.Focused?.Id == cell.Id && before.Focused.Name != cell.Name)
         {
-            var old = before.Find(node.Id);
-            var renamed = old is not null && old.Name != node.Name;
-            // A focused cell's new content is said as it changes: the keyboard stayed on it, so no focus event tells.
-            var focusedCell = node.Role == AccessibleRole.TableCell && node.Id == after.Focused?.Id && before.Focused?.Id == node.Id;
-            if ((node.Announces && node.Name.Length > 0 && (old is null || renamed)) || (focusedCell && renamed))
-            {
-                announced.Add(new AccessibleEvent(AccessibleEventKind.Announcement, node, Message: node.Name));
-            }
+            announced.Add(new AccessibleEvent(AccessibleEventKind.Announcement, cell, Message: cell.Name));
         }
         if (after.Focused is { } focused && focused.Id != before.Focused?.Id)
         {
             events.Add(new AccessibleEvent(AccessibleEventKind.Focus, focused));
         }
-        // Heard after the focus moves, so the move does not cut the message short.
         events.AddRange(announced);
         return events;
     }
@@ -77,17 +70,5 @@ public static class AccessibleDiff
             }
         }
         return false;
-    }
-
-    private static IEnumerable<AccessibleNode> Walk(AccessibleNode node)
-    {
-        yield return node;
-        foreach (var child in node.Children)
-        {
-            foreach (var below in Walk(child))
-            {
-                yield return below;
-            }
-        }
     }
 }

@@ -11,6 +11,8 @@ public sealed class AccessibleView
     private readonly Scene scene;
     private readonly Dictionary<SceneObject, int> ids = [];
     private readonly List<IAccessibleFocus> focusClaims = [];
+    private readonly Dictionary<SceneObject, string> announced = [];
+    private readonly List<SceneObject> hidden = [];
     private volatile AccessibleSnapshot current;
     private int nextId = 1;
 
@@ -19,6 +21,8 @@ public sealed class AccessibleView
     {
         this.scene = scene;
         current = Describe();
+        // What shows already is the scene the reader meets, not news.
+        Announce(current.Window, []);
     }
 
     /// <summary>The latest description.</summary>
@@ -29,7 +33,42 @@ public sealed class AccessibleView
     {
         var before = current;
         current = Describe();
-        return AccessibleDiff.Between(before, current);
+        var events = new List<AccessibleEvent>(AccessibleDiff.Between(before, current));
+        Announce(current.Window, events);
+        ForgetHidden();
+        return events;
+    }
+
+    // An announcing text is said when it first shows and whenever it then reads otherwise. One
+    // that was only covered for a while (by the keys' help) and comes back unchanged is not said
+    // again; one that was hidden and shown anew (the next solve's banner) is.
+    private void Announce(AccessibleNode node, List<AccessibleEvent> events)
+    {
+        if (node.Announces && node.Name.Length > 0 && (!announced.TryGetValue(node.Source, out var said) || said != node.Name))
+        {
+            announced[node.Source] = node.Name;
+            events.Add(new AccessibleEvent(AccessibleEventKind.Announcement, node, Message: node.Name));
+        }
+        foreach (var child in node.Children)
+        {
+            Announce(child, events);
+        }
+    }
+
+    private void ForgetHidden()
+    {
+        hidden.Clear();
+        foreach (var source in announced.Keys)
+        {
+            if (!source.ActiveInHierarchy)
+            {
+                hidden.Add(source);
+            }
+        }
+        foreach (var source in hidden)
+        {
+            announced.Remove(source);
+        }
     }
 
     private AccessibleSnapshot Describe()
@@ -44,9 +83,13 @@ public sealed class AccessibleView
         }
         if (focusedObject is null)
         {
+            // A claim under a dialog's shade is out of the keys' reach, as the cells below it are.
             for (var at = focusClaims.Count - 1; at >= 0 && focusedObject is null; at--)
             {
-                focusedObject = focusClaims[at].AccessibleFocus;
+                if (focusClaims[at].AccessibleFocus is { } claimed && !Covered(claimed))
+                {
+                    focusedObject = claimed;
+                }
             }
         }
         var windowStates = AccessibleStates.Enabled | (scene.Window.Focused ? AccessibleStates.Active : AccessibleStates.None);
@@ -62,7 +105,28 @@ public sealed class AccessibleView
             byId[focusedId] = focused;
         }
         Link(window, byId);
+        if (focused is null && Holder(window) is { } holder)
+        {
+            // With no control in reach of the keys, the keyboard is on what holds them: the open
+            // dialog, else the shown screen. A screen reader then says where the player now is.
+            focused = holder with { States = holder.States | AccessibleStates.Focused };
+            byId[holder.Id] = focused;
+            Link(window, byId);
+        }
         return new AccessibleSnapshot(window, byId, focused is null ? null : byId[focused.Id]);
+    }
+
+    private static AccessibleNode? Holder(AccessibleNode node)
+    {
+        AccessibleNode? found = node.Role is AccessibleRole.Screen or AccessibleRole.Dialog ? node : null;
+        foreach (var child in node.Children)
+        {
+            if (Holder(child) is { } inner && (found is null || inner.Role == AccessibleRole.Dialog || found.Role != AccessibleRole.Dialog))
+            {
+                found = inner;
+            }
+        }
+        return found;
     }
 
     // Records are made leaf first; the parents are set once, and the focused copy put in its place.

@@ -68,11 +68,11 @@ public sealed class AccessibleSceneTests
     }
 
     [Fact]
-    public void Tab_moves_focus_to_the_ring_s_control_and_Enter_presses_it()
+    public void Tab_moves_focus_to_the_ring_s_control_and_a_new_screen_or_dialog_takes_it_when_the_ring_has_none()
     {
         var game = new GameHarness();
         var view = new AccessibleView(game.Scene);
-        Assert.Null(view.Current.Focused);
+        Assert.Equal((AccessibleRole.Screen, "Tessarin"), (view.Current.Focused!.Role, view.Current.Focused.Name));
         Assert.True(game.Scene.Key("Tab"));
         var focus = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus);
         Assert.Equal((AccessibleRole.Button, "Play"), (focus.Node.Role, focus.Node.Name));
@@ -80,6 +80,12 @@ public sealed class AccessibleSceneTests
         var changes = view.Refresh();
         Assert.Contains(changes, e => e.Kind == AccessibleEventKind.ChildAdded && e.Node.Role == AccessibleRole.Window && e.Child!.Name == "Choose a board");
         Assert.Contains(changes, e => e.Kind == AccessibleEventKind.ChildRemoved && e.Node.Role == AccessibleRole.Window && e.Child!.Name == "Tessarin");
+        // The pressed control went with its screen: the keyboard is on the new screen, and the reader says so.
+        focus = Assert.Single(changes, e => e.Kind == AccessibleEventKind.Focus);
+        Assert.Equal((AccessibleRole.Screen, "Choose a board"), (focus.Node.Role, focus.Node.Name));
+        Assert.True(game.Scene.Key("F1"));
+        focus = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus);
+        Assert.Equal((AccessibleRole.Dialog, "Keys"), (focus.Node.Role, focus.Node.Name));
     }
 
     [Fact]
@@ -131,28 +137,35 @@ public sealed class AccessibleSceneTests
     }
 
     [Fact]
-    public void A_solve_is_announced_and_the_controls_that_stop_taking_presses_say_so()
+    public void Each_solve_is_announced_and_the_controls_that_stop_taking_presses_say_so()
     {
         var game = new GameHarness();
-        var screen = game.Open(4);
         var view = new AccessibleView(game.Scene);
-        var solution = LatinSolver.UniqueCompletion(screen.Digits());
-        var events = new List<AccessibleEvent>();
-        for (var row = 0; row < 4; row++)
+        for (var round = 0; round < 2; round++)
         {
-            for (var column = 0; column < 4; column++)
+            // The banner is hidden between games and shown anew: the second solve is news as the first was.
+            var screen = game.Open(4);
+            var solution = LatinSolver.UniqueCompletion(screen.Digits());
+            var events = new List<AccessibleEvent>(view.Refresh());
+            for (var row = 0; row < 4; row++)
             {
-                if (screen.Digits()[row, column] == 0)
+                for (var column = 0; column < 4; column++)
                 {
-                    MoveCursor(game, row, column);
-                    Assert.True(game.Scene.Key(solution[row, column].ToString(System.Globalization.CultureInfo.InvariantCulture)));
-                    events.AddRange(view.Refresh());
+                    if (screen.Digits()[row, column] == 0)
+                    {
+                        MoveCursor(game, row, column);
+                        Assert.True(game.Scene.Key(solution[row, column].ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                        events.AddRange(view.Refresh());
+                    }
                 }
             }
+            Assert.Single(events, e => e.Kind == AccessibleEventKind.Announcement && e.Message == "SWIFT! BONUS +16");
+            Assert.Contains(events, e => e is { Kind: AccessibleEventKind.StateChanged, State: AccessibleStates.Enabled, On: false } && e.Node.Name == "Undo");
+            Assert.False(Find(view.Current.Window, AccessibleRole.Button, "Undo").Has(AccessibleStates.Enabled));
+            game.Advance(2.5);
+            view.Refresh();
+            Assert.NotNull(view.Current.Find(AccessibleRole.Screen, "Choose a board"));
         }
-        Assert.Contains(events, e => e.Kind == AccessibleEventKind.Announcement && e.Message == "SWIFT! BONUS +16");
-        Assert.Contains(events, e => e is { Kind: AccessibleEventKind.StateChanged, State: AccessibleStates.Enabled, On: false } && e.Node.Name == "Undo");
-        Assert.False(Find(view.Current.Window, AccessibleRole.Button, "Undo").Has(AccessibleStates.Enabled));
     }
 
     [Fact]
@@ -162,8 +175,10 @@ public sealed class AccessibleSceneTests
         game.Open(4);
         var view = new AccessibleView(game.Scene);
         Assert.True(game.Scene.Key("F1"));
-        view.Refresh();
+        // The cursor's cell lies under the shade too: the keyboard is on the dialog.
+        var opened = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus);
         var help = Single(view.Current.Window, AccessibleRole.Dialog);
+        Assert.Same(help, opened.Node);
         Assert.Equal("Keys", help.Name);
         Assert.True(help.Has(AccessibleStates.Modal));
         Assert.Contains(help.Children, node => node is { Role: AccessibleRole.Button, Name: "Close", Pressable: true });
@@ -171,8 +186,11 @@ public sealed class AccessibleSceneTests
         Assert.DoesNotContain(Descendants(view.Current.Window), node => node.Role == AccessibleRole.Button && node.Name == "Undo");
 
         Assert.True(game.Scene.Key("Escape"));
-        view.Refresh();
+        var closed = view.Refresh();
         Assert.Contains(Descendants(view.Current.Window), node => node.Role == AccessibleRole.Button && node.Name == "Undo");
+        // Back on the cursor's cell; the hints, only covered meanwhile, are not said again.
+        Assert.StartsWith("Row 1, column 1, ", Assert.Single(closed, e => e.Kind == AccessibleEventKind.Focus).Node.Name);
+        Assert.DoesNotContain(closed, e => e.Kind == AccessibleEventKind.Announcement);
         Assert.True(game.Scene.Key("P"));
         view.Refresh();
         // Paused, the board is hidden: nothing of it can be read off the tree either.
