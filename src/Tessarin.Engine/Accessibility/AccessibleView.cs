@@ -93,7 +93,7 @@ public sealed class AccessibleView
             }
         }
         var windowStates = AccessibleStates.Enabled | (scene.Window.Focused ? AccessibleStates.Active : AccessibleStates.None);
-        var window = new AccessibleNode(IdOf(scene.Root), AccessibleRole.Window, scene.Window.Title, windowStates, scene.Root.WorldRect, children)
+        var window = new AccessibleNode(IdOf(scene.Root), AccessibleRole.Window, Translated(scene.Window.Title), windowStates, scene.Root.WorldRect, children)
         {
             Source = scene.Root,
         };
@@ -176,8 +176,10 @@ public sealed class AccessibleView
         {
             return;
         }
-        var name = info?.Name ?? info?.NameSource?.Invoke() ?? (text ?? target.GetComponentInChildren<Text>())?.Content ?? "";
-        if (known is AccessibleRole.Notice && string.IsNullOrEmpty(info?.Name ?? info?.NameSource?.Invoke()))
+        // Read in the player's language, as the texts are drawn.
+        var given = info?.Name ?? info?.NameSource?.Invoke();
+        var name = given is not null ? Translated(given) : (text ?? target.GetComponentInChildren<Text>())?.Shown ?? "";
+        if (known is AccessibleRole.Notice && string.IsNullOrEmpty(given))
         {
             name = NoticeText(target);
         }
@@ -262,11 +264,13 @@ public sealed class AccessibleView
         {
             if (text.Content.Length > 0)
             {
-                parts.Add(text.Content);
+                parts.Add(text.Shown);
             }
         }
         return string.Join(". ", parts);
     }
+
+    private string Translated(string english) => english.Length == 0 || scene.Translator is not { } translator ? english : translator.Translate(english);
 
     private int IdOf(SceneObject target)
     {

@@ -1,5 +1,4 @@
 using Tessarin.Desktop.Accessibility;
-using Tessarin.Desktop.Window;
 using Tessarin.Desktop.Window.Place;
 using Tessarin.Engine;
 using Tessarin.Engine.Accessibility;
@@ -10,10 +9,10 @@ namespace Tessarin.Tests.Desktop;
 public sealed class AtSpiMappingTests
 {
     // A 720 × 1280 canvas in a 1440 × 1280 window at (100, 50): scaled 1, with bars of 360 on each side.
-    private static readonly ScreenPlacement Wide = new(new ScreenRect(100, 50, 1440, 1280), Letterbox.Fit(new Vec2(720, 1280), 1440, 1280), 1);
+    private static readonly ScreenPlacement Wide = new(new ScreenRect(100, 50, 1440, 1280), CanvasFit.Whole(new Vec2(720, 1280), 1440, 1280), 1);
 
     // The same canvas at half size on a display of two pixels a point: 360 × 640 points, 720 × 1280 pixels.
-    private static readonly ScreenPlacement Dense = new(new ScreenRect(10, 20, 360, 640), Letterbox.Fit(new Vec2(720, 1280), 720, 1280), 2);
+    private static readonly ScreenPlacement Dense = new(new ScreenRect(10, 20, 360, 640), CanvasFit.Whole(new Vec2(720, 1280), 720, 1280), 2);
 
     public static TheoryData<string, uint, int, int, int, int> Extents => new()
     {
