@@ -177,25 +177,24 @@ public sealed class AccessibleSceneTests
         Assert.True(game.Scene.Key("F1"));
         // The cursor's cell lies under the shade too: the keyboard is on the dialog.
         var opened = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus);
-        var help = Single(view.Current.Window, AccessibleRole.Dialog);
+        var help = Find(view.Current.Window, AccessibleRole.Dialog, "Keys");
         Assert.Same(help, opened.Node);
-        Assert.Equal("Keys", help.Name);
         Assert.True(help.Has(AccessibleStates.Modal));
         Assert.Contains(help.Children, node => node is { Role: AccessibleRole.Button, Name: "Close", Pressable: true });
         // The puzzle screen's own buttons lie under the dialog's shade: a click there reaches the shade.
         Assert.DoesNotContain(Descendants(view.Current.Window), node => node.Role == AccessibleRole.Button && node.Name == "Undo");
+        // The help paused the board: nothing of it can be read off the tree either.
+        Assert.DoesNotContain(Descendants(view.Current.Window), node => node.Role == AccessibleRole.Table);
 
+        // Closed, the help leaves the board paused, and the keyboard on the pause, until a key resumes.
         Assert.True(game.Scene.Key("Escape"));
-        var closed = view.Refresh();
+        Assert.Equal("Paused", Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus).Node.Name);
+        Assert.True(game.Scene.Key("Space"));
+        var back = view.Refresh();
         Assert.Contains(Descendants(view.Current.Window), node => node.Role == AccessibleRole.Button && node.Name == "Undo");
         // Back on the cursor's cell; the hints, only covered meanwhile, are not said again.
-        Assert.StartsWith("Row 1, column 1, ", Assert.Single(closed, e => e.Kind == AccessibleEventKind.Focus).Node.Name);
-        Assert.DoesNotContain(closed, e => e.Kind == AccessibleEventKind.Announcement);
-        Assert.True(game.Scene.Key("P"));
-        view.Refresh();
-        // Paused, the board is hidden: nothing of it can be read off the tree either.
-        Assert.Equal("Paused", Single(view.Current.Window, AccessibleRole.Dialog).Name);
-        Assert.DoesNotContain(Descendants(view.Current.Window), node => node.Role == AccessibleRole.Table);
+        Assert.StartsWith("Row 1, column 1, ", Assert.Single(back, e => e.Kind == AccessibleEventKind.Focus).Node.Name);
+        Assert.DoesNotContain(back, e => e.Kind == AccessibleEventKind.Announcement);
     }
 
     [Fact]
