@@ -90,7 +90,9 @@ public sealed partial class DriveProcess : IDisposable
             }
         };
         process.BeginErrorReadLine();
-        stdoutReader = new Thread(ReadStdout) { IsBackground = true, Name = "drive stdout" };
+        // Taken here: the thread may first run after a quick test has already disposed of the process.
+        var output = process.StandardOutput;
+        stdoutReader = new Thread(() => ReadStdout(output)) { IsBackground = true, Name = "drive stdout" };
         stdoutReader.Start();
     }
 
@@ -184,11 +186,11 @@ public sealed partial class DriveProcess : IDisposable
         throw Fail($"no answer to {command} within {AnswerTimeout.TotalSeconds:0} s");
     }
 
-    private void ReadStdout()
+    private void ReadStdout(StreamReader output)
     {
         try
         {
-            while (process.StandardOutput.ReadLine() is { } line)
+            while (ReadLine(output) is { } line)
             {
                 stdout.Add(line);
             }
@@ -196,6 +198,19 @@ public sealed partial class DriveProcess : IDisposable
         finally
         {
             stdout.CompleteAdding();
+        }
+    }
+
+    // A reader disposed of with its process ends the output.
+    private static string? ReadLine(StreamReader output)
+    {
+        try
+        {
+            return output.ReadLine();
+        }
+        catch (ObjectDisposedException)
+        {
+            return null;
         }
     }
 
