@@ -4,6 +4,7 @@ using System.Globalization;
 namespace Tessarin.Startup;
 
 /// <summary>The figures of one start of one program; the idle figures are null in rounds that do not measure them.</summary>
+/// <remarks>A click that no frame followed in time (the program let it pass) has a null <see cref="ClickMs"/>: it costs that round's click figure only.</remarks>
 public sealed record LaunchResult(double WindowMs, double ContentMs, long PeakKb, Idle? First, double? ClickMs, Idle? Second);
 
 /// <summary>A still stretch: the whole process's CPU as a share of one core, and the frames it drew a second.</summary>
@@ -18,6 +19,12 @@ public sealed record Idle(double CpuPercent, double FramesPerSecond);
 public static class Launch
 {
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
+
+    // A frame that has not come this long after a click will not: the click was let pass.
+    private static readonly TimeSpan ClickDeadline = TimeSpan.FromSeconds(3);
+
+    // After a click that leads on: the new screen's own moments (the score's count) are over.
+    private static readonly TimeSpan BetweenClicks = TimeSpan.FromSeconds(1);
 
     public static LaunchResult Measure(Contender contender, XEvents x, TimeSpan settle, TimeSpan? idle)
     {
@@ -82,12 +89,22 @@ public static class Launch
                 Drain(x, TimeSpan.FromMilliseconds(300));
                 first = Still(x, process, mapped.Window, stretch);
                 var (left, top, width, height) = x.Geometry(mapped.Window);
-                var (clickX, clickY) = contender.ClickAt(width, height);
-                x.MoveTo(left + clickX, top + clickY);
-                Drain(x, TimeSpan.FromMilliseconds(300));
-                var sent = x.Click();
-                var shown = Wait(x, process, seen => seen.Drawn && seen.Window == mapped.Window, "a frame after the click", errors);
-                clickMs = Milliseconds(shown.At - sent);
+                var clicks = contender.Clicks(width, height);
+                for (var k = 0; k < clicks.Count; k++)
+                {
+                    x.MoveTo(left + clicks[k].X, top + clicks[k].Y);
+                    Drain(x, TimeSpan.FromMilliseconds(300));
+                    var sent = x.Click();
+                    var shown = WaitForFrame(x, process, mapped.Window, ClickDeadline);
+                    if (k == clicks.Count - 1)
+                    {
+                        clickMs = shown is { } frame ? Milliseconds(frame.At - sent) : null;
+                    }
+                    else
+                    {
+                        Drain(x, BetweenClicks);
+                    }
+                }
                 x.MoveTo(1919, 1079);
                 Drain(x, TimeSpan.FromMilliseconds(500));
                 second = Still(x, process, mapped.Window, stretch);
@@ -120,6 +137,19 @@ public static class Launch
             }
         }
         throw new TimeoutException($"{process.StartInfo.FileName} showed no {what} within {Deadline.TotalSeconds} s{Tail(errors)}");
+    }
+
+    private static XEvents.Seen? WaitForFrame(XEvents x, Process process, nint window, TimeSpan within)
+    {
+        var deadline = Stopwatch.GetTimestamp() + (long)(within.TotalSeconds * Stopwatch.Frequency);
+        while (!process.HasExited && Stopwatch.GetTimestamp() < deadline)
+        {
+            if (x.Next(20) is { Drawn: true } seen && seen.Window == window)
+            {
+                return seen;
+            }
+        }
+        return null;
     }
 
     // Events that the pointer's move brought: not part of the still stretch.

@@ -30,12 +30,6 @@ if (peer is null)
     return 1;
 }
 
-// The game's canvas is letterboxed into its window: Play6X6 sits at (360, 840) of 720×1280.
-static (int X, int Y) Play6X6(int width, int height)
-{
-    var scale = Math.Min(width / 720.0, height / 1280.0);
-    return ((int)((width - 720 * scale) / 2 + 360 * scale), (int)((height - 1280 * scale) / 2 + 840 * scale));
-}
 
 // Where no session bus runs, SDL would start one through dbus-launch; the game says there is none, and so does the bare window.
 var noBus = new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = "disabled:" };
@@ -43,8 +37,9 @@ List<Contender> contenders =
 [
     new("Tessarin", Path.Combine(tessarinDir, "Tessarin"), [], Ending.Kill, WantsDataDir: true)
     {
-        ClickAt = Play6X6,
-        FirstScreen = "SelectGrid",
+        // The game opens on the intro: Play leads to the grid-select screen, whose Play6X6 is the click measured.
+        Clicks = GameControls.IntroPlayThen6X6,
+        FirstScreen = "Intro",
         SecondScreen = "6×6 with its timer",
     },
     new("bare SDL3 + Skia window", Path.Combine(bareSdlDir, "BareSdlWindow"), [], Ending.CloseInput) { Environment = noBus },
@@ -54,16 +49,17 @@ List<Contender> contenders =
     {
         Environment = new Dictionary<string, string> { ["NO_AT_BRIDGE"] = "1" },
         // A cell of the top row: pressed, it is highlighted.
-        ClickAt = (width, height) => (width * 3 / 10, height * 3 / 10),
+        Clicks = (width, height) => [(width * 3 / 10, height * 3 / 10)],
         FirstScreen = "6×6",
         SecondScreen = "6×6, a cell highlighted",
     },
 ];
 foreach (var (name, dir) in options.Variants)
 {
-    contenders.Add(new(name, Path.Combine(dir, "Tessarin"), [], Ending.Kill, WantsDataDir: true) { ClickAt = Play6X6 });
+    contenders.Add(new(name, Path.Combine(dir, "Tessarin"), [], Ending.Kill, WantsDataDir: true) { Clicks = GameControls.IntroPlayThen6X6 });
 }
 
+output.WriteLine(FontFiles.Describe());
 using var server = XServer.Ensure();
 using var x = new XEvents(server.Display);
 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -80,7 +76,7 @@ for (var round = -options.Warmups; round < options.Rounds; round++)
             results[contender].Add(result);
         }
         var still = result.First is { } first && result.Second is { } second
-            ? string.Create(CultureInfo.InvariantCulture, $"  still {first.CpuPercent:0.00}% {first.FramesPerSecond:0.0}/s  click {result.ClickMs:0.0} ms  then {second.CpuPercent:0.00}% {second.FramesPerSecond:0.0}/s")
+            ? string.Create(CultureInfo.InvariantCulture, $"  still {first.CpuPercent:0.00}% {first.FramesPerSecond:0.0}/s  click {(result.ClickMs is { } ms ? ms.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "let pass")}  then {second.CpuPercent:0.00}% {second.FramesPerSecond:0.0}/s")
             : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{(round < 0 ? "warm-up" : $"round {round + 1}"),-8} {contender.Name,-24} window {result.WindowMs,6:0.0} ms  content {result.ContentMs,6:0.0} ms  peak {result.PeakKb / 1024.0,5:0.0} MiB{still}"));

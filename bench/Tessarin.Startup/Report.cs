@@ -23,7 +23,9 @@ public static class Report
             output.WriteLine("|---|---:|---:|---:|");
             foreach (var s in summaries.Where(s => s.First is not null))
             {
-                output.WriteLine(Invariant($"| {s.Name} | {s.FirstScreen}: {s.First!.CpuPercent:0.00}%, {s.First.FramesPerSecond:0.0} | {s.ClickMs:0.0} ms | {s.SecondScreen}: {s.Second!.CpuPercent:0.00}%, {s.Second.FramesPerSecond:0.0} |"));
+                var click = s.ClickMs is { } ms ? Invariant($"{ms:0.0} ms") : "–";
+                var missed = s.ClicksDrawn < s.ClicksSent ? Invariant($" ({s.ClicksDrawn} of {s.ClicksSent} drawn)") : "";
+                output.WriteLine(Invariant($"| {s.Name} | {s.FirstScreen}: {s.First!.CpuPercent:0.00}%, {s.First.FramesPerSecond:0.0} | {click}{missed} | {s.SecondScreen}: {s.Second!.CpuPercent:0.00}%, {s.Second.FramesPerSecond:0.0} |"));
             }
         }
         var game = summaries[0];
@@ -36,7 +38,7 @@ public static class Report
         Check(output, "Tessarin peak memory / peer peak memory", game.PeakMiB / peer.PeakMiB, 1.0, "");
         if (game.First is { } grid && game.Second is { } board)
         {
-            Check(output, "Tessarin CPU on SelectGrid", grid.CpuPercent, 0.2, "%");
+            Check(output, "Tessarin CPU on the intro", grid.CpuPercent, 0.2, "%");
             Check(output, "Tessarin CPU on the still 6×6 screen with its timer", board.CpuPercent, 0.5, "%");
         }
         foreach (var variant in summaries.Skip(4))

@@ -74,6 +74,8 @@ public sealed class Button : Component, ITrackedLook
     bool ITrackedLook.Touched { get; set; }
     bool ITrackedLook.LookChanged => look != drawn && IsShown;
     void ITrackedLook.KeepLook() => drawn = look;
+    // A button that cannot be pressed fades all it holds.
+    void ITrackedLook.AddDamage(Damage damage) => damage.AddSubtree(GameObject, Vec2.Zero);
 
     private readonly record struct Look(bool Interactable, bool FadesWhenDisabled);
 }

@@ -33,6 +33,7 @@ public sealed class Image : Component, ITrackedLook
     bool ITrackedLook.Touched { get; set; }
     bool ITrackedLook.LookChanged => look != drawn && IsShown;
     void ITrackedLook.KeepLook() => drawn = look;
+    void ITrackedLook.AddDamage(Damage damage) => damage.Add(GameObject.WorldRect);
 
     private readonly record struct Look(Color32 Color, float CornerRadius, float Outline);
 }

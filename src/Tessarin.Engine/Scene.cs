@@ -44,6 +44,8 @@ public sealed partial class Scene
         Pointer = new Pointer(this);
         Root = new SceneObject("Canvas") { Size = canvasSize, LocalPosition = new Vec2(canvasSize.X / 2, canvasSize.Y / 2) };
         Root.ownerScene = this;
+        // As drawn from the start: the first picture is drawn whole, and its place is where later moves are counted from.
+        Root.KeepLooks();
         stored.Add(platform.Preferences);
         Window = new HostWindow(this, platform.Window ?? new RecordingWindowControl(), "");
         Focus = new FocusNavigation(this);

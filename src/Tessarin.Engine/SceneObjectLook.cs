@@ -9,7 +9,7 @@ public sealed partial class SceneObject : ITrackedLook
 
     private void Touch() => Scene?.Changes.Touch(this);
 
-    private void KeepLooks()
+    internal void KeepLooks()
     {
         ((ITrackedLook)this).KeepLook();
         foreach (var component in components)
@@ -30,6 +30,22 @@ public sealed partial class SceneObject : ITrackedLook
         || ((localPosition != drawn.Position || size != drawn.Size) && ActiveInHierarchy);
 
     void ITrackedLook.KeepLook() => drawn = new Look(activeSelf, localPosition, size);
+
+    // Shown, hidden, moved or resized: all it holds, where it is now and where it was drawn. Where
+    // it was is found from how far it and its parents have moved since they were drawn.
+    void ITrackedLook.AddDamage(Damage damage)
+    {
+        var moved = Vec2.Zero;
+        for (var node = this; node is not null; node = node.Parent)
+        {
+            moved += node.localPosition - node.drawn.Position;
+        }
+        var now = WorldPosition;
+        var wasAt = now - moved;
+        damage.AddSubtree(this, Vec2.Zero);
+        damage.AddSubtree(this, moved * -1);
+        damage.AddDrawn(this, new RectF(wasAt.X - drawn.Size.X / 2, wasAt.Y - drawn.Size.Y / 2, drawn.Size.X, drawn.Size.Y));
+    }
 
     private readonly record struct Look(bool Active, Vec2 Position, Vec2 Size);
 }

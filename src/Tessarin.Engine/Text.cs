@@ -63,6 +63,13 @@ public sealed class Text : Component, ITrackedLook
     bool ITrackedLook.Touched { get; set; }
     bool ITrackedLook.LookChanged => look != drawn && IsShown;
     void ITrackedLook.KeepLook() => drawn = look;
+    // A glyph may reach a little past its object's rectangle.
+    void ITrackedLook.AddDamage(Damage damage)
+    {
+        var rect = GameObject.WorldRect;
+        var margin = MathF.Max(look.Size, drawn.Size) / 4;
+        damage.Add(new RectF(rect.X - margin, rect.Y - margin, rect.Width + 2 * margin, rect.Height + 2 * margin));
+    }
 
     private readonly record struct Look(string Content, float Size, Color32 Color, TextAlign Align, bool Bold, bool Wrap);
 }

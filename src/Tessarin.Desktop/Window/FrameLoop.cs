@@ -102,7 +102,7 @@ internal sealed unsafe class FrameLoop
         }
         else if (changed || mustRedraw)
         {
-            window.Draw(scene);
+            window.Draw(scene, mustRedraw ? null : scene.Changes.Damage);
             FramesDrawn++;
             mustRedraw = false;
         }

@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Tessarin.Desktop.Window.Place;
 using Tessarin.Engine;
+using Tessarin.Engine.Drawing;
 
 namespace Tessarin.Desktop.Window;
 
@@ -11,17 +12,15 @@ namespace Tessarin.Desktop.Window;
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
-    private static readonly SKColor BarColor = SKColors.Black;
-
     private readonly WindowCanvas canvas = new();
     private readonly GameFonts fonts;
-    private readonly SceneRenderer renderer;
+    private readonly ScenePainter painter;
 
     private GameWindow(SdlWindow window)
     {
         Sdl = window;
         fonts = GameFonts.Load();
-        renderer = new SceneRenderer(fonts);
+        painter = new ScenePainter(fonts);
     }
 
     public SdlWindow Sdl { get; }
@@ -54,8 +53,12 @@ internal sealed unsafe class GameWindow : IDisposable
         return Fitted.ToCanvas(windowX * pixels, windowY * pixels);
     }
 
-    /// <summary>Draws the scene as it is now and shows it.</summary>
-    public void Draw(Engine.Scene scene)
+    /// <summary>
+    /// Draws the scene as it is now and shows it: where it changed only (the rest of the window
+    /// keeps its pixels), or all of it when <paramref name="damage"/> is null, the surface is new or
+    /// the canvas lies elsewhere than it did.
+    /// </summary>
+    public void Draw(Engine.Scene scene, Damage? damage = null)
     {
         var surface = Sdl.Surface;
         var target = canvas.Begin(surface);
@@ -63,16 +66,19 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             return;
         }
+        var before = Fitted;
         var fit = Fit(scene);
-        target.Clear(BarColor);
-        target.Save();
-        target.Translate(fit.Offset.X, fit.Offset.Y);
-        target.Scale(fit.Scale);
-        target.ClipRect(new SKRect(0, 0, fit.Canvas.X, fit.Canvas.Y));
-        renderer.Draw(target, scene.Root, scene.Pointer, scene.Colors);
-        target.Restore();
+        painter.Paint(target, scene, fit, canvas.Blank || fit != before ? null : damage, surface->w, surface->h);
         canvas.End();
-        Sdl.Present();
+        if (painter.Painted.Whole)
+        {
+            Sdl.Present();
+        }
+        else
+        {
+            Sdl.Present(painter.Painted.Rects, painter.Painted.Count);
+        }
+        canvas.Blank = false;
         HasDrawn = true;
     }
 
@@ -103,7 +109,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public void Dispose()
     {
-        renderer.Dispose();
+        painter.Dispose();
         canvas.Dispose();
         fonts.Dispose();
         Sdl.Dispose();

@@ -229,6 +229,19 @@ internal sealed unsafe class SdlWindow : IWindowControl, IDisposable
     /// <summary>Shows what was drawn into the surface.</summary>
     public void Present() => SDL_UpdateWindowSurface(window);
 
+    /// <summary>Shows these rectangles of the surface, the first <paramref name="count"/> of them: the rest of the window keeps what it shows.</summary>
+    public void Present(SDL_Rect[] rects, int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+        fixed (SDL_Rect* first = rects)
+        {
+            SDL_UpdateWindowSurfaceRects(window, first, count);
+        }
+    }
+
     public void Dispose()
     {
         SDL_DestroyWindow(window);

@@ -21,6 +21,9 @@ internal sealed unsafe class WindowCanvas : IDisposable
 
     public SKSurface? Current => surface;
 
+    /// <summary>True from a new surface until a whole picture has been drawn on it: until then it holds nothing of the last one.</summary>
+    public bool Blank { get; set; }
+
     /// <summary>The canvas to draw the next picture on, in the surface's pixels; null when the window has no surface (minimised).</summary>
     public SKCanvas? Begin(SDL_Surface* windowSurface)
     {
@@ -48,6 +51,7 @@ internal sealed unsafe class WindowCanvas : IDisposable
     private void Wrap(SDL_Surface* windowSurface)
     {
         Release();
+        Blank = true;
         target = windowSurface;
         width = windowSurface->w;
         height = windowSurface->h;

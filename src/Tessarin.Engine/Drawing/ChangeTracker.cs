@@ -11,6 +11,9 @@ internal interface ITrackedLook
 
     /// <summary>The current look becomes the one drawn.</summary>
     void KeepLook();
+
+    /// <summary>Adds where the change shows, where it was drawn and where it is now; called before any <see cref="KeepLook"/> of the round.</summary>
+    void AddDamage(Damage damage);
 }
 
 /// <summary>
@@ -39,15 +42,35 @@ public sealed class ChangeTracker
 
     internal void StructureChanged() => structureChanged = true;
 
-    /// <summary>Whether the picture differs from the one drawn last; the current one then counts as drawn.</summary>
+    /// <summary>Where the picture taken last by <see cref="TakeChanged"/> differs from the one before it.</summary>
+    public Damage Damage { get; } = new();
+
+    /// <summary>
+    /// Whether the picture differs from the one drawn last, and where (<see cref="Damage"/>); the
+    /// current one then counts as drawn.
+    /// </summary>
     public bool TakeChanged()
     {
         var changed = structureChanged;
+        Damage.Clear();
+        if (structureChanged)
+        {
+            Damage.AddWhole();
+        }
         structureChanged = false;
+        // Every place first, then every look kept: an object's old place is found from its parents' looks as they were drawn.
         for (var i = 0; i < touched.Count; i++)
         {
             var item = touched[i];
-            changed |= item.LookChanged;
+            if (item.LookChanged)
+            {
+                changed = true;
+                item.AddDamage(Damage);
+            }
+        }
+        for (var i = 0; i < touched.Count; i++)
+        {
+            var item = touched[i];
             item.KeepLook();
             item.Touched = false;
         }

@@ -104,5 +104,22 @@ public sealed class Pointer : ITrackedLook
     bool ITrackedLook.LookChanged => new Look(Hovered, Held) != drawn;
     void ITrackedLook.KeepLook() => drawn = new Look(Hovered, Held);
 
+    // A button is tinted where it is hovered or held: the ones it was drawn so and the ones it is now.
+    void ITrackedLook.AddDamage(Damage damage)
+    {
+        AddButton(damage, drawn.Hovered);
+        AddButton(damage, drawn.Held);
+        AddButton(damage, Hovered);
+        AddButton(damage, Held);
+    }
+
+    private static void AddButton(Damage damage, SceneObject? button)
+    {
+        if (button is not null)
+        {
+            damage.Add(button.WorldRect);
+        }
+    }
+
     private readonly record struct Look(SceneObject? Hovered, SceneObject? Held);
 }
