@@ -12,10 +12,11 @@ internal sealed class CommandLines : IDisposable
 {
     private readonly BlockingCollection<DriveLine> lines = [];
     private readonly CancellationTokenSource interrupted = new();
-
+    private readonly Lock gate = new();
     private readonly Action? arrived;
+    private bool closed;
 
-    /// <param name="arrived">Called on the reading thread after each line and at the end of input, to wake a loop that sleeps.</param>
+    /// <param name="arrived">Called on the reading thread after each line and at the end of input, to wake a loop that sleeps; never once disposed.</param>
     public CommandLines(Stream input, Action? arrived = null)
     {
         this.arrived = arrived;
@@ -44,14 +45,23 @@ internal sealed class CommandLines : IDisposable
     /// <summary>Ends every wait for a line, now and later; safe from any thread.</summary>
     public void Interrupt() => interrupted.Cancel();
 
+    // A line that comes once the session is over (a driver still asking while the game quits) is
+    // dropped: the lines are gone and the window that "arrived" wakes may be gone too.
     private void Read(DriveLineReader reader)
     {
         try
         {
             while (reader.ReadLine() is { } line)
             {
-                lines.Add(line);
-                arrived?.Invoke();
+                lock (gate)
+                {
+                    if (closed)
+                    {
+                        return;
+                    }
+                    lines.Add(line);
+                    arrived?.Invoke();
+                }
             }
         }
         catch (IOException)
@@ -60,14 +70,24 @@ internal sealed class CommandLines : IDisposable
         }
         finally
         {
-            lines.CompleteAdding();
-            arrived?.Invoke();
+            lock (gate)
+            {
+                if (!closed)
+                {
+                    lines.CompleteAdding();
+                    arrived?.Invoke();
+                }
+            }
         }
     }
 
     public void Dispose()
     {
-        lines.Dispose();
+        lock (gate)
+        {
+            closed = true;
+            lines.Dispose();
+        }
         interrupted.Dispose();
     }
 }
