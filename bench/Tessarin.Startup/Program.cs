@@ -23,6 +23,12 @@ if (options.Publish)
     Publisher.Publish(repository, "bench/BareSdlWindow", bareSdlDir, output);
     Publisher.Publish(repository, "bench/BareWindow", bareDir, output);
 }
+if (options.Games)
+{
+    using var gamesServer = XServer.Ensure();
+    GamesMemory.Run(Path.Combine(tessarinDir, "Tessarin"), gamesServer.Display, output);
+    return 0;
+}
 var peer = options.PeerPath ?? Peer.Find();
 if (peer is null)
 {

@@ -9,7 +9,7 @@ public sealed record StartupOptions
         """
         Usage: Tessarin.Startup [--rounds N] [--warmups N] [--settle-ms N] [--idle-rounds N] [--idle-seconds N]
                                 [--no-publish] [--tessarin DIR] [--bare DIR] [--bare-sdl DIR] [--peer PATH]
-                                [--variant NAME=DIR]...
+                                [--variant NAME=DIR]... [--games]
 
           --rounds N      measured rounds; each starts every program once, in turn (default 7)
           --warmups N     rounds run first and not counted (default 1)
@@ -26,6 +26,8 @@ public sealed record StartupOptions
           --peer PATH     the peer program (default: sgt-puzzles' unequal)
           --variant NAME=DIR  also measure another published Tessarin (a change being tried)
                           in the same rounds, as a player's start; may be given again
+          --games         instead: play 200 4×4 games in one run of the game in its window and
+                          print its resident memory after 1, 50 and 200 games
         """;
 
     public int Rounds { get; init; } = 7;
@@ -39,6 +41,7 @@ public sealed record StartupOptions
     public string? BareDir { get; init; }
     public string? PeerPath { get; init; }
     public IReadOnlyList<(string Name, string Dir)> Variants { get; init; } = [];
+    public bool Games { get; init; }
 
     public static StartupOptions? Parse(IReadOnlyList<string> args)
     {
@@ -71,6 +74,9 @@ public sealed record StartupOptions
                 case "--bare-sdl" when value is not null:
                     options = options with { BareSdlDir = Path.GetFullPath(value), Publish = false };
                     k++;
+                    break;
+                case "--games":
+                    options = options with { Games = true };
                     break;
                 case "--no-publish":
                     options = options with { Publish = false };
