@@ -112,6 +112,25 @@ internal sealed class DriveCommand
         return value;
     }
 
+    /// <summary>A list of digits from 1 to 9, each a whole number, such as [1, 3]; it may be empty.</summary>
+    public IReadOnlyList<int> Digits(string field)
+    {
+        if (Required(field, "a list of digits") is not JsonArray items)
+        {
+            throw WrongType(field, "a list of digits from 1 to 9");
+        }
+        var digits = new List<int>(items.Count);
+        foreach (var item in items)
+        {
+            if (item is null || item.GetValueKind() != JsonValueKind.Number || !item.AsValue().TryGetValue<int>(out var digit) || digit is < 1 or > 9)
+            {
+                throw WrongType(field, "a list of digits from 1 to 9");
+            }
+            digits.Add(digit);
+        }
+        return digits;
+    }
+
     private static DriveException LoneSurrogateName() =>
         new("a member's name is not valid text: it holds a lone surrogate escape such as \\ud800");
 

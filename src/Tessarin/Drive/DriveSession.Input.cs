@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Tessarin.Engine;
 using Tessarin.Engine.Input;
 using Tessarin.Services;
+using Tessarin.Ui;
 
 namespace Tessarin.Drive;
 
@@ -39,6 +40,35 @@ public sealed partial class DriveSession
             answer["reason"] = result.Reason;
         }
         return answer;
+    }
+
+    /// <summary>
+    /// Gives a cell these notes as a player would: a press on the cell, then Shift and a digit for
+    /// each note to put in or take off. What the board refuses (a given or filled cell, a board
+    /// without notes) stays as it was; the answer says what the cell shows now.
+    /// </summary>
+    private JsonObject Notes(string name, IReadOnlyList<int> digits)
+    {
+        var cell = Lookup(name);
+        if (cell.GetComponent<CellParts>() is not { } parts)
+        {
+            throw new DriveException($"'{DriveText.Quote(name)}' is not a board cell");
+        }
+        var result = Scene.PressWhereSeen(cell);
+        if (!result.Pressed)
+        {
+            return Error(result.Reason ?? $"'{DriveText.Quote(name)}' cannot be pressed");
+        }
+        // A given cell takes no cursor, and the keys would note the cursor's cell instead.
+        var shown = parts.ShownNotes;
+        for (var digit = 1; digit <= 9 && !Cells.LooksGiven(cell); digit++)
+        {
+            if (shown.Contains(digit) != digits.Contains(digit))
+            {
+                Scene.Key(new KeyPress(Engine.Input.Key.D0 + digit, KeyModifiers.Shift));
+            }
+        }
+        return Ok("notes", SceneDescription.Notes(parts));
     }
 
     // A name no key has reaches no handler, as a key the game does not listen to.

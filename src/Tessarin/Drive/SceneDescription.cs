@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tessarin.Engine;
+using Tessarin.Ui;
 
 namespace Tessarin.Drive;
 
@@ -19,7 +20,7 @@ internal static class SceneDescription
                 handlers.Add((JsonNode?)JsonValue.Create(handler.Name));
             }
         }
-        return new JsonObject
+        var description = new JsonObject
         {
             ["name"] = target.Name,
             ["path"] = target.Path,
@@ -32,6 +33,22 @@ internal static class SceneDescription
             ["handlers"] = handlers,
             ["rect"] = new JsonArray(JsonValue.Create(rect.X), JsonValue.Create(rect.Y), JsonValue.Create(rect.Width), JsonValue.Create(rect.Height)),
         };
+        if (target.GetComponent<CellParts>() is { } cell)
+        {
+            description["notes"] = Notes(cell);
+        }
+        return description;
+    }
+
+    /// <summary>A cell's notes, its small digits ascending; an empty list when it shows none.</summary>
+    public static JsonArray Notes(CellParts cell)
+    {
+        var notes = new JsonArray();
+        foreach (var digit in cell.ShownNotes)
+        {
+            notes.Add((JsonNode)JsonValue.Create(digit));
+        }
+        return notes;
     }
 
     /// <summary>The object and everything below it, shown or not, each with its "children".</summary>

@@ -36,6 +36,9 @@ public static class PreferenceKeys
     /// <summary>"system", "light" or "dark": the look the player chose.</summary>
     public const string Theme = "THEME";
 
+    /// <summary>"NO" when a placed digit should leave the notes of its row and column alone; anything else (or nothing) is on.</summary>
+    public const string RemoveNotes = "REMOVENOTES";
+
     /// <summary>The name the player goes by on the online leaderboard; string, "Player" when absent.</summary>
     public const string DisplayName = "DISPLAYNAME";
 

@@ -15,6 +15,12 @@ public interface IBoardKeyTarget
 
     bool IsGiven(SceneObject cell);
     void EnterDigit(SceneObject cell, int digit);
+
+    /// <summary>Shift+digit: a note in the cell, in either mode; boards without notes ignore it.</summary>
+    void ToggleNote(SceneObject cell, int digit);
+
+    /// <summary>N: the picker's digits switch between digits and notes.</summary>
+    void ToggleNotesMode();
     void ClearCell(SceneObject cell);
     void OpenPicker(SceneObject cell);
     void Undo();
@@ -28,8 +34,8 @@ public interface IBoardKeyTarget
 /// <summary>
 /// A board played from the keyboard: a cursor ("BoardCursor", the rectangle of the cell it marks)
 /// moved by the arrows round the edges, digits 1 to N into its cell, 0, Backspace and Delete to
-/// clear it, Enter or Space for the picker, Ctrl+Z to undo, Ctrl+Shift+Z or Ctrl+Y to redo and
-/// Ctrl+R to reset. The cursor shows
+/// clear it, Shift+digit for a note and N for notes mode, Enter or Space for the picker, Ctrl+Z
+/// to undo, Ctrl+Shift+Z or Ctrl+Y to redo and Ctrl+R to reset. The cursor shows
 /// while the keyboard is in use. It lives on the board's frame, above the cells.
 /// </summary>
 public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandler, IAccessibleFocus
@@ -99,6 +105,19 @@ public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandl
             target.CursorMoved();
             Scene.Focus.Clear();
             cursor.SetActive(true);
+            return true;
+        }
+        if (key.Digit > 0 && key.Modifiers == KeyModifiers.Shift)
+        {
+            if (key.Digit <= size && !target.IsGiven(CursorCell))
+            {
+                target.ToggleNote(CursorCell, key.Digit);
+            }
+            return true;
+        }
+        if (key.Is(Key.N))
+        {
+            target.ToggleNotesMode();
             return true;
         }
         if (key.Digit >= 0)

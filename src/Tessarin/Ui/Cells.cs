@@ -8,13 +8,32 @@ namespace Tessarin.Ui;
 /// the corner mark of a given digit and the outline of a line with a repeat. Each cell carries
 /// one, so its parts are found by what they are, whatever else the cell holds.
 /// </summary>
-public sealed class CellParts(Text label, SceneObject givenMark, SceneObject mistake) : Component
+public sealed class CellParts(Text label, SceneObject givenMark, SceneObject mistake, SceneObject notes, IReadOnlyList<Text> noteLabels) : Component
 {
+    private int[] shownNotes = [];
+
     public Text Label { get; } = label;
 
     public SceneObject GivenMark { get; } = givenMark;
 
     public SceneObject Mistake { get; } = mistake;
+
+    /// <summary>The small digits of the notes ("NoteDigits"), "Note1" … "NoteN", each in its own fixed place of the cell.</summary>
+    public SceneObject Notes { get; } = notes;
+
+    /// <summary>The notes the cell shows, ascending; none while it holds a digit.</summary>
+    public IReadOnlyList<int> ShownNotes => shownNotes;
+
+    /// <summary>Shows these notes (ascending digits), each at its own place; an empty list hides them all.</summary>
+    public void ShowNotes(IReadOnlyList<int> digits)
+    {
+        shownNotes = [.. digits];
+        for (var digit = 1; digit <= noteLabels.Count; digit++)
+        {
+            noteLabels[digit - 1].GameObject.SetActive(digits.Contains(digit));
+        }
+        Notes.SetActive(shownNotes.Length > 0);
+    }
 }
 
 /// <summary>Reading and writing a board cell through its <see cref="CellParts"/>.</summary>
@@ -47,7 +66,8 @@ public static class Cells
     /// text, the corner mark of a given digit and the outline of a line with a repeat. Neither
     /// takes presses; both start hidden. The text stays the cell's first child.
     /// </summary>
-    public static CellParts MakeCell(SceneObject cell)
+    /// <param name="digits">How many digits the board has: the notes take a fixed place each, in a grid of two or three columns.</param>
+    public static CellParts MakeCell(SceneObject cell, int digits)
     {
         var label = cell.GetComponentInChildren<Text>(includeInactive: true) ?? throw new InvalidOperationException($"cell {cell.Name} has no text");
         var side = cell.Size.X;
@@ -58,7 +78,23 @@ public static class Cells
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);
         var clash = ClashMark(cell, side);
-        return cell.Add(new CellParts(label, mark.GameObject, clash));
+        var notes = Widgets.Node(SceneNames.NoteDigits, cell, Vec2.Zero, cell.Size);
+        var columns = digits <= 4 ? 2 : 3;
+        var rows = (digits + columns - 1) / columns;
+        var place = new Vec2(side * 0.84f / columns, side * 0.84f / rows);
+        var noteLabels = new List<Text>(digits);
+        for (var digit = 1; digit <= digits; digit++)
+        {
+            var (row, column) = ((digit - 1) / columns, (digit - 1) % columns);
+            var at = new Vec2((column - (columns - 1) / 2f) * place.X, (row - (rows - 1) / 2f) * place.Y);
+            noteLabels.Add(Widgets.Label(SceneNames.Note(digit), notes, at, place, Rules.Digits.Text(digit), MathF.Min(MathF.Min(place.X * 1.1f, place.Y * 0.85f), side * 0.3f), Theme.Ink, bold: true).GetComponent<Text>()!);
+        }
+        foreach (var note in noteLabels)
+        {
+            note.GameObject.SetActive(false);
+        }
+        notes.SetActive(false);
+        return cell.Add(new CellParts(label, mark.GameObject, clash, notes, noteLabels));
     }
 
     // A dark ring with a light one inside it, which reads on every digit's colour, and a "!" in the

@@ -31,6 +31,13 @@ public static partial class SceneNames
     public const string Back = "Back";
     public const string Undo = "Undo";
     public const string Redo = "Redo";
+    public const string Notes = "Notes";
+
+    /// <summary>A cell's notes, "Note1" … "NoteN", under its "NoteDigits"; a picker digit's "Noted" dot says the cell has that note.</summary>
+    public static string Note(int digit) => "Note" + digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public const string Noted = "Noted";
+    public const string NoteDigits = "NoteDigits";
     public const string Solution = "Solution";
     public const string Timer = "Timer";
     public const string SolutionCount = "SolutionCount";

@@ -29,6 +29,15 @@ public sealed class PracticeBoardKeys(GameManager practice) : IBoardKeyTarget
     {
     }
 
+    // Notes are not used on this board, whose steps are fixed.
+    public void ToggleNote(SceneObject cell, int digit)
+    {
+    }
+
+    public void ToggleNotesMode()
+    {
+    }
+
     public void Reset()
     {
     }

@@ -24,7 +24,7 @@ public static class BoardBuilder
                 // The board's cursor serves the cells; Tab goes over the screen's other controls.
                 cellButton.TakesFocus = false;
                 // The player's digits are regular; a given one is drawn heavier, with its corner mark.
-                Cells.MakeCell(cell).Label.Bold = false;
+                Cells.MakeCell(cell, gridSize).Label.Bold = false;
                 cells.Add(cell);
             }
         }

@@ -6,7 +6,7 @@ namespace Tessarin.Screens.Puzzle;
 /// <summary>
 /// Draws a puzzle board on its cells and keeps them drawn as it changes: each cell's digit, its
 /// colour (a given or entered digit on the digit's colour, a revealed one on white, an empty cell
-/// white) and the mark of a given. The cells hold no record of their own.
+/// white), the mark of a given and the notes of an empty cell. The cells hold no record of their own.
 /// </summary>
 public sealed class BoardView(BoardCells cells)
 {
@@ -43,6 +43,8 @@ public sealed class BoardView(BoardCells cells)
         Cells.SetText(cell, content.IsEmpty ? "" : Digits.Text(content.Digit));
         Cells.SetColor(cell, ColorOf(content));
         Cells.SetGiven(cell, content.IsGiven);
+        // Notes never show beside a digit: they wait under it until the cell is empty again.
+        Cells.PartsOf(cell).ShowNotes(content.IsEmpty ? content.Notes.Digits() : []);
     }
 
     public static Engine.Color32 ColorOf(CellContent content) =>

@@ -12,6 +12,12 @@ namespace Tessarin.Screens.Puzzle;
 /// </summary>
 public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, BoardState state, Func<PuzzleBoard> inPlay, Action checkCompletion)
 {
+    /// <summary>Whether the picker writes notes; laid on by the builder once the control exists.</summary>
+    public NotesMode? Notes { get; set; }
+
+    /// <summary>Whether a placed digit takes its notes off its row and column, as the player chose.</summary>
+    public RemoveNotesSetting? RemoveNotes { get; set; }
+
     /// <summary>Raised when an editable cell is pressed, so the board's cursor can stand where the player works.</summary>
     public event Action<SceneObject>? CellSelected;
 
@@ -26,6 +32,7 @@ public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, Board
         state.SelectedCell = pressed;
         parts.Picker.SetActive(true);
         parts.Picker.GetChild(0).WorldPosition = pressed.WorldPosition;
+        ShowNotesOnPicker();
         CellSelected?.Invoke(pressed);
         checkCompletion();
     }
@@ -40,14 +47,44 @@ public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, Board
     /// </summary>
     public void EnterDigit()
     {
+        if (Notes?.IsOn == true)
+        {
+            // In notes mode the digit toggles a note, and the picker stays open for the next one.
+            if (DigitOf(scene.CurrentSelected) is { } note)
+            {
+                ToggleNote(note);
+            }
+            return;
+        }
         if (DigitOf(scene.CurrentSelected) is { } digit && SelectedPlace() is { } place)
         {
+            Board.RemovesNotesAutomatically = RemoveNotes?.IsOn ?? true;
             Board.Enter(place.Row, place.Column, digit);
         }
         parts.Picker.SetActive(false);
         if (parts.Screen.ActiveInHierarchy)
         {
             checkCompletion();
+        }
+    }
+
+    /// <summary>Notes a digit in the selected cell, or takes the note off: a move. A given or filled cell takes none.</summary>
+    public void ToggleNote(int digit)
+    {
+        if (SelectedPlace() is { } place)
+        {
+            Board.ToggleNote(place.Row, place.Column, digit);
+        }
+        ShowNotesOnPicker();
+    }
+
+    /// <summary>Each picker digit's dot says whether the selected cell has that note.</summary>
+    public void ShowNotesOnPicker()
+    {
+        var notes = SelectedPlace() is { } place ? Board.NotesAt(place.Row, place.Column) : NoteSet.None;
+        for (var digit = 1; digit <= parts.PickerDigits.Count; digit++)
+        {
+            parts.PickerDigits[digit - 1].GameObject.FindDescendant(SceneNames.Noted)?.SetActive(notes.Has(digit));
         }
     }
 

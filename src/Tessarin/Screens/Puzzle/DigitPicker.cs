@@ -111,7 +111,8 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
             Scene.Press(digitButtons[focused].GameObject);
             return true;
         }
-        if (key.Digit >= 1 && key.Digit <= gridSize)
+        // Shift and a digit is a note, for the board beneath.
+        if (key.Digit >= 1 && key.Digit <= gridSize && key.Modifiers == KeyModifiers.None)
         {
             var digits = GameObject.GetChild(0).GetChild(0);
             if (digits.FindDescendant(SceneNames.Digit(key.Digit)) is { } button)

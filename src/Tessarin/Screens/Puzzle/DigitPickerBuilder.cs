@@ -30,8 +30,12 @@ public static class DigitPickerBuilder
             var x = -width / 2 + Layout.DigitGap + Layout.DigitSide / 2 + (d - 1) * (Layout.DigitSide + Layout.DigitGap);
             DigitColors.TryGet(d, out var color);
             var text = d.ToString(CultureInfo.InvariantCulture);
-            digits.Add(Widgets.Button(SceneNames.Digit(d), row, new Vec2(x, 0), Layout.Size(Layout.DigitSide, Layout.DigitSide), text, color, Theme.Ink, 44, Theme.CellRadius)
-                .GetComponent<Button>()!);
+            var digit = Widgets.Button(SceneNames.Digit(d), row, new Vec2(x, 0), Layout.Size(Layout.DigitSide, Layout.DigitSide), text, color, Theme.Ink, 44, Theme.CellRadius);
+            // A dot in the corner while the cell being edited has this digit as a note.
+            var dot = Widgets.Panel(SceneNames.Noted, digit, new Vec2(Layout.DigitSide / 2 - 14, -Layout.DigitSide / 2 + 14), Layout.Size(14, 14), Theme.Ink, 7).GetComponent<Image>()!;
+            dot.RaycastTarget = false;
+            dot.GameObject.SetActive(false);
+            digits.Add(digit.GetComponent<Button>()!);
         }
         picker.Add(new DigitPicker(digitCount, cellSide));
         picker.SetActive(false);

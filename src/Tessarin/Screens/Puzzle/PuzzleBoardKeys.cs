@@ -9,7 +9,7 @@ namespace Tessarin.Screens.Puzzle;
 /// that then empties it, Ctrl+Z, Ctrl+Y and Ctrl+R press Undo, Redo and Reset. So the check, the colours, the
 /// flags and the rewards are those of the presses, and what a press refuses the key does too.
 /// </summary>
-public sealed class PuzzleBoardKeys(PuzzleScreenParts parts, LevelInPlay level, CellEntry entry, Button undo, Button redo, Button reset, Func<bool> takesKeys) : IBoardKeyTarget
+public sealed class PuzzleBoardKeys(PuzzleScreenParts parts, LevelInPlay level, CellEntry entry, Button undo, Button redo, Button reset, Button notes, Func<bool> takesKeys) : IBoardKeyTarget
 {
     private Engine.Scene Scene => parts.Screen.Scene!;
 
@@ -24,6 +24,17 @@ public sealed class PuzzleBoardKeys(PuzzleScreenParts parts, LevelInPlay level, 
             Scene.Press(parts.PickerDigits[digit - 1].GameObject);
         }
     }
+
+    public void ToggleNote(SceneObject cell, int digit)
+    {
+        if (Scene.Press(cell).Pressed)
+        {
+            parts.Picker.SetActive(false);
+            entry.ToggleNote(digit);
+        }
+    }
+
+    public void ToggleNotesMode() => Scene.Press(notes.GameObject);
 
     public void ClearCell(SceneObject cell)
     {

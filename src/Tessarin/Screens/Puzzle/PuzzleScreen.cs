@@ -68,6 +68,17 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     /// <summary>Whether the board reacts to keys: not while paused, nor once solved.</summary>
     public bool TakesKeys => IsActiveAndEnabled && !Pause.IsPaused && Completion.Status != BoardStatus.Solved;
 
+    /// <summary>Notes mode, switched by the screen's "Notes" control.</summary>
+    public NotesMode Notes { get; private set; } = null!;
+
+    internal void UseNotes(NotesMode notes, RemoveNotesSetting removeNotes)
+    {
+        Notes = notes;
+        Entry.Notes = notes;
+        Entry.RemoveNotes = removeNotes;
+        notes.Changed += Entry.ShowNotesOnPicker;
+    }
+
     internal void UseKeyboard(BoardKeyboard keyboard)
     {
         Keyboard = keyboard;
@@ -85,6 +96,7 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     {
         Pause.Resume();
         Keyboard.Home();
+        Notes.Set(false);
         Scene.Window.Title = Size.WindowTitle;
         var preferences = Scene.Preferences;
         reward.StartGame(preferences);

@@ -47,6 +47,7 @@ public static class PuzzleScreenBuilder
         var controls = new ControlGrid(Layout.ControlsArea, Layout.WideControlsArea, Layout.ControlSize, 16);
         var undo = controls.Add(Widgets.Button(SceneNames.Undo, screen, Vec2.Zero, Layout.ControlSize, "Undo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
         var redo = controls.Add(Widgets.Button(SceneNames.Redo, screen, Vec2.Zero, Layout.ControlSize, "Redo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+        var notes = controls.Add(Widgets.Button(SceneNames.Notes, screen, Vec2.Zero, Layout.ControlSize, NotesMode.OffCaption, Theme.Control, Theme.Light, 30)).GetComponent<Button>()!;
         var reset = controls.Add(Widgets.Button(SceneNames.Reset, screen, Vec2.Zero, Layout.ControlSize, "Reset", Theme.Control, Theme.Light)).GetComponent<Button>()!;
         var solution = controls.Add(Widgets.Button(SceneNames.Solution, screen, Vec2.Zero, Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32));
         var count = Widgets.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
@@ -78,9 +79,12 @@ public static class PuzzleScreenBuilder
         PuzzleScreen? controller = null;
         var mistakes = new MistakeMarks(parts.Cells, () => controller!.Board, new ShowMistakesSetting(canvas.Scene!.Preferences), mistakeLine);
         controller = new PuzzleScreen(size, parts, pause, mistakes, run, playGames, navigator);
-        controller.UseKeyboard(BoardKeyboard.Build(boardFrame, n, board.All, new PuzzleBoardKeys(parts, controller.Level, controller.Entry, undo, redo, reset, () => controller.TakesKeys)));
+        controller.UseKeyboard(BoardKeyboard.Build(boardFrame, n, board.All, new PuzzleBoardKeys(parts, controller.Level, controller.Entry, undo, redo, reset, notes, () => controller.TakesKeys)));
         undo.AddListener(controller.Entry.Undo);
         redo.AddListener(controller.Entry.Redo);
+        var notesMode = new NotesMode(notes);
+        notes.AddListener(notesMode.ToggleNotes);
+        controller.UseNotes(notesMode, new RemoveNotesSetting(canvas.Scene!.Preferences));
         reset.AddListener(controller.Reset, "reset");
         parts.SolutionButton.AddListener(controller.Reveal.Solution);
         foreach (var digit in digits)

@@ -43,6 +43,15 @@ public sealed class TutorialBoardKeys(HowToPlay tutorial) : IBoardKeyTarget
     {
     }
 
+    // Notes are not used on this board, whose steps are fixed.
+    public void ToggleNote(SceneObject cell, int digit)
+    {
+    }
+
+    public void ToggleNotesMode()
+    {
+    }
+
     public void Reset()
     {
     }
