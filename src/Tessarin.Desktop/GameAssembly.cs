@@ -29,7 +29,8 @@ internal static class GameAssembly
                 : new LocalGameService(scene, servicesFile, serviceOptions),
             scene => new HttpSocialNetwork(social, scene),
             settings,
-            SystemLanguage.From(Environment.GetEnvironmentVariable));
+            SystemLanguage.From(Environment.GetEnvironmentVariable),
+            new SavedGameStore(Path.Combine(dataDir, DataFiles.Game), saves, log, TimeProvider.System));
     }
 
     private const string SocialSection = "social";

@@ -20,7 +20,9 @@ namespace Tessarin;
 public sealed class TessarinGame
 {
     /// <param name="systemLanguage">The desktop's language (see <see cref="SystemLanguage"/>); English when not given.</param>
-    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services, Func<Engine.Scene, ISocialNetwork>? social = null, GameSettings? settings = null, Language? systemLanguage = null)
+    /// <param name="savedGame">Where the game in progress is kept; none keeps it in memory only.</param>
+    public TessarinGame(Platform platform, Func<Engine.Scene, IGameServicesClient> services, Func<Engine.Scene, ISocialNetwork>? social = null, GameSettings? settings = null, Language? systemLanguage = null,
+        SavedGameStore? savedGame = null)
     {
         var boards = new List<(int, string)>(PuzzleSize.All.Count);
         foreach (var size in PuzzleSize.All)
@@ -34,7 +36,9 @@ public sealed class TessarinGame
         Services = services(Scene);
         Social = social?.Invoke(Scene) ?? new HttpSocialNetwork(SocialSettings.Default, Scene);
         Arranger = new Arranger(Scene);
-        Objects = GameScene.Build(Scene, Services, Social, Settings, State, Language);
+        SavedGame = savedGame ?? new SavedGameStore(null, saves: false, Scene.Log, TimeProvider.System);
+        Scene.AddStored(SavedGame);
+        Objects = GameScene.Build(Scene, Services, Social, Settings, State, Language, SavedGame);
         // The service's own screens go over everything the game built; Ctrl+Q goes over them.
         (Services as IServiceOverlays)?.BuildOverlays(Scene.Root);
         // Over everything: a failed save is worth saying whatever is open.
@@ -48,6 +52,9 @@ public sealed class TessarinGame
     }
 
     public Engine.Scene Scene { get; }
+
+    /// <summary>The game in progress, kept after each move for the intro's Continue.</summary>
+    public SavedGameStore SavedGame { get; }
     public GameScene Objects { get; }
     public IGameServicesClient Services { get; }
     public ISocialNetwork Social { get; }

@@ -10,7 +10,8 @@ namespace Tessarin.Tests;
 /// </summary>
 public sealed class GameHarness
 {
-    public GameHarness(int seed = 1, IPreferenceStore? preferences = null, Func<Engine.Scene, IGameServicesClient>? services = null, Tessarin.Configuration.GameSettings? settings = null, Tessarin.Localization.Language? systemLanguage = null)
+    public GameHarness(int seed = 1, IPreferenceStore? preferences = null, Func<Engine.Scene, IGameServicesClient>? services = null, Tessarin.Configuration.GameSettings? settings = null, Tessarin.Localization.Language? systemLanguage = null,
+        string? savedGameFile = null)
     {
         Clock = new ManualClock();
         Preferences = preferences ?? new MemoryPreferenceStore();
@@ -19,7 +20,8 @@ public sealed class GameHarness
         Platform = new Platform(Clock, new GameRandom(seed), Preferences, Log, Urls, new SilentAudioPlayer(), new RecordingQuitter());
         Audio = (SilentAudioPlayer)Platform.Audio;
         Quitter = (RecordingQuitter)Platform.Quitter;
-        Game = new TessarinGame(Platform, services ?? (scene => new FakeGameServices(scene)), settings: settings, systemLanguage: systemLanguage);
+        var savedGame = savedGameFile is null ? null : new Progress.SavedGameStore(savedGameFile, saves: true, Log, TimeProvider.System);
+        Game = new TessarinGame(Platform, services ?? (scene => new FakeGameServices(scene)), settings: settings, systemLanguage: systemLanguage, savedGame: savedGame);
     }
 
     public ManualClock Clock { get; }

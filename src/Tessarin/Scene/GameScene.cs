@@ -52,7 +52,9 @@ public sealed class GameScene
     public IReadOnlyList<PuzzleScreen> PuzzleScreens => puzzleScreens;
 
     /// <summary>The puzzle screen of a board size; a size the game lacks is an error.</summary>
-    public PuzzleScreen Screen(int gridSize)
+    public PuzzleScreen Screen(int gridSize) => ScreenOf(puzzleScreens, gridSize);
+
+    private static PuzzleScreen ScreenOf(IReadOnlyList<PuzzleScreen> puzzleScreens, int gridSize)
     {
         foreach (var screen in puzzleScreens)
         {
@@ -76,7 +78,7 @@ public sealed class GameScene
         return tutorial.ActiveInHierarchy || practice.ActiveInHierarchy ? TutorialLevel.GridSize : null;
     }
 
-    public static GameScene Build(Engine.Scene scene, IGameServicesClient services, ISocialNetwork network, GameSettings gameSettings, GameRunState run, LanguageSetting language)
+    public static GameScene Build(Engine.Scene scene, IGameServicesClient services, ISocialNetwork network, GameSettings gameSettings, GameRunState run, LanguageSetting language, SavedGameStore savedGame)
     {
         var canvas = scene.Root;
         // The navigator is the canvas's own, so what a screen opens over it takes Escape first.
@@ -90,13 +92,15 @@ public sealed class GameScene
         var showMistakes = new ShowMistakesSetting(scene.Preferences);
         scene.Window.Title = ScreenNavigator.GameTitle;
         scene.Focus.RingColor = Ui.Theme.Accent;
-        navigator.SetIntro(IntroBuilder.Build(canvas, run, navigator, settings).GameObject);
+        // The intro comes first, before the screens it can continue a game on.
+        List<PuzzleScreen>? built = null;
+        navigator.SetIntro(IntroBuilder.Build(canvas, run, navigator, settings, savedGame, game => ScreenOf(built!, game.GridSize).Continue(game)).GameObject);
         var selectGrid = SelectGridBuilder.Build(canvas, playGames, run, navigator, settings);
         navigator.SetSelectGrid(selectGrid.GameObject);
-        var screens = new List<PuzzleScreen>(PuzzleSize.All.Count);
+        var screens = built = new List<PuzzleScreen>(PuzzleSize.All.Count);
         foreach (var size in PuzzleSize.All)
         {
-            screens.Add(PuzzleScreenBuilder.Build(canvas, size, run, playGames, navigator));
+            screens.Add(PuzzleScreenBuilder.Build(canvas, size, run, playGames, navigator, savedGame));
         }
         var tutorial = TutorialScreenBuilder.Build(canvas, navigator);
         navigator.SetTutorial(tutorial);

@@ -33,6 +33,7 @@ public static partial class SceneNames
     public const string ShowMistakes = "ShowMistakes";
     public const string DisplayName = "DisplayName";
     public const string RemoveNotes = "RemoveNotes";
+    public const string Continue = "Continue";
     public const string Share = "Share";
     public const string RateGame = "RateGame";
     public const string Marbolt = "Marbolt";

@@ -21,7 +21,12 @@ public static class IntroBuilder
     private const float WideFirstY = 130;
     private const float WideStep = 105;
 
-    public static IntroScript Build(SceneObject canvas, GameRunState run, ScreenNavigator navigator, Settings settings)
+    // The game left in progress, offered between the tagline and Play (wide: under the tagline).
+    private const float ContinueY = 430;
+    private static readonly Vec2 ContinueSize = new(520, 64);
+
+    /// <param name="continueGame">Opens the board of the game left in progress, as it was left.</param>
+    public static IntroScript Build(SceneObject canvas, GameRunState run, ScreenNavigator navigator, Settings settings, SavedGameStore savedGame, Action<SavedGame> continueGame)
     {
         var screen = ScreenRoot.Create(SceneNames.Intro, canvas);
         Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true),
@@ -41,7 +46,18 @@ public static class IntroBuilder
         rate.GetComponent<Button>()!.AddListener(settings.PressedRatemeButton);
         rate.SetActive(false);
 
-        return screen.Add(new IntroScript(run, rate));
+        var resume = Widgets.Button(SceneNames.Continue, screen, Layout.At(360, ContinueY), ContinueSize, "Continue", Theme.Accent, Theme.Ink, 30);
+        Placement.Wide(resume, Layout.WideAt(WideTitleX, WideTitleY + 200));
+        resume.SetActive(false);
+        var intro = screen.Add(new IntroScript(run, rate, savedGame, resume));
+        resume.GetComponent<Button>()!.AddListener(() =>
+        {
+            if (savedGame.Current is { } game)
+            {
+                continueGame(game);
+            }
+        }, "Continue");
+        return intro;
     }
 
     private static void AddControl(SceneObject screen, string name, string caption, int place, Color32 color, float fontSize, Action handler,

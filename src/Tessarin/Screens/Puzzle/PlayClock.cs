@@ -13,6 +13,13 @@ public sealed class PlayClock(GameTime time)
 
     public void Start() => startTicks = time.TimeTicks;
 
+    /// <summary>Goes on from a time already played, in ticks of <paramref name="ticksPerSecond"/>.</summary>
+    public void Start(long playedTicks, long ticksPerSecond) =>
+        startTicks = time.TimeTicks - (long)((double)playedTicks / ticksPerSecond * time.TicksPerSecond);
+
+    /// <summary>The ticks of play so far, and how many make a second.</summary>
+    public (long Ticks, long PerSecond) Played => (ElapsedTicks, time.TicksPerSecond);
+
     private long ElapsedTicks => time.TimeTicks - startTicks;
 
     /// <summary>Whether more than this many whole seconds have passed.</summary>

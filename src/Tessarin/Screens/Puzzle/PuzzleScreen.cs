@@ -23,10 +23,14 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     private readonly MistakeMarks mistakes;
     private readonly List<Button> buttons = [];
     private readonly TimerText timerTexts = new();
+    private readonly SavedGameStore savedGame;
     private PlayClock clock = null!;
+    private SavedGame? continuing;
 
-    public PuzzleScreen(PuzzleSize size, PuzzleScreenParts parts, GamePause pause, MistakeMarks mistakes, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
+    public PuzzleScreen(PuzzleSize size, PuzzleScreenParts parts, GamePause pause, MistakeMarks mistakes, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator,
+        SavedGameStore savedGame)
     {
+        this.savedGame = savedGame;
         Pause = pause;
         this.mistakes = mistakes;
         Size = size;
@@ -35,6 +39,7 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         State = run.Board(size.GridSize);
         Entry = new CellEntry(parts.Screen.Scene ?? throw new InvalidOperationException("the screen is not in a scene"), parts, State, () => Level!.Board, CheckCompletion);
         Level = new LevelInPlay(parts.Cells, Entry.TaskOnClick, Entry.TaskOnClickLocked);
+        Level.BoardChanged += board => board.Changed += KeepGame;
         Completion = new CompletionCheck(() => Level.Board, parts.Screen.Scene.Log, Solved);
         reward = new Reward(size, parts, run, playGames);
         Reveal = new SolutionReveal(parts, State, Completion, () => Level.Board);
@@ -101,14 +106,34 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         var preferences = Scene.Preferences;
         reward.StartGame(preferences);
         Completion.Status = BoardStatus.Incomplete;
-        Level.Draw(Scene.Random, Scene.Log);
+        var resumed = continuing;
+        continuing = null;
+        if (resumed is null)
+        {
+            // Another game begins: the one left in progress is forgotten.
+            savedGame.Forget();
+            Level.Draw(Scene.Random, Scene.Log);
+        }
+        else
+        {
+            Level.Use(resumed.Level, resumed.Board());
+        }
         Scene.Log.Write("Start!");
         SetButtonsInteractable(true);
         Reveal.StartGame(preferences);
         State.StartGame();
         parts.Instruction.Content = Size.Instruction;
         clock ??= new PlayClock(Scene.Time);
-        clock.Start();
+        if (resumed is null)
+        {
+            clock.Start();
+        }
+        else
+        {
+            State.KeyUsed = resumed.KeyUsed;
+            State.UndoUsed = resumed.UndoUsed;
+            clock.Start(resumed.ElapsedTicks, resumed.TicksPerSecond);
+        }
         // A window that sleeps between events must still wake when a hint is due.
         foreach (var moment in HintMoments)
         {
@@ -151,6 +176,8 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     // However the screen is left (Back, Escape or the return after a solve), the next game finds its texts as they were.
     public override void OnDisable()
     {
+        // Left by Back or Escape, or after its solve: the game is over.
+        savedGame.Forget();
         Pause.Resume();
         Scene.Window.Title = ScreenNavigator.GameTitle;
         parts.SuccessBanner.SetActive(false);
@@ -220,8 +247,31 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         }
     }
 
+    /// <summary>Opens this screen on a game left in progress, as it was left: board, notes, history, time and flags.</summary>
+    public void Continue(SavedGame game)
+    {
+        if (game.GridSize != Size.GridSize)
+        {
+            throw new ArgumentException($"a {game.GridSize}×{game.GridSize} game is not played on the {Size.ScreenName} screen", nameof(game));
+        }
+        continuing = game;
+        navigator.PlayHandler(Size)();
+    }
+
+    // At the end of each move (the scene writes it when the press or key is over).
+    private void KeepGame()
+    {
+        if (!IsActiveAndEnabled || Completion.Status == BoardStatus.Solved || clock is null)
+        {
+            return;
+        }
+        var (ticks, perSecond) = clock.Played;
+        savedGame.Keep(SavedGame.Of(Level.Board, Level.Index, ticks, perSecond, State.KeyUsed, State.UndoUsed));
+    }
+
     private void Solved()
     {
+        savedGame.Forget();
         Completion.Status = BoardStatus.Solved;
         // The timer, the stored time and the banner name one number: the seconds this solve is paid for.
         var seconds = clock.WholeSeconds;

@@ -8,7 +8,7 @@ namespace Tessarin.Screens.Puzzle;
 /// <summary>Builds one puzzle screen: its top bar, hints, board, controls, success banner and digit picker.</summary>
 public static class PuzzleScreenBuilder
 {
-    public static PuzzleScreen Build(SceneObject canvas, PuzzleSize size, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator)
+    public static PuzzleScreen Build(SceneObject canvas, PuzzleSize size, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator, SavedGameStore savedGame)
     {
         var n = size.GridSize;
         var screen = ScreenRoot.Create(size.ScreenName, canvas);
@@ -78,7 +78,7 @@ public static class PuzzleScreenBuilder
             solution.GetComponent<Button>()!, countText, picker, digits);
         PuzzleScreen? controller = null;
         var mistakes = new MistakeMarks(parts.Cells, () => controller!.Board, new ShowMistakesSetting(canvas.Scene!.Preferences), mistakeLine);
-        controller = new PuzzleScreen(size, parts, pause, mistakes, run, playGames, navigator);
+        controller = new PuzzleScreen(size, parts, pause, mistakes, run, playGames, navigator, savedGame);
         controller.UseKeyboard(BoardKeyboard.Build(boardFrame, n, board.All, new PuzzleBoardKeys(parts, controller.Level, controller.Entry, undo, redo, reset, notes, () => controller.TakesKeys)));
         undo.AddListener(controller.Entry.Undo);
         redo.AddListener(controller.Entry.Redo);
