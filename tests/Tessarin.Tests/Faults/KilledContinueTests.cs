@@ -31,6 +31,7 @@ public sealed class KilledContinueTests(ITestOutputHelper output) : IDisposable
         Dictionary<string, string>? inFlight = null;
         var failures = new List<string>();
         var moves = 0;
+        var answeredInGame = false;
         for (var round = 1; round <= kills + 1; round++)
         {
             using var game = DriveProcess.Headless(round, "--data-dir", folder.Path);
@@ -39,16 +40,18 @@ public sealed class KilledContinueTests(ITestOutputHelper output) : IDisposable
             try
             {
                 Dictionary<string, string> board;
-                if (acknowledged is null)
+                var offered = acknowledged is not null && game.Ok(Command("object", SceneNamesContinue))["object"]!["shown"]!.GetValue<bool>();
+                if (acknowledged is null || (!offered && !answeredInGame))
                 {
+                    // A game killed before its first move answered has nothing to continue: a new one starts.
                     game.OpenGrids();
                     game.Ok(Command("press", $"Play{Size}X{Size}"));
                     board = Read(game);
+                    answeredInGame = false;
                 }
                 else
                 {
-                    var shown = game.Ok(Command("object", SceneNamesContinue))["object"]!;
-                    board = shown["shown"]!.GetValue<bool>() ? Continue(game) : [];
+                    board = offered ? Continue(game) : [];
                     if (!Same(board, acknowledged) && (inFlight is null || !Same(board, inFlight)))
                     {
                         failures.Add($"after kill {round - 1}: the board continued is not the one answered\n  answered: {Show(acknowledged)}\n  found:    {Show(board)}");
@@ -73,6 +76,7 @@ public sealed class KilledContinueTests(ITestOutputHelper output) : IDisposable
                     }
                     acknowledged = board = next;
                     inFlight = null;
+                    answeredInGame |= commands.Length > 0;
                     moves++;
                 }
             }
@@ -123,6 +127,12 @@ public sealed class KilledContinueTests(ITestOutputHelper output) : IDisposable
         {
             return (board, []);
         }
+        var press = new[] { Command("press", $"{Size}X{Size}/{name}"), Command("press", "Digit" + digit.ToString(CultureInfo.InvariantCulture)) };
+        if (board[name] == "d" + digit.ToString(CultureInfo.InvariantCulture))
+        {
+            // The same digit again is no move: nothing changes, notes included.
+            return (board, press);
+        }
         next[name] = "d" + digit.ToString(CultureInfo.InvariantCulture);
         // The digit takes itself off the notes of its row and column.
         foreach (var other in editable.Where(other => other != name && (other[6] == name[6] || other[7] == name[7]) && board[other].StartsWith('n')))
@@ -130,7 +140,7 @@ public sealed class KilledContinueTests(ITestOutputHelper output) : IDisposable
             next[other] = "n" + board[other][1..].Replace(digit.ToString(CultureInfo.InvariantCulture), "", StringComparison.Ordinal);
         }
         // The cell's press selects it; the picker's digit is the move.
-        return (next, [Command("press", $"{Size}X{Size}/{name}"), Command("press", "Digit" + digit.ToString(CultureInfo.InvariantCulture))]);
+        return (next, press);
     }
 
     private static Dictionary<string, string> Continue(DriveProcess game)
