@@ -117,13 +117,11 @@ public class NotesTests
     {
         var store = new MemoryPreferenceStore();
         var game = new GameHarness(preferences: store);
-        game.OpenSettings();
         if (!removeNotes)
         {
-            game.MustPress(SceneNames.RemoveNotes);
+            new RemoveNotesSetting(store).ToggleRemoveNotes();
             Assert.Equal(PreferenceKeys.No, store.GetString(PreferenceKeys.RemoveNotes, ""));
         }
-        game.MustPress(SceneNames.Back);
         var screen = game.Open(4);
         screen.LayOut((0, 1, 2));
         screen.Board.ToggleNote(0, 2, 3);

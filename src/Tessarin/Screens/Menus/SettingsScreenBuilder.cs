@@ -48,10 +48,6 @@ public static class SettingsScreenBuilder
         var mistakes = play.AddSwitch(SceneNames.ShowMistakes, "Show mistakes", showMistakes.ToggleShowMistakes, nameof(ShowMistakesSetting.ToggleShowMistakes));
         var mistakesState = mistakes.GameObject.Add(new ShowMistakesControl(showMistakes, mistakes));
         mistakes.GameObject.GetComponent<Button>()!.AddListener(mistakesState.ShowState);
-        var removeNotes = new RemoveNotesSetting(canvas.Scene!.Preferences);
-        var notes = play.AddSwitch(SceneNames.RemoveNotes, "Remove notes automatically", removeNotes.ToggleRemoveNotes, nameof(RemoveNotesSetting.ToggleRemoveNotes));
-        var notesState = notes.GameObject.Add(new SwitchState(() => removeNotes.IsOn, notes));
-        notes.GameObject.GetComponent<Button>()!.AddListener(notesState.ShowState);
 
         var sound = sections.Add("SoundHeading", "Sound");
         var music = sound.AddSwitch(SceneNames.Music, Music, settings.musicOnOff, nameof(Settings.musicOnOff));
