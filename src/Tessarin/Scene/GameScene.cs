@@ -4,6 +4,7 @@ using Tessarin.Localization;
 using Tessarin.Progress;
 using Tessarin.Rules;
 using Tessarin.Screens;
+using Tessarin.Screens.Generated;
 using Tessarin.Screens.Help;
 using Tessarin.Screens.Intro;
 using Tessarin.Screens.Menus;
@@ -18,15 +19,16 @@ using Tessarin.Ui;
 namespace Tessarin.Scene;
 
 /// <summary>
-/// The whole game's scene, built in one place: the eight screens first (each its own backdrop,
+/// The whole game's scene, built in one place: the screens first (each its own backdrop,
 /// which takes the background colour), then the objects that outlive every screen. The desktop window and the tests build this same scene.
 /// </summary>
 public sealed class GameScene
 {
     private readonly IReadOnlyList<PuzzleScreen> puzzleScreens;
 
-    private GameScene(PlayGamesScript playGames, Settings settings, ScreenNavigator navigator, FacebookScript social, ShowMistakesSetting showMistakes, ThemeSetting theme, IReadOnlyList<PuzzleScreen> puzzleScreens)
+    private GameScene(PlayGamesScript playGames, Settings settings, ScreenNavigator navigator, FacebookScript social, ShowMistakesSetting showMistakes, ThemeSetting theme, IReadOnlyList<PuzzleScreen> puzzleScreens, PuzzlesScreen puzzles)
     {
+        Puzzles = puzzles;
         PlayGames = playGames;
         Settings = settings;
         Navigator = navigator;
@@ -50,6 +52,9 @@ public sealed class GameScene
     public ThemeSetting Theme { get; }
 
     public IReadOnlyList<PuzzleScreen> PuzzleScreens => puzzleScreens;
+
+    /// <summary>The generated puzzles' screen.</summary>
+    public PuzzlesScreen Puzzles { get; }
 
     /// <summary>The puzzle screen of a board size; a size the game lacks is an error.</summary>
     public PuzzleScreen Screen(int gridSize) => ScreenOf(puzzleScreens, gridSize);
@@ -83,7 +88,7 @@ public sealed class GameScene
         var canvas = scene.Root;
         // The navigator is the canvas's own, so what a screen opens over it takes Escape first.
         var navigator = canvas.Add(new ScreenNavigator());
-        // Made before the screens that wire to them and placed after them, so the screens keep the canvas's first eight places.
+        // Made before the screens that wire to them and placed after them, so the screens keep the canvas's first places.
         var playGames = new SceneObject(SceneNames.PlayGames).Add(new PlayGamesScript(services, run));
         var settingsObject = new SceneObject(SceneNames.Settings);
         var settings = settingsObject.Add(new Settings(gameSettings, canvas, ThemeClip));
@@ -106,6 +111,8 @@ public sealed class GameScene
         navigator.SetTutorial(tutorial);
         var practice = PracticeScreenBuilder.Build(canvas, navigator);
         navigator.SetPractice(practice);
+        var puzzles = PuzzlesScreenBuilder.Build(canvas, navigator);
+        navigator.SetPuzzles(puzzles.GameObject);
 
         var lasting = new SceneObject("Lasting");
         var social = SocialSection.AddClient(lasting, network, new Uri(settings.APP_STORE_LINK_ANDROID));
@@ -128,6 +135,6 @@ public sealed class GameScene
             }
         };
         canvas.Add(new WindowKeys(help));
-        return new GameScene(playGames, settings, navigator, social, showMistakes, theme, screens);
+        return new GameScene(playGames, settings, navigator, social, showMistakes, theme, screens, puzzles);
     }
 }

@@ -23,6 +23,7 @@ public sealed class ScreenNavigator : Behaviour, IKeyHandler
     private SceneObject settings = null!;
     private SceneObject tutorial = null!;
     private SceneObject practice = null!;
+    private SceneObject puzzles = null!;
 
     public void SetIntro(SceneObject screen) => intro = Track(screen);
 
@@ -33,6 +34,8 @@ public sealed class ScreenNavigator : Behaviour, IKeyHandler
     public void SetTutorial(SceneObject screen) => tutorial = AddMenuScreen(screen);
 
     public void SetPractice(SceneObject screen) => practice = AddMenuScreen(screen);
+
+    public void SetPuzzles(SceneObject screen) => puzzles = AddMenuScreen(screen);
 
     public void AddPuzzleScreen(PuzzleSize size, SceneObject screen, SceneObject back)
     {
@@ -53,6 +56,9 @@ public sealed class ScreenNavigator : Behaviour, IKeyHandler
     public void OpenTutorial() => Show(tutorial);
 
     public void OpenPractice() => Show(practice);
+
+    /// <summary>The generated puzzles' screen, reached from the grid-select screen.</summary>
+    public void OpenPuzzles() => Show(puzzles);
 
     /// <summary>Leaves the shown puzzle screen, unsolved, for the grid-select screen.</summary>
     public void Back() => Show(selectGrid);

@@ -5,8 +5,8 @@ namespace Tessarin.Ui;
 // The screens around the puzzles and their controls.
 public static partial class SceneNames
 {
-    /// <summary>The eight screens, in the order of the canvas's first eight children (their backdrops).</summary>
-    public static readonly IReadOnlyList<string> ScreenOrder = [Intro, SelectGrid, "4X4", "5X5", "6X6", HowToPlay, Practice, SettingsScreen];
+    /// <summary>The screens, in the order of the canvas's first children (their backdrops).</summary>
+    public static readonly IReadOnlyList<string> ScreenOrder = [Intro, SelectGrid, "4X4", "5X5", "6X6", HowToPlay, Practice, Puzzles, SettingsScreen];
 
     // The intro screen.
     public const string Intro = "Intro";
@@ -22,6 +22,25 @@ public static partial class SceneNames
     public const string RateMePanel = "RateMePanel";
     public const string RateNow = "RateNow";
     public const string RateLater = "RateLater";
+
+    // The generated puzzles: the grid-select screen's way there, the choice of size and grade, the board.
+    public const string OpenPuzzles = "OpenPuzzles";
+    public const string Puzzles = "Puzzles";
+    public const string PuzzleChoice = "Choice";
+    public const string PuzzleGame = "Game";
+    public const string PuzzleGrade = "Grade";
+    public const string PuzzleStatus = "Status";
+    public const string NewPuzzle = "NewPuzzle";
+    public const string Pause = "Pause";
+
+    /// <summary>The choice of a board size: "Size4" … "Size9".</summary>
+    public static string PuzzleSizeChoice(int size) => "Size" + size.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The play button of a grade: "PlayEasy" … "PlayExpert".</summary>
+    public static string PlayGrade(string grade) => "Play" + grade;
+
+    /// <summary>The node holding the board of a size: "Grid4" … "Grid9".</summary>
+    public static string PuzzleGrid(int size) => "Grid" + size.ToString(CultureInfo.InvariantCulture);
 
     // The tutorial and the practice board.
     public const string HowToPlay = "HowToPlay";

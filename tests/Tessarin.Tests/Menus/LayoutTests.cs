@@ -1,4 +1,6 @@
 using Tessarin.Engine;
+using Tessarin.Rules.Solving;
+using Tessarin.Tests.Generated;
 using Tessarin.Tests.Puzzle;
 using Tessarin.Tests.Tutorial;
 using Tessarin.Ui;
@@ -14,7 +16,14 @@ public class LayoutTests
         ("practice", game => game.MustPress(SceneNames.OpenPractice)),
         ("4×4", game => game.Open(4)),
         ("5×5", game => game.Open(5)),
-        ("6×6", game => game.Open(6)));
+        ("6×6", game => game.Open(6)),
+        ("puzzles", game => { game.OpenPuzzles(); }
+    ),
+        ("puzzle 4×4", game => { game.PlayGenerated(4, Grade.Easy); }
+    ),
+        ("puzzle 9×9", game => { game.PlayGenerated(9, Grade.Medium); }
+    ),
+        ("puzzle 9×9, picker open", game => game.PressFirstEmptyCell(game.PlayGenerated(9, Grade.Easy))));
 
     public static TheoryData<string, string> ViewsAndShapes => WindowShapes.Across(Views.Keys);
 
@@ -30,7 +39,7 @@ public class LayoutTests
         var (width, height) = WindowShapes.All[shape];
         Assert.Equal(width / (float)height, canvas.Width / canvas.Height, 3);
         // The canvas's first eight children are the screens, each its own backdrop.
-        var backdrop = game.Scene.Root.Children.Take(8).Single(screen => screen.ActiveSelf);
+        var backdrop = game.Scene.Root.Children.Take(SceneNames.ScreenOrder.Count).Single(screen => screen.ActiveSelf);
         Assert.Equal(canvas, backdrop.WorldRect);
         var blocks = new List<(SceneObject Node, SceneObject Layer)>();
         Collect(game.Scene.Root, game.Scene.Root, canvas, blocks);

@@ -22,7 +22,7 @@ public class SettingsTests
         Assert.Equal(GameScene.ThemeClip, game.Game.Objects.Settings.Source!.clip);
         // Only the colour handler writes the colour.
         Assert.False(game.Preferences.HasKey(PreferenceKeys.BgColor));
-        Assert.Equal([.. SceneNames.ScreenOrder], game.Scene.Root.Children.Take(8).Select(child => child.Name));
+        Assert.Equal([.. SceneNames.ScreenOrder], game.Scene.Root.Children.Take(SceneNames.ScreenOrder.Count).Select(child => child.Name));
     }
 
     [Fact]

@@ -51,6 +51,11 @@ public static class SelectGridBuilder
                 .GetComponent<Button>()!.AddListener(navigator.PlayHandler(size), size.PlayButtonName);
         }
 
+        // Beneath the sizes: the generated puzzles, every size from 4 to 9.
+        Placement.Wide(Widgets.Button(SceneNames.OpenPuzzles, screen, Layout.At(360, Layout.PlayFirstY + PuzzleSize.All.Count * Layout.PlayStep - 24), Layout.Size(440, 84), "Puzzles", Theme.Accent, Theme.Ink, 36),
+                Layout.WideAt(WideRightX, WidePlayFirstY + PuzzleSize.All.Count * WidePlayStep - 24))
+            .GetComponent<Button>()!.AddListener(navigator.OpenPuzzles, SceneNames.OpenPuzzles);
+
         var servicesY = Layout.PlayFirstY + PuzzleSize.All.Count * Layout.PlayStep + 90;
         Placement.Wide(Widgets.Button(SceneNames.ShowAchievements, screen, Layout.At(200, servicesY), Layout.Size(300, 96), "Achievements", Theme.Control, Theme.Light, 30),
                 Layout.WideAt(WideLeftX - 160, WideServicesY))

@@ -1,0 +1,253 @@
+using System.Collections;
+using Tessarin.Engine;
+using Tessarin.Engine.Input;
+using Tessarin.Rules.Puzzles;
+using Tessarin.Rules.Solving;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
+
+namespace Tessarin.Screens.Generated;
+
+/// <summary>
+/// The generated puzzles' screen: the player picks a size and a grade, the puzzle is made on a
+/// worker thread (the window keeps drawing, and says so when it takes a while) and played on the
+/// board of its size; after a solve "New puzzle" makes the next one. Back leaves a board for the
+/// choice, and the choice for the grid-select screen. Nothing here touches the catalogue game.
+/// </summary>
+public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
+{
+    /// <summary>How long a puzzle may take before the screen says it is being made.</summary>
+    public const double MakingNoticeSeconds = 0.15;
+
+    public const string MakingText = "Making your puzzle…";
+    public const string PlayText = "Click an empty cell, then pick its digit.";
+    public const string SolvedText = "Solved in {0}!";
+
+    private readonly PuzzlesParts parts;
+    private readonly ScreenNavigator navigator;
+    private readonly TimerText timerTexts = new();
+    private PlayClock clock = null!;
+    private CancellationTokenSource? making;
+    private int ticket;
+    private Routine? timer;
+
+    public PuzzlesScreen(PuzzlesParts parts, ScreenNavigator navigator)
+    {
+        this.parts = parts;
+        this.navigator = navigator;
+        SizeChosen = parts.Boards[0].Size;
+    }
+
+    /// <summary>The size whose grades the choice offers.</summary>
+    public int SizeChosen { get; private set; }
+
+    public Grade GradeChosen { get; private set; }
+
+    /// <summary>The board of the size in play, or null on the choice.</summary>
+    public GeneratedBoard? Shown { get; private set; }
+
+    /// <summary>The puzzle in play, once made.</summary>
+    public GeneratedPuzzle? InPlay { get; private set; }
+
+    /// <summary>The making of the puzzle asked for last: done once its result has been handed to the frame's thread.</summary>
+    public Task Making { get; private set; } = Task.CompletedTask;
+
+    public bool IsMaking => making is not null;
+
+    public GeneratedBoard Board(int size) => parts.Boards.First(board => board.Size == size);
+
+    public override void OnEnable() => ShowChoice();
+
+    public override void OnDisable()
+    {
+        StopMaking();
+        Scene.Time.timeScale = 1;
+        foreach (var board in parts.Boards)
+        {
+            board.Clear();
+        }
+    }
+
+    /// <summary>A size button's handler: its grades are offered, the others hidden.</summary>
+    public void ChooseSize(int size)
+    {
+        SizeChosen = size;
+        foreach (var (choice, button) in parts.SizeButtons)
+        {
+            button.GetComponent<Image>()!.Color = choice == size ? Theme.ControlStrong : Theme.Control;
+        }
+        foreach (var (grade, button) in parts.GradeButtons)
+        {
+            button.SetActive(PuzzleGrades.IsOffered(size, grade));
+        }
+    }
+
+    /// <summary>A grade button's handler: a puzzle of the chosen size and this grade is made and played.</summary>
+    public void Play(Grade grade)
+    {
+        GradeChosen = grade;
+        parts.Choice.SetActive(false);
+        parts.Game.SetActive(true);
+        parts.Caption.Content = $"{SizeChosen} × {SizeChosen}";
+        parts.GradeText.Content = grade.Caption();
+        MakePuzzle();
+    }
+
+    /// <summary>"New puzzle": another of the same size and grade.</summary>
+    public void NewPuzzle() => MakePuzzle();
+
+    /// <summary>Back: from a board to the choice, from the choice to the grid-select screen.</summary>
+    public void Back()
+    {
+        if (parts.Game.ActiveSelf)
+        {
+            ShowChoice();
+        }
+        else
+        {
+            navigator.Back();
+        }
+    }
+
+    public void PauseGame()
+    {
+        if (Shown is { TakesKeys: true } board)
+        {
+            board.Pause.Pause();
+        }
+    }
+
+    public bool OnKey(KeyPress key)
+    {
+        if (!(key.Is(Key.P) || key.Is(Key.Pause)) || Shown is not { TakesKeys: true })
+        {
+            return false;
+        }
+        PauseGame();
+        return true;
+    }
+
+    public void OnWindowFocus(bool focused)
+    {
+        if (!focused)
+        {
+            PauseGame();
+        }
+    }
+
+    private void ShowChoice()
+    {
+        StopMaking();
+        HideBoards();
+        parts.Game.SetActive(false);
+        parts.Choice.SetActive(true);
+        ChooseSize(SizeChosen);
+    }
+
+    private void HideBoards()
+    {
+        StopCoroutine(timer);
+        timer = null;
+        foreach (var board in parts.Boards)
+        {
+            board.Clear();
+        }
+        Shown = null;
+        InPlay = null;
+    }
+
+    private void MakePuzzle()
+    {
+        StopMaking();
+        HideBoards();
+        var (size, grade) = (SizeChosen, GradeChosen);
+        var mine = ++ticket;
+        var cancellation = new CancellationTokenSource();
+        making = cancellation;
+        var seed = (ulong)(uint)Scene.Random.Range(int.MinValue, int.MaxValue) << 32 | (uint)Scene.Random.Range(int.MinValue, int.MaxValue);
+        var scene = Scene;
+        parts.Status.Content = "";
+        parts.NewPuzzle.Interactable = false;
+        Making = Task.Run(() => PuzzleGenerator.Generate(size, grade, new PuzzleRandom(seed), cancellation.Token), cancellation.Token)
+            .ContinueWith(made =>
+            {
+                if (made.IsCompletedSuccessfully)
+                {
+                    scene.Post(() => Arrived(mine, made.Result));
+                }
+            }, TaskScheduler.Default);
+        StartCoroutine(NoticeWhileMaking(mine));
+    }
+
+    private IEnumerator NoticeWhileMaking(int mine)
+    {
+        yield return new WaitForSecondsRealtime(MakingNoticeSeconds);
+        if (mine == ticket && making is not null)
+        {
+            parts.Status.Content = MakingText;
+        }
+    }
+
+    private void StopMaking()
+    {
+        making?.Cancel();
+        making = null;
+        ticket++;
+    }
+
+    // Runs on the frame's thread; a puzzle asked for before the player moved on is dropped.
+    private void Arrived(int mine, GeneratedPuzzle puzzle)
+    {
+        if (mine != ticket || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        making = null;
+        var board = Board(puzzle.Puzzle.Size);
+        board.Grid.SetActive(true);
+        board.Play(puzzle.Puzzle);
+        Shown = board;
+        InPlay = puzzle;
+        parts.Status.Content = PlayText;
+        parts.NewPuzzle.Interactable = true;
+        clock ??= new PlayClock(Scene.Time);
+        clock.Start();
+        timer = StartCoroutine(Timer(board));
+    }
+
+    internal void Solved(GeneratedBoard board)
+    {
+        if (board != Shown)
+        {
+            return;
+        }
+        var seconds = clock.WholeSeconds;
+        parts.Timer.Content = timerTexts.Format(seconds);
+        parts.Status.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, SolvedText, ClockText.Format(seconds));
+        board.SetCellsInteractable(false);
+        Scene.Log.Write("Generated puzzle solved");
+    }
+
+    private IEnumerator Timer(GeneratedBoard board)
+    {
+        while (!board.IsSolved)
+        {
+            var seconds = clock.WholeSeconds;
+            parts.Timer.Content = timerTexts.Format(seconds);
+            yield return new WaitForSeconds(Math.Max(0, clock.GameTimeAfter(seconds + 1) - Scene.Time.time));
+        }
+    }
+}
+
+/// <summary>The objects of the generated puzzles' screen that its controller changes.</summary>
+public sealed record PuzzlesParts(
+    SceneObject Choice,
+    SceneObject Game,
+    IReadOnlyList<(int Size, SceneObject Button)> SizeButtons,
+    IReadOnlyList<(Grade Grade, SceneObject Button)> GradeButtons,
+    Text Caption,
+    Text GradeText,
+    Text Status,
+    Text Timer,
+    Button NewPuzzle,
+    IReadOnlyList<GeneratedBoard> Boards);

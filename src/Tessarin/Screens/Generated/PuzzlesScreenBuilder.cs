@@ -1,0 +1,104 @@
+using System.Globalization;
+using Tessarin.Engine;
+using Tessarin.Rules.Puzzles;
+using Tessarin.Rules.Solving;
+using Tessarin.Screens.Puzzle;
+using Tessarin.Ui;
+using Limits = Tessarin.Rules.Puzzles.Puzzle;
+using Placement = Tessarin.Ui.Placement;
+
+namespace Tessarin.Screens.Generated;
+
+/// <summary>
+/// Builds the generated puzzles' screen: Back, the choice (a button per size, a play button per
+/// grade) and the game (the size and grade, the timer, a line of status, Undo, Redo, Pause, New
+/// puzzle, and a board with its picker for each size, one shown at a time).
+/// </summary>
+public static class PuzzlesScreenBuilder
+{
+    private const float SizeSide = 100;
+    private const float SizeStep = 110;
+
+    public static PuzzlesScreen Build(SceneObject canvas, ScreenNavigator navigator)
+    {
+        var screen = ScreenRoot.Create(SceneNames.Puzzles, canvas);
+        PuzzlesScreen? controller = null;
+        var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
+        Placement.Wide(back, Layout.WideAt(92, Layout.WideTopBarY));
+        back.GetComponent<Button>()!.AddListener(() => controller!.Back(), "Back");
+
+        // The choice.
+        var choice = Placement.Fill(Widgets.Node(SceneNames.PuzzleChoice, screen, Vec2.Zero, Layout.Canvas));
+        Placement.Wide(Widgets.Label("Title", choice, Layout.At(360, 250), Layout.Size(600, 110), "Puzzles", 88, Theme.Light, bold: true),
+            Layout.WideAt(640, 120), Layout.Size(600, 110));
+        var hint = Placement.Wide(Widgets.Label("Hint", choice, Layout.At(360, 350), Layout.Size(640, 60), "Pick a size, then a grade.", 30, Theme.Muted),
+            Layout.WideAt(640, 215), Layout.Size(640, 60));
+        hint.GetComponent<Text>()!.Wrap = true;
+        var sizes = new List<(int, SceneObject)>();
+        var count = Limits.MaxSize - Limits.MinSize + 1;
+        for (var size = Limits.MinSize; size <= Limits.MaxSize; size++)
+        {
+            var offset = (size - Limits.MinSize - (count - 1) / 2f) * SizeStep;
+            var text = $"{size} × {size}";
+            var button = Widgets.Button(SceneNames.PuzzleSizeChoice(size), choice, Layout.At(360 + offset, 470), Layout.Size(SizeSide, SizeSide), text, Theme.Control, Theme.Light, 28);
+            Placement.Wide(button, Layout.WideAt(640 + offset, 320));
+            var chosen = size;
+            button.GetComponent<Button>()!.AddListener(() => controller!.ChooseSize(chosen), "ChooseSize");
+            sizes.Add((size, button));
+        }
+        var grades = new List<(Grade, SceneObject)>();
+        for (var place = 0; place < Grades.All.Count; place++)
+        {
+            var grade = Grades.All[place];
+            var button = Widgets.Button(SceneNames.PlayGrade(grade.Caption()), choice, Layout.At(360, 640 + place * Layout.PlayStep), Layout.PlaySize, grade.Caption(), Theme.ControlStrong, Theme.Light, 44);
+            Placement.Wide(button, Layout.WideAt(place % 2 == 0 ? 400 : 880, 460 + place / 2 * 150));
+            button.GetComponent<Button>()!.AddListener(() => controller!.Play(grade), "Play");
+            grades.Add((grade, button));
+        }
+
+        // The game.
+        var game = Placement.Fill(Widgets.Node(SceneNames.PuzzleGame, screen, Vec2.Zero, Layout.Canvas));
+        var caption = Placement.Wide(Widgets.Label("Title", game, Layout.At(295, Layout.TopBarY), Layout.Size(150, 76), "", 44, Theme.Light, bold: true),
+            Layout.InPanel(150) - new Vec2(90, 0), Layout.Size(200, 60));
+        var gradeText = Placement.Wide(Widgets.Label(SceneNames.PuzzleGrade, game, Layout.At(450, Layout.TopBarY), Layout.Size(150, 76), "", 30, Theme.Muted, bold: true),
+            Layout.InPanel(150) + new Vec2(110, 0), Layout.Size(180, 60));
+        var timer = Widgets.Panel(SceneNames.Timer, game, Layout.At(618, Layout.TopBarY), Layout.Size(164, 76), Theme.Panel, Theme.ControlRadius);
+        timer.Add(new KeptInSight());
+        Placement.Wide(timer, Layout.WideAt(Layout.PanelLeft + Layout.PanelWidth - 82, Layout.WideTopBarY));
+        var timerText = Widgets.Label("Text", timer, Vec2.Zero, timer.Size, "00:00", 36, Theme.Accent, bold: true).GetComponent<Text>()!;
+        var status = Placement.Wide(Widgets.Label(SceneNames.PuzzleStatus, game, Layout.At(360, 220), Layout.Size(660, 96), "", 30, Theme.Light), Layout.InPanel(260), Layout.Size(Layout.PanelWidth, 110))
+            .GetComponent<Text>()!;
+        status.Wrap = true;
+
+        var controls = new ControlGrid(Layout.ControlsArea, Layout.WideControlsArea, Layout.ControlSize, 16);
+        var undo = controls.Add(Widgets.Button(SceneNames.Undo, game, Vec2.Zero, Layout.ControlSize, "Undo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+        var redo = controls.Add(Widgets.Button(SceneNames.Redo, game, Vec2.Zero, Layout.ControlSize, "Redo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+        var pause = controls.Add(Widgets.Button(SceneNames.Pause, game, Vec2.Zero, Layout.ControlSize, "Pause", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+        var newPuzzle = controls.Add(Widgets.Button(SceneNames.NewPuzzle, game, Vec2.Zero, Layout.ControlSize, "New puzzle", Theme.ControlStrong, Theme.Light, 28)).GetComponent<Button>()!;
+
+        // Each board after the controls, so its pause covers them.
+        var boards = new List<GeneratedBoard>(count);
+        for (var size = Limits.MinSize; size <= Limits.MaxSize; size++)
+        {
+            var grid = Placement.Fill(Widgets.Node(SceneNames.PuzzleGrid(size), game, Vec2.Zero, Layout.Canvas));
+            var cells = BoardBuilder.Build(grid, size, Layout.At(360, Layout.BoardY));
+            var frame = cells.Cell(0, 0).Parent!;
+            Placement.Wide(frame, Layout.WideBoard);
+            var (picker, digits) = DigitPickerBuilder.Build(grid, "Puzzle Picker " + size.ToString(CultureInfo.InvariantCulture), size, Layout.CellSide(size));
+            GeneratedBoard? board = null;
+            board = new GeneratedBoard(grid, cells, frame, picker, digits, () => controller!.Shown == board, () => controller!.Solved(board!));
+            board.Wire(BoardKeyboard.Build(frame, size, cells.All, board), undo, redo);
+            grid.SetActive(false);
+            boards.Add(board);
+        }
+        undo.AddListener(() => controller!.Shown?.TakeBack(), "Undo");
+        redo.AddListener(() => controller!.Shown?.Replay(), "Redo");
+        pause.AddListener(() => controller!.PauseGame(), "Pause");
+        newPuzzle.AddListener(() => controller!.NewPuzzle(), "NewPuzzle");
+        game.SetActive(false);
+
+        var parts = new PuzzlesParts(choice, game, sizes, grades, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, boards);
+        controller = screen.Add(new PuzzlesScreen(parts, navigator));
+        return controller;
+    }
+}
