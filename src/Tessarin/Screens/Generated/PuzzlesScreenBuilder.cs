@@ -24,15 +24,16 @@ public static class PuzzlesScreenBuilder
         var screen = ScreenRoot.Create(SceneNames.Puzzles, canvas);
         PuzzlesScreen? controller = null;
         var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
-        Placement.Wide(back, Layout.WideAt(92, Layout.WideTopBarY));
+        // Wide, in the right-hand column's top bar as on the catalogue boards: the board fills the left.
+        Placement.Wide(back, Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY));
         back.GetComponent<Button>()!.AddListener(() => controller!.Back(), "Back");
 
         // The choice.
         var choice = Placement.Fill(Widgets.Node(SceneNames.PuzzleChoice, screen, Vec2.Zero, Layout.Canvas));
         Placement.Wide(Widgets.Label("Title", choice, Layout.At(360, 250), Layout.Size(600, 110), "Puzzles", 88, Theme.Light, bold: true),
-            Layout.WideAt(640, 120), Layout.Size(600, 110));
+            Layout.WideAt(640, 165), Layout.Size(600, 110));
         var hint = Placement.Wide(Widgets.Label("Hint", choice, Layout.At(360, 350), Layout.Size(640, 60), "Pick a size, then a grade.", 30, Theme.Muted),
-            Layout.WideAt(640, 215), Layout.Size(640, 60));
+            Layout.WideAt(640, 250), Layout.Size(640, 60));
         hint.GetComponent<Text>()!.Wrap = true;
         var sizes = new List<(int, SceneObject)>();
         var count = Limits.MaxSize - Limits.MinSize + 1;
@@ -41,7 +42,7 @@ public static class PuzzlesScreenBuilder
             var offset = (size - Limits.MinSize - (count - 1) / 2f) * SizeStep;
             var text = $"{size} × {size}";
             var button = Widgets.Button(SceneNames.PuzzleSizeChoice(size), choice, Layout.At(360 + offset, 470), Layout.Size(SizeSide, SizeSide), text, Theme.Control, Theme.Light, 28);
-            Placement.Wide(button, Layout.WideAt(640 + offset, 320));
+            Placement.Wide(button, Layout.WideAt(640 + offset, 345));
             var chosen = size;
             button.GetComponent<Button>()!.AddListener(() => controller!.ChooseSize(chosen), "ChooseSize");
             sizes.Add((size, button));
@@ -51,7 +52,7 @@ public static class PuzzlesScreenBuilder
         {
             var grade = Grades.All[place];
             var button = Widgets.Button(SceneNames.PlayGrade(grade.Caption()), choice, Layout.At(360, 640 + place * Layout.PlayStep), Layout.PlaySize, grade.Caption(), Theme.ControlStrong, Theme.Light, 44);
-            Placement.Wide(button, Layout.WideAt(place % 2 == 0 ? 400 : 880, 460 + place / 2 * 150));
+            Placement.Wide(button, Layout.WideAt(place % 2 == 0 ? 400 : 880, 480 + place / 2 * 145));
             button.GetComponent<Button>()!.AddListener(() => controller!.Play(grade), "Play");
             grades.Add((grade, button));
         }
