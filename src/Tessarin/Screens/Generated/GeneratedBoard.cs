@@ -126,6 +126,15 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         }
     }
 
+    // Notes come to this board with its Notes control; until then Shift+digit and N do nothing here.
+    public void ToggleNote(SceneObject cell, int digit)
+    {
+    }
+
+    public void ToggleNotesMode()
+    {
+    }
+
     public void OpenPicker(SceneObject cell) => scene.Press(cell);
 
     void IBoardKeyTarget.Undo() => scene.Press(Undo.GameObject);
