@@ -193,11 +193,14 @@ internal sealed partial class AtSpiProvider
     {
         if (member == "GetLocale")
         {
-            ReplyString(context, "en_GB.UTF-8");
+            ReplyString(context, Locale());
             return true;
         }
         return false;
     }
+
+    // The language the names are read in, so a reader speaks them with the right voice: "de_DE.UTF-8".
+    private string Locale() => (scene.Translator is Localization.MessageCatalog catalog ? catalog.Language : Localization.Language.English).Locale;
 
     private bool ComponentCall(MethodContext context, AccessibleNode node, string member)
     {
@@ -550,7 +553,7 @@ internal sealed partial class AtSpiProvider
                 Add("Description", "");
                 Add("Parent", VariantValue.Struct(parentBus, new ObjectPath(parentPath)));
                 Add("ChildCount", ChildrenOf(target).Count);
-                Add("Locale", "en_GB.UTF-8");
+                Add("Locale", Locale());
                 Add("AccessibleId", target.Node?.Source.Name ?? (target.IsApplication ? "Tessarin" : "announcer"));
                 break;
             case "org.a11y.atspi.Application" when target.IsApplication:

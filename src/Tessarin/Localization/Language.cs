@@ -10,18 +10,18 @@ public enum PluralRule
     ZeroAndOneAreSingular,
 }
 
-/// <summary>A language the game is written in: its code, its own name, its plural rule.</summary>
-public sealed record Language(string Code, string Name, PluralRule Plural)
+/// <summary>A language the game is written in: its code, its own name, its plural rule, and the POSIX locale a desktop names it by.</summary>
+public sealed record Language(string Code, string Name, PluralRule Plural, string Locale)
 {
-    public static readonly Language English = new("en", "English", PluralRule.OneIsSingular);
+    public static readonly Language English = new("en", "English", PluralRule.OneIsSingular, "en_GB.UTF-8");
 
     /// <summary>Every language the game speaks, English first; the settings offer them in this order.</summary>
     public static readonly IReadOnlyList<Language> All =
     [
         English,
-        new("de", "Deutsch", PluralRule.OneIsSingular),
-        new("fr", "Français", PluralRule.ZeroAndOneAreSingular),
-        new("es", "Español", PluralRule.OneIsSingular),
+        new("de", "Deutsch", PluralRule.OneIsSingular, "de_DE.UTF-8"),
+        new("fr", "Français", PluralRule.ZeroAndOneAreSingular, "fr_FR.UTF-8"),
+        new("es", "Español", PluralRule.OneIsSingular, "es_ES.UTF-8"),
     ];
 
     /// <summary>The language of this code ("de"), or null when the game does not speak it.</summary>

@@ -20,7 +20,7 @@ public sealed partial class MessageCatalog : ITextTranslator
     private static readonly ResourceManager Resources = new(BaseName, typeof(MessageCatalog).Assembly);
 
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
-    private readonly List<(Regex English, string Translated)> patterns = [];
+    private readonly List<(Regex English, string Source, string Translated)> patterns = [];
     private readonly Dictionary<string, string> made = new(StringComparer.Ordinal);
 
     /// <summary>A catalogue of these translations, keyed by the English text or pattern.</summary>
@@ -31,15 +31,20 @@ public sealed partial class MessageCatalog : ITextTranslator
         {
             if (Slot().IsMatch(english))
             {
-                patterns.Add((PatternOf(english), text));
+                patterns.Add((PatternOf(english), english, text));
             }
             else
             {
                 texts[english] = text;
             }
         }
-        // The longest patterns first: "Continue {0}" must not take what "Continue {0} · {1}" should.
-        patterns.Sort((one, other) => other.English.ToString().Length.CompareTo(one.English.ToString().Length));
+        // The longest patterns first: "Continue {0}" must not take what "Continue {0} · {1}" should;
+        // of two as long, the one with fewer parts, so "…, empty" goes before "…, {2}".
+        patterns.Sort((one, other) =>
+        {
+            var longer = other.English.ToString().Length.CompareTo(one.English.ToString().Length);
+            return longer != 0 ? longer : Slot().Count(one.Source).CompareTo(Slot().Count(other.Source));
+        });
     }
 
     /// <summary>The shipped catalogue of a language; English needs none.</summary>
@@ -145,7 +150,7 @@ public sealed partial class MessageCatalog : ITextTranslator
 
     private (Match, string)? FindPattern(string english)
     {
-        foreach (var (pattern, translated) in patterns)
+        foreach (var (pattern, _, translated) in patterns)
         {
             if (pattern.Match(english) is { Success: true } match)
             {

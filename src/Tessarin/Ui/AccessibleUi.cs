@@ -52,7 +52,10 @@ public static class AccessibleUi
         }
     }
 
-    /// <summary>"Row 2, column 3, 4, given", "Row 1, column 1, empty", with ", mistake" while the cell's line repeats a digit.</summary>
+    /// <summary>
+    /// "Row 2, column 3, 4, given", "Row 1, column 1, empty, notes 1 and 3", with ", mistake" while
+    /// the cell's digit repeats in its line. Each form is a pattern of the message catalogue.
+    /// </summary>
     public static string CellName(SceneObject cell, int row, int column)
     {
         var digit = Cells.GetText(cell);
@@ -65,6 +68,21 @@ public static class AccessibleUi
         {
             name += ", mistake";
         }
+        if (digit.Length == 0 && Cells.PartsOf(cell).ShownNotes is { Count: > 0 } notes)
+        {
+            name += ", " + NotesName(notes);
+        }
         return name;
+    }
+
+    // "note 3", "notes 1 and 3", "notes 1, 2 and 4".
+    private static string NotesName(IReadOnlyList<int> notes)
+    {
+        if (notes.Count == 1)
+        {
+            return "note " + Rules.Digits.Text(notes[0]);
+        }
+        var first = string.Join(", ", notes.Take(notes.Count - 1).Select(Rules.Digits.Text));
+        return $"notes {first} and {Rules.Digits.Text(notes[^1])}";
     }
 }

@@ -113,6 +113,45 @@ public sealed class AccessibleSceneTests
     }
 
     [Fact]
+    public void A_cell_s_notes_are_in_its_name_each_toggle_is_announced_and_a_placed_digit_takes_them_out()
+    {
+        var game = new GameHarness();
+        var screen = game.Open(4);
+        var view = new AccessibleView(game.Scene);
+        var (row, column) = FirstEmpty(screen);
+        MoveCursor(game, row, column);
+        view.Refresh();
+        var place = $"Row {row + 1}, column {column + 1}";
+        var said = new List<string>();
+        foreach (var key in new[] { "Shift+3", "Shift+1", "Shift+4", "Shift+3" })
+        {
+            Assert.True(game.Scene.Key(key));
+            said.Add(Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Announcement).Message!);
+        }
+        Assert.Equal([$"{place}, empty, note 3", $"{place}, empty, notes 1 and 3", $"{place}, empty, notes 1, 3 and 4", $"{place}, empty, notes 1 and 4"], said);
+        Assert.True(game.Scene.Key("2"));
+        view.Refresh();
+        Assert.Equal($"{place}, 2", view.Current.Focused!.Name);
+    }
+
+    [Fact]
+    public void A_cell_is_named_in_the_player_s_language()
+    {
+        var game = new GameHarness(systemLanguage: Tessarin.Localization.Language.Find("de"));
+        var screen = game.Open(4);
+        var (row, column) = FirstEmpty(screen);
+        MoveCursor(game, row, column);
+        Assert.True(game.Scene.Key("Shift+2"));
+        Assert.True(game.Scene.Key("Shift+4"));
+        var view = new AccessibleView(game.Scene);
+        Assert.Equal($"Zeile {row + 1}, Spalte {column + 1}, leer, Notizen 2 und 4", view.Current.Focused!.Name);
+        var (givenRow, givenColumn) = FirstGiven(screen);
+        var given = view.Current.Window.Children.SelectMany(Descendants).First(node => node.Cell == (givenRow, givenColumn));
+        Assert.Equal($"Zeile {givenRow + 1}, Spalte {givenColumn + 1}, {screen.Givens()[givenRow, givenColumn]}, vorgegeben", given.Name);
+        Assert.Equal("Spielfeld, 4 mal 4", given.Parent!.Name);
+    }
+
+    [Fact]
     public void A_repeat_marks_its_cells_in_their_names_and_the_focused_one_is_announced()
     {
         var store = new MemoryPreferenceStore();

@@ -37,6 +37,29 @@ public class MessageCatalogTests
         Assert.Equal(expected, german.Translate(english));
     }
 
+    [Fact]
+    public void Of_two_patterns_as_long_the_one_with_more_written_words_is_tried_first()
+    {
+        // "{1}" would take "empty" over untranslated; the written word is the closer match.
+        var german = Catalog("de", ("Row {0}, {1}", "Zeile {0}, {1}"), ("Row {0}, empty", "Zeile {0}, leer"));
+        Assert.Equal("Zeile 2, leer", german.Translate("Row 2, empty"));
+        Assert.Equal("Zeile 2, 4", german.Translate("Row 2, 4"));
+    }
+
+    [Theory]
+    [InlineData("de", "Row 2, column 3, 4, given", "Zeile 2, Spalte 3, 4, vorgegeben")]
+    [InlineData("de", "Row 1, column 1, empty", "Zeile 1, Spalte 1, leer")]
+    [InlineData("de", "Row 1, column 4, 1, given, mistake", "Zeile 1, Spalte 4, 1, vorgegeben, Fehler")]
+    [InlineData("de", "Row 3, column 2, empty, notes 1, 2 and 4", "Zeile 3, Spalte 2, leer, Notizen 1, 2 und 4")]
+    [InlineData("fr", "Row 1, column 1, empty, note 3", "Ligne 1, colonne 1, vide, note 3")]
+    [InlineData("fr", "Row 2, column 1, 2, mistake", "Ligne 2, colonne 1, 2, erreur")]
+    [InlineData("fr", "Solution, 0 left", "Solution, 0 restante")]
+    [InlineData("es", "Row 4, column 4, empty, notes 1 and 3", "Fila 4, columna 4, vacía, notas 1 y 3")]
+    [InlineData("es", "Row 6, column 5, 6", "Fila 6, columna 5, 6")]
+    [InlineData("es", "Solution, 5 left", "Solución, 5 restantes")]
+    public void What_a_screen_reader_says_of_a_cell_reads_in_the_player_s_language(string code, string english, string expected) =>
+        Assert.Equal(expected, MessageCatalog.For(Language.Find(code)!).Translate(english));
+
     [Theory]
     [InlineData("fr", "0 solutions left", "0 solution restante")]
     [InlineData("fr", "1 solution left", "1 solution restante")]

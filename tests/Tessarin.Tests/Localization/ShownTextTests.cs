@@ -1,5 +1,6 @@
 using Tessarin.Desktop.Window;
 using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
 using Tessarin.Localization;
 using Tessarin.Screens.Puzzle;
 using Tessarin.Tests.Menus;
@@ -82,6 +83,91 @@ public class ShownTextTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    // What a screen reader hears beyond the shown texts: names of its own, the cells' forms among them.
+    private static readonly Dictionary<string, Action<GameHarness>> SpokenViews = With(Views,
+        ("4×4 with notes and a clash shown", game =>
+        {
+            game.Game.Objects.ShowMistakes.ToggleShowMistakes();
+            var screen = game.Open(4);
+            screen.LayOut((0, 0, 1), (1, 1, 2));
+            game.Enter(0, 3, 1);
+            game.Enter(1, 0, 2);
+            game.Scene.Key("Shift+3");
+            game.Scene.Key("Down");
+            game.Scene.Key("Down");
+            game.Scene.Key("Shift+1");
+            game.Scene.Key("Shift+2");
+            game.Scene.Key("Shift+4");
+            game.Scene.Key("Right");
+            game.Scene.Key("Shift+4");
+            game.Scene.Key("Shift+3");
+            game.Scene.Key("Right");
+            game.Scene.Key("Shift+2");
+            game.Advance(1.0 / 60);
+        }
+    ),
+        ("4×4 with the picker open", game =>
+        {
+            var screen = game.Open(4);
+            screen.LayOut((0, 0, 1));
+            game.MustPress(SceneNames.Cell(1, 1));
+        }
+    ),
+        ("4×4, the keys' help over the board", game =>
+        {
+            game.Open(4);
+            game.Scene.Key("F1");
+        }
+    ));
+
+    public static TheoryData<string> SpokenViewNames => [.. SpokenViews.Keys];
+
+    [Theory]
+    [MemberData(nameof(SpokenViewNames))]
+    public void Every_name_a_screen_reader_hears_is_in_the_catalogue_and_none_is_still_english_in_german(string view)
+    {
+        var game = new GameHarness();
+        SpokenViews[view](game);
+        var german = MessageCatalog.For(Language.Find("de")!);
+        var faults = new List<string>();
+        var heard = new List<AccessibleNode>();
+        Collect(new AccessibleView(game.Scene).Current.Window, heard);
+        foreach (var node in heard)
+        {
+            if (IsName(node.Name))
+            {
+                continue;
+            }
+            if (!german.Knows(node.Name))
+            {
+                faults.Add($"{node.Role} {node.Source.Path}: \"{node.Name}\" is not in the catalogue");
+            }
+            else if (german.Translate(node.Name) == node.Name)
+            {
+                faults.Add($"{node.Role} {node.Source.Path}: \"{node.Name}\" is still English in German");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        if (view == "4×4 with notes and a clash shown")
+        {
+            // Each of the cell's forms is met here, or the test would pass without them.
+            var names = heard.Select(node => node.Name).ToList();
+            foreach (var form in new[] { @", \d, given, mistake$", @", \d, mistake$", @", empty, note \d$", @", empty, notes \d and \d$", @", empty, notes \d, \d and \d$" })
+            {
+                Assert.Contains(names, name => System.Text.RegularExpressions.Regex.IsMatch(name, "^Row \\d, column \\d" + form));
+            }
+        }
+
+        static void Collect(AccessibleNode node, List<AccessibleNode> into)
+        {
+            into.Add(node);
+            foreach (var child in node.Children)
+            {
+                Collect(child, into);
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(ViewsAndLanguages))]
     public void Every_text_shown_fits_its_box_in_every_language(string view, string code)
@@ -118,12 +204,12 @@ public class ShownTextTests
         return all;
     }
 
-    // A text with no letters (a digit, a time, "4 × 4") or a name reads the same in every language.
+    // A text with no letters but those of names (a digit, a time, "4 × 4", "Tessarin — 4 × 4") reads the same in every language.
     private static bool IsName(string text)
     {
-        if (Names.Contains(text))
+        foreach (var name in Names)
         {
-            return true;
+            text = text.Replace(name, "", StringComparison.Ordinal);
         }
         foreach (var character in text)
         {

@@ -16,7 +16,7 @@ import pyatspi
 from gi.repository import GLib
 
 TIMEOUT = 30
-CELL = re.compile(r"^Row (\d), column (\d), (empty|\d)(, given)?(, mistake)?$")
+CELL = re.compile(r"^Row (\d), column (\d), (empty|\d)(, given)?(, mistake)?(, notes? [\d, and]+)?$")
 heard = []
 window_id = None
 
@@ -195,11 +195,19 @@ def tree_scenario(app):
     cursor.go(1, 1)
     cursor.go(0, 0)
     row, column = next((r, c) for r in range(4) for c in range(4) if board[r][c] == 0)
+    # Notes are heard in the cell's name as they are toggled, and a placed digit takes them out.
+    cursor.go(row, column)
+    for keys, said in (("shift+3", "note 3"), ("shift+1", "notes 1 and 3")):
+        mark = len(heard)
+        key(keys)
+        expected = f"Row {row + 1}, column {column + 1}, empty, {said}"
+        announcement_after(mark, lambda heard_said: heard_said.startswith(expected), f"'{expected}' to be announced")
     place(table, cursor, row, column, 1)
-    # Undo, pressed through its Action as a screen reader's user would, empties the cell again.
+    assert "note" not in table.queryTable().getAccessibleAt(row, column).name, "the placed digit left the cell's notes in its name"
+    # Undo, pressed through its Action as a screen reader's user would, empties the cell again, its notes back.
     screen = table.parent
     press(find(screen, pyatspi.ROLE_PUSH_BUTTON, "Undo"))
-    empty = f"Row {row + 1}, column {column + 1}, empty"
+    empty = f"Row {row + 1}, column {column + 1}, empty, notes 1 and 3"
     wait_for(f"the cell to read '{empty}'", lambda: table.queryTable().getAccessibleAt(row, column).name == empty)
     assert any(b.name.startswith("Solution, ") for b in children(screen) if b.getRole() == pyatspi.ROLE_PUSH_BUTTON)
     print("tree: the board reads as a 4 by 4 table; focus, a digit and Undo were heard")
