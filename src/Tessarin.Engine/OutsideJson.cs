@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Tessarin.Engine;
@@ -21,6 +22,8 @@ public enum JsonTexts
 /// </summary>
 public static class OutsideJson
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>The parsed document, or null with <paramref name="problem"/> saying why there is none.</summary>
     /// <remarks>A leading UTF-8 byte-order mark, as some editors write, is passed over.</remarks>
     public static JsonDocument? TryParse(ReadOnlyMemory<byte> utf8, out string? problem, JsonDocumentOptions options = default, JsonTexts texts = JsonTexts.MustBeValid)
@@ -45,27 +48,18 @@ public static class OutsideJson
     /// <inheritdoc cref="TryParse(ReadOnlyMemory{byte}, out string?, JsonDocumentOptions, JsonTexts)"/>
     public static JsonDocument? TryParse(string text, out string? problem, JsonDocumentOptions options = default, JsonTexts texts = JsonTexts.MustBeValid)
     {
-        if (text.StartsWith('\uFEFF'))
-        {
-            text = text[1..];
-        }
-        JsonDocument document;
+        byte[] utf8;
         try
         {
-            document = JsonDocument.Parse(text, options);
+            utf8 = StrictUtf8.GetBytes(text);
         }
-        catch (JsonException e)
-        {
-            problem = "not valid JSON (" + e.Message + ")";
-            return null;
-        }
-        catch (ArgumentException)
+        catch (EncoderFallbackException)
         {
             // The text itself holds a lone surrogate, which has no UTF-8 form to parse.
             problem = "not valid text: it holds a lone surrogate";
             return null;
         }
-        return Checked(document, texts, out problem);
+        return TryParse(utf8, out problem, options, texts);
     }
 
     /// <summary>A text value's string, or false when it is not a text or has no string form.</summary>
