@@ -22,13 +22,12 @@ internal sealed class OnlineLeaderboardOverlay
     private const float RowStep = 62;
     private const float AroundCaptionY = FirstRowY + RowStep * TopRows + 4;
     private const float FirstAroundY = AroundCaptionY + 56;
-    private const float RowWidth = 640;
 
     private readonly ServiceOverlay frame;
     private readonly SceneObject header;
     private readonly SceneObject aroundCaption;
-    private readonly Row[] top = new Row[TopRows];
-    private readonly Row[] around = new Row[AroundRows];
+    private readonly LeaderboardRow[] top = new LeaderboardRow[TopRows];
+    private readonly LeaderboardRow[] around = new LeaderboardRow[AroundRows];
 
     public OnlineLeaderboardOverlay(SceneObject canvas)
     {
@@ -37,19 +36,18 @@ internal sealed class OnlineLeaderboardOverlay
         const int widePlaces = 2 * (TopRows + 1);
         var wideStep = ServiceOverlay.WideStep(widePlaces);
         var wideRow = Layout.Size(ServiceOverlay.WideRowWidth, wideStep - 8);
-        header = Widgets.Node("Header", frame.Card, Layout.At(360, HeaderY), Layout.Size(RowWidth, 40));
+        header = LeaderboardRow.Header(frame.Card, HeaderY);
         Placement.Wide(header, ServiceOverlay.WideRow(0, widePlaces, wideStep), Layout.Size(ServiceOverlay.WideRowWidth, 40));
-        Row.Columns(header, "Rank", "Player", "Score", 22, Theme.Muted, bold: false);
         for (var k = 0; k < top.Length; k++)
         {
-            top[k] = new Row(frame.Card, "ScoreRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstRowY + RowStep * k);
+            top[k] = new LeaderboardRow(frame.Card, "ScoreRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstRowY + RowStep * k, RowStep - 8, textSize: 28);
             Placement.Wide(top[k].Root, ServiceOverlay.WideRow(k + 1, widePlaces, wideStep), wideRow);
         }
-        aroundCaption = Widgets.Label("AroundCaption", frame.Card, Layout.At(360, AroundCaptionY), Layout.Size(RowWidth, 40), AroundYou, 24, Theme.Muted);
+        aroundCaption = Widgets.Label("AroundCaption", frame.Card, Layout.At(360, AroundCaptionY), Layout.Size(LeaderboardRow.Width, 40), AroundYou, 24, Theme.Muted);
         Placement.Wide(aroundCaption, ServiceOverlay.WideRow(TopRows + 1, widePlaces, wideStep), Layout.Size(ServiceOverlay.WideRowWidth, 40));
         for (var k = 0; k < around.Length; k++)
         {
-            around[k] = new Row(frame.Card, "NearRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstAroundY + RowStep * k);
+            around[k] = new LeaderboardRow(frame.Card, "NearRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstAroundY + RowStep * k, RowStep - 8, textSize: 28);
             Placement.Wide(around[k].Root, ServiceOverlay.WideRow(TopRows + 2 + k, widePlaces, wideStep), wideRow);
         }
     }
@@ -83,51 +81,15 @@ internal sealed class OnlineLeaderboardOverlay
         frame.Show();
     }
 
-    private static void Fill(Row[] rows, IReadOnlyList<ServerEntry> entries)
+    private static void Fill(LeaderboardRow[] rows, IReadOnlyList<ServerEntry> entries)
     {
         for (var k = 0; k < rows.Length; k++)
         {
             rows[k].Root.SetActive(k < entries.Count);
             if (k < entries.Count)
             {
-                rows[k].Fill(entries[k]);
+                rows[k].Fill(entries[k].Rank, entries[k].Name, entries[k].Score, entries[k].Self);
             }
-        }
-    }
-
-    private sealed class Row
-    {
-        private readonly Image background;
-        private readonly Text rank;
-        private readonly Text player;
-        private readonly Text score;
-
-        public Row(SceneObject card, string name, float y)
-        {
-            Root = Widgets.Panel(name, card, Layout.At(360, y), Layout.Size(RowWidth, RowStep - 8), Theme.BoardFrame, Theme.CellRadius);
-            background = Root.GetComponent<Image>()!;
-            (rank, player, score) = Columns(Root, "", "", "", 28, Theme.Light, bold: true);
-        }
-
-        public SceneObject Root { get; }
-
-        public static (Text Rank, Text Player, Text Score) Columns(SceneObject row, string rank, string player, string score, float size, Color32 ink, bool bold)
-        {
-            var rankText = Widgets.Label("Rank", row, new Vec2(-250, 0), Layout.Size(120, 40), rank, size, ink, bold).GetComponent<Text>()!;
-            var playerText = Widgets.Label("Player", row, new Vec2(-20, 0), Layout.Size(320, 40), player, size, ink, bold).GetComponent<Text>()!;
-            playerText.Align = TextAlign.Left;
-            var scoreText = Widgets.Label("Score", row, new Vec2(220, 0), Layout.Size(160, 40), score, size, ink, bold).GetComponent<Text>()!;
-            scoreText.Align = TextAlign.Right;
-            return (rankText, playerText, scoreText);
-        }
-
-        public void Fill(ServerEntry entry)
-        {
-            rank.Content = entry.Rank.ToString(CultureInfo.InvariantCulture);
-            player.Content = entry.Name;
-            score.Content = entry.Score.ToString(CultureInfo.InvariantCulture);
-            background.Color = entry.Self ? Theme.ControlStrong : Theme.BoardFrame;
-            rank.Color = entry.Self ? Theme.Accent : Theme.Light;
         }
     }
 }
