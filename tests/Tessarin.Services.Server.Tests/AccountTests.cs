@@ -6,10 +6,9 @@ namespace Tessarin.Services.Server.Tests;
 public sealed class AccountTests
 {
     [SkippableTheory]
-    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    [BothStores]
     public async Task A_device_secret_signs_in_to_the_same_account_each_time_and_its_name_follows_the_latest(StoreKind store)
     {
-        TestStores.SkipUnlessAvailable(store);
         await using var server = await RunningServer.StartAsync(store);
         var first = await server.SignInAsync("Ada");
         var other = await server.SignInAsync("Brook");

@@ -5,10 +5,9 @@ namespace Tessarin.Services.Server.Tests;
 public sealed class AchievementTests
 {
     [SkippableTheory]
-    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    [BothStores]
     public async Task Increments_add_up_to_the_total_and_stop_there_and_an_unlock_completes(StoreKind store)
     {
-        TestStores.SkipUnlessAvailable(store);
         await using var server = await RunningServer.StartAsync(store);
         var player = await server.SignInAsync("Ada");
 
@@ -34,10 +33,9 @@ public sealed class AchievementTests
     }
 
     [SkippableTheory]
-    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    [BothStores]
     public async Task A_repeated_request_id_counts_once_however_often_it_comes_and_however_many_at_once(StoreKind store)
     {
-        TestStores.SkipUnlessAvailable(store);
         await using var server = await RunningServer.StartAsync(store);
         var player = await server.SignInAsync("Ada");
 
@@ -53,10 +51,9 @@ public sealed class AchievementTests
     }
 
     [SkippableTheory]
-    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    [BothStores]
     public async Task Concurrent_increments_reach_the_exact_total_and_never_pass_the_cap(StoreKind store)
     {
-        TestStores.SkipUnlessAvailable(store);
         await using var server = await RunningServer.StartAsync(store, new Dictionary<string, string?> { ["Server:RequestsPerPlayerPerMinute"] = "100000" });
         var player = await server.SignInAsync("Ada");
 

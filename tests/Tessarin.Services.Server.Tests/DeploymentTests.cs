@@ -7,10 +7,9 @@ namespace Tessarin.Services.Server.Tests;
 public sealed class DeploymentTests
 {
     [SkippableTheory]
-    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    [BothStores]
     public async Task A_restarted_server_keeps_every_record_and_accepts_the_tokens_it_gave(StoreKind store)
     {
-        TestStores.SkipUnlessAvailable(store);
         var first = await RunningServer.StartAsync(store);
         TestPlayer player;
         try
@@ -30,7 +29,7 @@ public sealed class DeploymentTests
     }
 
     [SkippableTheory]
-    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    [BothStores]
     public async Task A_server_killed_while_reports_come_in_keeps_every_report_it_acknowledged(StoreKind store)
     {
         TestStores.SkipUnlessAvailable(store);
@@ -53,19 +52,19 @@ public sealed class DeploymentTests
             for (var life = 0; life < 3; life++)
             {
                 using var server = await ServerProcess.StartAsync(settings);
-                using var http = new HttpClient { BaseAddress = server.Address };
-                var player = await SignInAsync(http, secret);
+                using var client = new ServerClient(server.Address);
+                var player = await client.SignInAsync("Ada", secret);
                 using var stop = new CancellationTokenSource();
                 var reporters = Enumerable.Range(0, 8).Select(_ => Task.Run(async () =>
                 {
                     while (!stop.IsCancellationRequested)
                     {
                         var score = Interlocked.Increment(ref sent) * 10L;
-                        if (await PostAsync(http, player, $"achievements/{RunningServer.Century}/increment", new JsonObject { ["steps"] = 1, ["requestId"] = Guid.NewGuid().ToString("N") }))
+                        if (await AcknowledgedAsync(() => client.IncrementAsync(player, ServerClient.Century, 1)))
                         {
                             Interlocked.Increment(ref acknowledged);
                         }
-                        if (await PostAsync(http, player, $"leaderboards/{RunningServer.ScoreBoard}/scores", new JsonObject { ["score"] = score }))
+                        if (await AcknowledgedAsync(() => client.SubmitAsync(player, score)))
                         {
                             InterlockedMax(ref bestAcknowledged, score);
                         }
@@ -81,11 +80,11 @@ public sealed class DeploymentTests
                 await Task.WhenAll(reporters);
             }
             using var last = await ServerProcess.StartAsync(settings);
-            using var reader = new HttpClient { BaseAddress = last.Address };
-            var again = await SignInAsync(reader, secret);
-            var steps = (await GetAsync(reader, again, "achievements"))["achievements"]!.AsArray().Single(a => a!["id"]!.GetValue<string>() == RunningServer.Century)!["steps"]!.GetValue<int>();
+            using var reader = new ServerClient(last.Address);
+            var again = await reader.SignInAsync("Ada", secret);
+            var steps = await reader.StepsAsync(again, ServerClient.Century);
             Assert.InRange(steps, Math.Min(acknowledged, 100), 100);
-            var best = (await GetAsync(reader, again, $"leaderboards/{RunningServer.ScoreBoard}"))["score"]!.GetValue<long>();
+            var best = (await reader.LeaderboardAsync(again))["score"]!.GetValue<long>();
             Assert.True(best >= bestAcknowledged, $"best {best} is below the acknowledged {bestAcknowledged}");
         }
         finally
@@ -164,37 +163,18 @@ public sealed class DeploymentTests
         await server.DisposeAsync();
     }
 
-    private static async Task<TestPlayer> SignInAsync(HttpClient http, string secret)
-    {
-        using var answer = await http.PostAsync("/v1/sessions", Json(new JsonObject { ["secret"] = secret, ["displayName"] = "Ada" }));
-        var json = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
-        return new TestPlayer(json["playerId"]!.GetValue<long>(), json["token"]!.GetValue<string>(), secret, "Ada");
-    }
-
-    private static async Task<bool> PostAsync(HttpClient http, TestPlayer player, string path, JsonObject body)
+    // A report the server answered; one cut off by the kill was never acknowledged.
+    private static async Task<bool> AcknowledgedAsync(Func<Task<Answer>> report)
     {
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, $"/v1/players/{player.Id}/{path}") { Content = Json(body) };
-            request.Headers.Authorization = new("Bearer", player.Token);
-            using var answer = await http.SendAsync(request);
-            return answer.StatusCode == HttpStatusCode.OK;
+            return (await report()).Status == HttpStatusCode.OK;
         }
         catch (HttpRequestException)
         {
             return false;
         }
     }
-
-    private static async Task<JsonNode> GetAsync(HttpClient http, TestPlayer player, string path)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Get, $"/v1/players/{player.Id}/{path}");
-        request.Headers.Authorization = new("Bearer", player.Token);
-        using var answer = await http.SendAsync(request);
-        return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
-    }
-
-    private static StringContent Json(JsonObject body) => new(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json");
 
     private static void InterlockedMax(ref long target, long value)
     {

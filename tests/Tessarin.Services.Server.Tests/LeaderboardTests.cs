@@ -10,10 +10,9 @@ public sealed class LeaderboardTests
     private static readonly long[] Edges = [0, 1, 255, 256, 257, 65_535, 65_536, 16_777_215, 16_777_216, 2_147_483_646, 2_147_483_647];
 
     [SkippableTheory]
-    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    [BothStores]
     public async Task Ranks_top_and_neighbours_agree_with_a_plain_sort_of_every_best(StoreKind store)
     {
-        TestStores.SkipUnlessAvailable(store);
         await using var server = await RunningServer.StartAsync(store, new Dictionary<string, string?> { ["Server:RequestsPerAddressPerMinute"] = "100000" });
         var random = new Random(22);
         var players = new List<TestPlayer>();
@@ -69,10 +68,9 @@ public sealed class LeaderboardTests
     }
 
     [SkippableTheory]
-    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    [BothStores]
     public async Task Concurrent_submissions_from_many_players_leave_every_rank_exact(StoreKind store)
     {
-        TestStores.SkipUnlessAvailable(store);
         await using var server = await RunningServer.StartAsync(store, new Dictionary<string, string?> { ["Server:RequestsPerAddressPerMinute"] = "100000" });
         var players = await Task.WhenAll(Enumerable.Range(0, 16).Select(k => server.SignInAsync("C" + k)));
         // Every player climbs through scores that cross digit boundaries, all at once.

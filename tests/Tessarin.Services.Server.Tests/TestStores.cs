@@ -1,4 +1,6 @@
+using System.Reflection;
 using Npgsql;
+using Xunit.Sdk;
 
 namespace Tessarin.Services.Server.Tests;
 
@@ -10,8 +12,6 @@ namespace Tessarin.Services.Server.Tests;
 public static class TestStores
 {
     public const string PostgresVariable = "TESSARIN_TEST_POSTGRES";
-
-    public static TheoryData<StoreKind> Both => [StoreKind.Sqlite, StoreKind.Postgres];
 
     public static string? PostgresAdmin => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } value ? value : null;
 
@@ -46,4 +46,11 @@ public static class TestStores
         await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {name} WITH (FORCE)", admin);
         await drop.ExecuteNonQueryAsync();
     }
+}
+
+/// <summary>Runs a theory once on each store (a test that starts a <see cref="RunningServer"/> on PostgreSQL is skipped where there is none).</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class BothStoresAttribute : DataAttribute
+{
+    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[StoreKind.Sqlite], [StoreKind.Postgres]];
 }
