@@ -64,8 +64,11 @@ public sealed class KilledContinueTests(ITestOutputHelper output) : IDisposable
                 {
                     break;
                 }
-                // Once the board is there, at a random moment of its play.
-                killer = new Timer(_ => Kill(game, killed), null, TimeSpan.FromMilliseconds(random.Next(0, 400)), Timeout.InfiniteTimeSpan);
+                // Once the board is there, at a random moment of its play; every other round counts
+                // from its first move answered, so that even a slow machine's kills land among moves.
+                var killAfter = TimeSpan.FromMilliseconds(random.Next(0, 400));
+                var armedAfterMove = round % 2 == 0;
+                killer = new Timer(_ => Kill(game, killed), null, armedAfterMove ? Timeout.InfiniteTimeSpan : killAfter, Timeout.InfiniteTimeSpan);
                 while (true)
                 {
                     var (next, commands) = Move(board, random);
@@ -78,6 +81,11 @@ public sealed class KilledContinueTests(ITestOutputHelper output) : IDisposable
                     inFlight = null;
                     answeredInGame |= commands.Length > 0;
                     moves++;
+                    if (armedAfterMove && commands.Length > 0)
+                    {
+                        killer.Change(killAfter, Timeout.InfiniteTimeSpan);
+                        armedAfterMove = false;
+                    }
                 }
             }
             catch (XunitException) when (Volatile.Read(ref killed.Value))

@@ -48,9 +48,14 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
                 // Started, swept and not yet written: what the last kill left must be whole and clean.
                 game.Ok(new JsonObject { ["cmd"] = "tree" });
                 // Counted from the game's first answer, not from its launch: on a busy machine a start
-                // can take longer than the longest wait, and a kill that always came before the first
-                // solve would test nothing.
-                killer.Change(killAfter, Timeout.InfiniteTimeSpan);
+                // can take longer than the longest wait. Every other round counts it from its first
+                // solve instead, so that however slow the machine, kills also land among solves and
+                // stored scores, not only before the first one.
+                var armedAfterSolve = round % 2 == 0;
+                if (!armedAfterSolve)
+                {
+                    killer.Change(killAfter, Timeout.InfiniteTimeSpan);
+                }
                 var found = Check(round, acknowledged, failures);
                 acknowledged = found ?? acknowledged;
                 if (round == 1)
@@ -69,6 +74,11 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
                     if (!prefs["unsaved"]!.GetValue<bool>())
                     {
                         acknowledged = Stored.From(prefs["prefs"]!.AsObject());
+                    }
+                    if (armedAfterSolve)
+                    {
+                        killer.Change(killAfter, Timeout.InfiniteTimeSpan);
+                        armedAfterSolve = false;
                     }
                 }
             }

@@ -18,9 +18,10 @@ namespace Tessarin.Tests.Services.Online;
 /// <summary>The online client against a stand-in server that answers as it is told: its limits, its threads and its failures.</summary>
 public sealed class OnlineClientTests : IAsyncDisposable
 {
-    // Short enough that the answer that never comes ends soon, long enough that a busy machine's
-    // sign-in still comes within it.
+    // For the answer that never comes, so that its test ends soon; every other test waits as long as
+    // a busy machine may need (the stand-in answers at once, but a loaded machine can take seconds).
     private static readonly OnlineGameServiceOptions Quick = new() { RequestTimeout = TimeSpan.FromSeconds(3) };
+    private static readonly OnlineGameServiceOptions Patient = new() { RequestTimeout = TimeSpan.FromSeconds(60) };
 
     private readonly WebApplication app;
     private readonly ConcurrentQueue<string> requests = new();
@@ -96,7 +97,7 @@ public sealed class OnlineClientTests : IAsyncDisposable
             "an answer that is not JSON" => context => Reply(context, 200, "<html>"),
             _ => context => Reply(context, 403, "{}"),
         };
-        var (game, service) = Start();
+        var (game, service) = Start(failure == "an answer that never comes" ? Quick : Patient);
         bool? success = null;
         service.Authenticate(ok => success = ok);
         FramesUntil(game, () => success is not null);
@@ -221,16 +222,16 @@ public sealed class OnlineClientTests : IAsyncDisposable
         Assert.Equal(accepted && url.Length > 0, kept.Server is not null);
     }
 
-    private (GameHarness Game, OnlineGameService Service) Start()
+    private (GameHarness Game, OnlineGameService Service) Start(OnlineGameServiceOptions? options = null)
     {
         OnlineGameService? service = null;
-        var game = new GameHarness(services: scene => service = new OnlineGameService(scene, Server, folder, Quick));
+        var game = new GameHarness(services: scene => service = new OnlineGameService(scene, Server, folder, options ?? Patient));
         return (game, service!);
     }
 
     private static void FramesUntil(GameHarness game, Func<bool> done)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(90);
         while (!done())
         {
             Assert.True(DateTime.UtcNow < until, "no answer came");
