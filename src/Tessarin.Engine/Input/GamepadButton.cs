@@ -13,6 +13,7 @@ public enum GamepadButton
     Y,
     LeftShoulder,
     RightShoulder,
+    Back,
 }
 
 /// <summary>Lets a shown behaviour take a gamepad button before it is read as its key; the top-most shown one goes first.</summary>
@@ -25,7 +26,7 @@ public interface IGamepadHandler
 /// <summary>
 /// A gamepad button as the key it stands for: the D-pad moves like the arrows, A presses like
 /// Enter, B goes back like Escape, X undoes like Ctrl+Z, the left shoulder switches notes like N,
-/// the right one redoes like Ctrl+Y. Y has no key; a screen that gives it a
+/// the right one redoes like Ctrl+Y, Back (View, Select, Share) asks for a hint like H. Y has no key; a screen that gives it a
 /// meaning takes it as an <see cref="IGamepadHandler"/>.
 /// </summary>
 public static class GamepadKeys
@@ -41,6 +42,7 @@ public static class GamepadKeys
         GamepadButton.X => new KeyPress(Key.Z, KeyModifiers.Ctrl),
         GamepadButton.LeftShoulder => new KeyPress(Key.N),
         GamepadButton.RightShoulder => new KeyPress(Key.Y, KeyModifiers.Ctrl),
+        GamepadButton.Back => new KeyPress(Key.H),
         _ => null,
     };
 }

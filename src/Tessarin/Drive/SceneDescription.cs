@@ -36,6 +36,8 @@ internal static class SceneDescription
         if (target.GetComponent<CellParts>() is { } cell)
         {
             description["notes"] = Notes(cell);
+            // Whether a hint points at the cell.
+            description["highlight"] = cell.Highlight.ActiveSelf;
         }
         return description;
     }

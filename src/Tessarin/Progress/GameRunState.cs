@@ -78,6 +78,9 @@ public sealed class BoardState(int gridSize, string completedGamesKey)
     /// <summary>Whether a solution reveal was used in the game in play.</summary>
     public bool KeyUsed { get; set; }
 
+    /// <summary>Whether a hint was asked for in the game in play: the solve was assisted.</summary>
+    public bool HintUsed { get; set; }
+
     /// <summary>Whether undo was used in the game in play.</summary>
     public bool UndoUsed { get; set; }
 
@@ -88,6 +91,7 @@ public sealed class BoardState(int gridSize, string completedGamesKey)
     public void StartGame()
     {
         KeyUsed = false;
+        HintUsed = false;
         UndoUsed = false;
     }
 }

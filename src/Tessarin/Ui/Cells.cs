@@ -8,7 +8,7 @@ namespace Tessarin.Ui;
 /// the corner mark of a given digit and the outline of a line with a repeat. Each cell carries
 /// one, so its parts are found by what they are, whatever else the cell holds.
 /// </summary>
-public sealed class CellParts(Text label, SceneObject givenMark, SceneObject mistake, SceneObject notes, IReadOnlyList<Text> noteLabels) : Component
+public sealed class CellParts(Text label, SceneObject givenMark, SceneObject mistake, SceneObject notes, IReadOnlyList<Text> noteLabels, SceneObject highlight) : Component
 {
     private int[] shownNotes = [];
 
@@ -34,6 +34,9 @@ public sealed class CellParts(Text label, SceneObject givenMark, SceneObject mis
         }
         Notes.SetActive(shownNotes.Length > 0);
     }
+
+    /// <summary>The ring a hint lights the cells it points at with.</summary>
+    public SceneObject Highlight { get; } = highlight;
 }
 
 /// <summary>Reading and writing a board cell through its <see cref="CellParts"/>.</summary>
@@ -94,7 +97,11 @@ public static class Cells
             note.GameObject.SetActive(false);
         }
         notes.SetActive(false);
-        return cell.Add(new CellParts(label, mark.GameObject, clash, notes, noteLabels));
+        var ring = Widgets.Panel(SceneNames.Highlight, cell, Vec2.Zero, cell.Size, Theme.Accent, Theme.CellRadius).GetComponent<Image>()!;
+        ring.Outline = 5;
+        ring.RaycastTarget = false;
+        ring.GameObject.SetActive(false);
+        return cell.Add(new CellParts(label, mark.GameObject, clash, notes, noteLabels, ring.GameObject));
     }
 
     // A dark ring with a light one inside it, which reads on every digit's colour, and a "!" in the
@@ -129,6 +136,11 @@ public static class Cells
     }
 
     public static bool LooksGiven(SceneObject cell) => PartsOf(cell) is var parts && parts.Label.Bold && parts.GivenMark.ActiveSelf;
+
+    /// <summary>Whether a hint points at the cell: its ring shows.</summary>
+    public static bool IsHighlighted(SceneObject cell) => PartsOf(cell).Highlight.ActiveSelf;
+
+    public static void SetHighlighted(SceneObject cell, bool highlighted) => PartsOf(cell).Highlight.SetActive(highlighted);
 
     /// <summary>The mark shown while the cell's digit repeats in its row or column.</summary>
     public static SceneObject MistakeMarkOf(SceneObject cell) => PartsOf(cell).Mistake;

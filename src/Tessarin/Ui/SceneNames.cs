@@ -39,6 +39,8 @@ public static partial class SceneNames
     public const string Noted = "Noted";
     public const string NoteDigits = "NoteDigits";
     public const string Solution = "Solution";
+    public const string Hint = "Hint";
+    public const string HintText = "HintText";
     public const string Timer = "Timer";
     public const string SolutionCount = "SolutionCount";
     public const string HowToPlayText1 = "HowToPlayText1";
@@ -54,6 +56,7 @@ public static partial class SceneNames
     // What a cell may show beside its digit.
     public const string GivenMark = "GivenMark";
     public const string Mistake = "Mistake";
+    public const string Highlight = "Highlight";
 
     /// <summary>A cell: "Button11" is the top-left one.</summary>
     public static string Cell(int row, int column) => Cells.NameOf(row, column);

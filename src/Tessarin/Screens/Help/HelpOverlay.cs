@@ -23,6 +23,7 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         + "Right-click a cell: clear it\n"
         + "Ctrl+Z: undo; Ctrl+Shift+Z or Ctrl+Y: redo\n"
         + "Ctrl+R: reset the board\n"
+        + "H or the gamepad's Back: a hint, one step more each press\n"
         + "P or Pause: pause the game\n"
         + "Escape: back\n"
         + "Ctrl+Q: quit\n"

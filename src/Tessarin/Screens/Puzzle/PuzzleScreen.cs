@@ -84,6 +84,17 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         notes.Changed += Entry.ShowNotesOnPicker;
     }
 
+    /// <summary>The Hint control's steps; laid on by the builder with the control.</summary>
+    public HintSteps Hints { get; private set; } = null!;
+
+    private Button hintButton = null!;
+
+    internal void UseHints(HintSteps hints, Button button)
+    {
+        Hints = hints;
+        hintButton = button;
+    }
+
     internal void UseKeyboard(BoardKeyboard keyboard)
     {
         Keyboard = keyboard;
@@ -118,6 +129,7 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         {
             Level.Use(resumed.Level, resumed.Board());
         }
+        Hints.StartGame();
         Scene.Log.Write("Start!");
         SetButtonsInteractable(true);
         Reveal.StartGame(preferences);
@@ -159,18 +171,15 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         }
         if (clock.IsPast(30))
         {
-            parts.HowToPlayText1.SetActive(false);
             parts.Instruction.Content = Size.BonusHint;
         }
         if (clock.IsPast(50))
         {
             parts.Instruction.Content = "Hurry up!";
         }
-        if (clock.IsPast(61))
-        {
-            parts.HowToPlayText1.SetActive(false);
-            parts.HowToPlayText2.SetActive(false);
-        }
+        // A hint shown takes the texts' place; put away, it gives back what the clock still shows.
+        parts.HowToPlayText1.SetActive(!Hints.IsShown && !clock.IsPast(30));
+        parts.HowToPlayText2.SetActive(!Hints.IsShown && !clock.IsPast(61));
     }
 
     // However the screen is left (Back, Escape or the return after a solve), the next game finds its texts as they were.
@@ -181,13 +190,24 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         Pause.Resume();
         Scene.Window.Title = ScreenNavigator.GameTitle;
         parts.SuccessBanner.SetActive(false);
+        Hints.Drop();
         parts.HowToPlayText1.SetActive(true);
         parts.HowToPlayText2.SetActive(true);
     }
 
     public bool OnKey(KeyPress key)
     {
-        if (!(key.Is(Key.P) || key.Is(Key.Pause)) || !TakesKeys)
+        if (!TakesKeys)
+        {
+            return false;
+        }
+        // H is the Hint control: a press of it, so a solved board refuses it as a click would.
+        if (key.Is(Key.H))
+        {
+            Scene.Press(hintButton.GameObject);
+            return true;
+        }
+        if (!(key.Is(Key.P) || key.Is(Key.Pause)))
         {
             return false;
         }
@@ -273,6 +293,7 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     {
         savedGame.Forget();
         Completion.Status = BoardStatus.Solved;
+        Hints.Drop();
         // The timer, the stored time and the banner name one number: the seconds this solve is paid for.
         var seconds = clock.WholeSeconds;
         parts.TimerText.Content = timerTexts.Format(seconds);

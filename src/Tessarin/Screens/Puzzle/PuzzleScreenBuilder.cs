@@ -52,6 +52,15 @@ public static class PuzzleScreenBuilder
         var solution = controls.Add(Widgets.Button(SceneNames.Solution, screen, Vec2.Zero, Layout.ControlSize, "Solution", Theme.ControlStrong, Theme.Light, 32));
         var count = Widgets.Panel(SceneNames.SolutionCount, solution, new Vec2(Layout.ControlSize.X / 2 - 10, -Layout.ControlSize.Y / 2 + 8), Layout.Size(50, 50), Theme.Accent, 25);
         var countText = Widgets.Label("Text", count, Vec2.Zero, count.Size, "5", 28, Theme.Ink, bold: true).GetComponent<Text>()!;
+        var hintButton = controls.Add(Widgets.Button(SceneNames.Hint, screen, Vec2.Zero, Layout.ControlSize, "Hint", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+
+        // The hint's words take the place of the how-to-play texts while they show, and cover no control.
+        var hintPanel = Widgets.Panel(SceneNames.HintText, screen, Layout.At(360, 227), Layout.Size(660, 158), Theme.Panel, Theme.PanelRadius);
+        Placement.Wide(hintPanel, Layout.InPanel(206), Layout.Size(Layout.PanelWidth, 176));
+        var hintText = Placement.Wide(Widgets.Label("Text", hintPanel, Vec2.Zero, Layout.Size(630, 150), "", 24, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth - 24, 168))
+            .GetComponent<Text>()!;
+        hintText.Wrap = true;
+        hintPanel.SetActive(false);
 
         // In the hint's place, which it takes while a digit repeats: away from the controls, in sight of the board.
         var mistakeLine = Widgets.Label(SceneNames.MistakeLine, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "A row or column repeats a digit.", 28, Theme.Accent, bold: true);
@@ -87,6 +96,9 @@ public static class PuzzleScreenBuilder
         controller.UseNotes(notesMode, new RemoveNotesSetting(canvas.Scene!.Preferences));
         reset.AddListener(controller.Reset, "reset");
         parts.SolutionButton.AddListener(controller.Reveal.Solution);
+        var hints = new HintSteps(parts, controller.State, () => controller.Board, controller.CheckCompletion, hintPanel, hintText);
+        controller.UseHints(hints, hintButton);
+        hintButton.AddListener(hints.Press, "hint");
         foreach (var digit in digits)
         {
             digit.AddListener(controller.Entry.EnterDigit, size.DigitEntryHandlerName);

@@ -42,10 +42,15 @@ public sealed class Reward(PuzzleSize size, PuzzleScreenParts parts, GameRunStat
         preferences.SetInt(PreferenceKeys.Score, Score);
         var sizeCounter = run.CountCompletedGame(board, preferences);
         var newBest = !board.KeyUsed && SolveTimes.Record(preferences, size.TimeKeys, seconds);
-        parts.NewBestText.GameObject.Parent!.SetActive(newBest);
+        // A solve with hints says so where a new best time would show: it was assisted, and sets none.
+        parts.NewBestText.GameObject.Parent!.SetActive(newBest || board.HintUsed);
         if (newBest)
         {
             parts.NewBestText.Content = "New best time " + ClockText.Format(seconds) + "!";
+        }
+        else if (board.HintUsed)
+        {
+            parts.NewBestText.Content = "Solved with hints";
         }
         if (!playGames.SignedIn)
         {
