@@ -14,6 +14,7 @@ public sealed class GamepadMapTests
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH, GamepadButton.Y)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER, GamepadButton.LeftShoulder)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER, GamepadButton.RightShoulder)]
+    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK, GamepadButton.Back)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP, GamepadButton.DPadUp)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, GamepadButton.DPadDown)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT, GamepadButton.DPadLeft)]
@@ -24,7 +25,7 @@ public sealed class GamepadMapTests
     [Theory]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_GUIDE)]
-    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK)]
+    [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_STICK)]
     [InlineData(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_STICK)]
     public void Buttons_the_game_has_no_use_for_press_nothing(SDL_GamepadButton button) => Assert.Null(GamepadMap.ButtonOf(button));
 
