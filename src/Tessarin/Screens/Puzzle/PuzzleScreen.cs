@@ -160,15 +160,6 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
     public override void Update()
     {
         mistakes.Refresh();
-        // The sentence about a clash takes the first hint's place while it shows; the hint comes back after it, until 30 s.
-        if (mistakes.LineShown)
-        {
-            parts.HowToPlayText1.SetActive(false);
-        }
-        else if (!clock.IsPast(30) && Completion.Status != BoardStatus.Solved)
-        {
-            parts.HowToPlayText1.SetActive(true);
-        }
         if (clock.IsPast(30))
         {
             parts.Instruction.Content = Size.BonusHint;
@@ -177,9 +168,12 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         {
             parts.Instruction.Content = "Hurry up!";
         }
-        // A hint shown takes the texts' place; put away, it gives back what the clock still shows.
-        parts.HowToPlayText1.SetActive(!Hints.IsShown && !clock.IsPast(30));
-        parts.HowToPlayText2.SetActive(!Hints.IsShown && !clock.IsPast(61));
+        // The how-to-play texts give way: the first to the sentence about a clash and after 30 s, both to
+        // a hint told and to the solve, the second after 61 s. Each is set once a frame, to what it should
+        // be, so a still frame changes neither.
+        var open = Completion.Status != BoardStatus.Solved && !Hints.IsShown;
+        parts.HowToPlayText1.SetActive(open && !mistakes.LineShown && !clock.IsPast(30));
+        parts.HowToPlayText2.SetActive(open && !clock.IsPast(61));
     }
 
     // However the screen is left (Back, Escape or the return after a solve), the next game finds its texts as they were.
