@@ -270,7 +270,19 @@ internal sealed partial class AtSpiProvider
                     context.Reply(writer.CreateMessage());
                 }
                 return true;
-            case "GrabFocus" or "SetExtents" or "SetPosition" or "SetSize" or "ScrollTo" or "ScrollToPoint":
+            case "GrabFocus":
+                {
+                    // Where the keys can go: the ring's control or the cursor's cell moves there on the next frame.
+                    var source = node.Source;
+                    var focusable = node.Has(AccessibleStates.Focusable | AccessibleStates.Enabled);
+                    if (focusable)
+                    {
+                        scene.Post(() => scene.Focus.Grab(source));
+                    }
+                    ReplyBool(context, focusable);
+                    return true;
+                }
+            case "SetExtents" or "SetPosition" or "SetSize" or "ScrollTo" or "ScrollToPoint":
                 ReplyBool(context, false);
                 return true;
             default:

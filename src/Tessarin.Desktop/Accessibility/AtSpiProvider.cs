@@ -59,7 +59,15 @@ internal sealed partial class AtSpiProvider : IPathMethodHandler, IDisposable
     /// <summary>Describes the scene again and sends the changes; on the scene's thread, after its frame.</summary>
     public void Refresh()
     {
+        var before = placement;
         placement = placementSource();
+        if (placement.Window != before.Window)
+        {
+            // A magnifier follows the window as it moves or changes size, as GTK's windows tell it.
+            var window = view.Current.Window;
+            var (x, y, width, height) = placement.Extents(window.Rect, window.Rect, 0);
+            Signal(PathOf(window), ObjectEvents, "BoundsChanged", "", 0, 0, VariantValue.Struct(x, y, width, height));
+        }
         var previousFocus = view.Current.Focused;
         var messages = new List<string>();
         foreach (var change in view.Refresh())

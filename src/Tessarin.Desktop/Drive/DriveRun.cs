@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tessarin.Desktop.Accessibility;
 using Tessarin.Desktop.Instance;
 using Tessarin.Desktop.Window;
 using Tessarin.Desktop.Window.Place;
@@ -55,6 +56,10 @@ internal static class DriveRun
         var answers = new Answers();
         using var commands = new CommandLines(Console.OpenStandardInput(), window.Sdl.Wake);
         loop.Step();
+        // A screen reader reads a driven window as it reads a played one; on the manual clock what
+        // it asks for (the start, a press) waits for the frames an "advance" runs.
+        using var access = new AtSpiBridge(game.Scene, () => new ScreenPlacement(window.Sdl.Bounds, window.Fitted, window.Sdl.PixelsPerPoint), Console.Error);
+        access.Start();
         Console.Error.WriteLine("ready");
         while (!loop.State.CloseRequested && !signals.Requested)
         {
@@ -67,12 +72,14 @@ internal static class DriveRun
                 }
                 // What the command changed is drawn before the next one, as a player would see it.
                 host.Show();
+                access.Refresh();
             }
             if (commands.Ended || quitter.QuitRequested)
             {
                 return;
             }
             loop.Step();
+            access.Refresh();
         }
     }
 

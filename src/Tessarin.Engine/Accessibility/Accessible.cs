@@ -47,4 +47,7 @@ public sealed class Accessible : Component
 public interface IAccessibleFocus
 {
     SceneObject? AccessibleFocus { get; }
+
+    /// <summary>Moves the keyboard onto <paramref name="candidate"/> when it is one of this behaviour's (a board's cell), as a screen reader asks; false for any other object.</summary>
+    bool TakeAccessibleFocus(SceneObject candidate);
 }

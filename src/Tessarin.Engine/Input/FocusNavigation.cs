@@ -60,6 +60,50 @@ public sealed class FocusNavigation
     /// <summary>Puts the ring on this control, as a group of controls that walks its own (a picker's digits) does.</summary>
     public void Focus(SceneObject control) => SetCurrent(control);
 
+    /// <summary>
+    /// Puts the ring on this control where a click could reach it, as a screen reader asks; a cell
+    /// of a board goes to the board's cursor instead. The ring shows, as after a key. False where
+    /// the keyboard cannot go there.
+    /// </summary>
+    public bool Grab(SceneObject target)
+    {
+        if (Reachable(target))
+        {
+            KeyboardInUse = true;
+            SetCurrent(target);
+            return true;
+        }
+        for (var holder = target.Parent; holder is not null; holder = holder.Parent)
+        {
+            foreach (var component in holder.Components)
+            {
+                if (component is Accessibility.IAccessibleFocus claim and Behaviour { IsActiveAndEnabled: true } && !Covered(target) && claim.TakeAccessibleFocus(target))
+                {
+                    KeyboardInUse = true;
+                    SetCurrent(null);
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    // Under a dialog's shade, out of the keys' reach.
+    private bool Covered(SceneObject target) =>
+        AimedPress.AimPoint(scene, target) is not { } point || scene.ButtonAt(point) is not { } hit || (hit != target && !IsWithin(hit, target));
+
+    private static bool IsWithin(SceneObject inner, SceneObject outer)
+    {
+        for (var node = inner; node is not null; node = node.Parent)
+        {
+            if (node == outer)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Lets go of the control in the ring, as when a board's cursor takes over the keys.</summary>
     public void Clear() => SetCurrent(null);
 

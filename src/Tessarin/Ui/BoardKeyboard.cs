@@ -78,6 +78,19 @@ public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandl
 
     private SceneObject CursorCell => cells[Row * size + Column];
 
+    /// <summary>A screen reader moves the keyboard onto a cell: the cursor goes there as the arrows would take it.</summary>
+    public bool TakeAccessibleFocus(SceneObject candidate)
+    {
+        if (!candidate.ActiveInHierarchy || !target.TakesKeys || IndexOf(candidate) is not (var at and >= 0))
+        {
+            return false;
+        }
+        MoveTo(at / size, at % size);
+        target.CursorMoved();
+        cursor.SetActive(true);
+        return true;
+    }
+
     /// <summary>Back to the top-left cell, as a new game starts.</summary>
     public void Home() => MoveTo(0, 0);
 

@@ -1,5 +1,6 @@
 using Tessarin.Engine;
 using Tessarin.Engine.Accessibility;
+using Tessarin.Engine.Input;
 using Tessarin.Progress;
 using Tessarin.Tests.Puzzle;
 using Tessarin.Ui;
@@ -132,6 +133,32 @@ public sealed class AccessibleSceneTests
         Assert.True(game.Scene.Key("2"));
         view.Refresh();
         Assert.Equal($"{place}, 2", view.Current.Focused!.Name);
+    }
+
+    [Fact]
+    public void A_screen_reader_moves_the_keyboard_to_a_cell_or_a_control_it_can_reach_and_nowhere_else()
+    {
+        var game = new GameHarness();
+        var screen = game.Open(4);
+        var view = new AccessibleView(game.Scene);
+        var (row, column) = Enumerable.Range(0, 16).Select(at => (at / 4, at % 4)).Last(place => screen.Givens()[place.Item1, place.Item2] == 0);
+        var cell = screen.Cell(row, column);
+        Assert.True(game.Scene.Focus.Grab(cell));
+        var focus = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus);
+        Assert.Same(cell, focus.Node.Source);
+        // The keys now act there: a digit goes into that cell.
+        Assert.True(game.Scene.Key("2"));
+        Assert.Equal("2", Cells.GetText(cell));
+        var back = game.Find(SceneNames.Back);
+        Assert.True(game.Scene.Focus.Grab(back));
+        Assert.Same(back, Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus).Node.Source);
+        Assert.True(game.Find(FocusNavigation.RingName).ActiveSelf);
+        // A text, a given cell's table, and under the keys' help the board's cells, are not the keyboard's.
+        Assert.False(game.Scene.Focus.Grab(game.Find(SceneNames.Timer)));
+        Assert.False(game.Scene.Focus.Grab(game.Find(SceneNames.Board)));
+        Assert.True(game.Scene.Key("F1"));
+        Assert.False(game.Scene.Focus.Grab(screen.Cell(0, 0)));
+        Assert.False(game.Scene.Focus.Grab(back));
     }
 
     [Fact]

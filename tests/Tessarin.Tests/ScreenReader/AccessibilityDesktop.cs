@@ -72,12 +72,12 @@ public sealed class AccessibilityDesktop : IDisposable
         return desktop;
     }
 
-    /// <summary>Starts the game in its window, on a repeatable draw of levels.</summary>
-    public void StartGame()
+    /// <summary>Starts the game in its window, on a repeatable draw of levels, with any more arguments (--drive).</summary>
+    public void StartGame(params string[] more)
     {
         var (program, args) = GameProgram.Launcher();
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-        foreach (var arg in args.Concat(["--data-dir", Path.Combine(folder, "data"), "--seed", "3"]))
+        foreach (var arg in args.Concat(["--data-dir", Path.Combine(folder, "data"), "--seed", "3"]).Concat(more))
         {
             start.ArgumentList.Add(arg);
         }

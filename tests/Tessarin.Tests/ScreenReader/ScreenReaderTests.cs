@@ -13,13 +13,14 @@ public sealed class ScreenReaderTests(XServer x)
     [SkippableTheory]
     [InlineData("tree")]
     [InlineData("game")]
-    public void A_screen_reader_reads_and_plays_the_game(string scenario)
+    [InlineData("driven", "--drive")]
+    public void A_screen_reader_reads_and_plays_the_game(string scenario, params string[] arguments)
     {
         var display = x.Require();
         using var desktop = AccessibilityDesktop.Start(display);
         // Keys go to the window the window manager made active, as on a desktop.
         using var windowManager = WindowManager.Start(display);
-        desktop.StartGame();
+        desktop.StartGame(arguments);
         var (exitCode, output) = desktop.Play(scenario);
         Assert.True(exitCode == 0, $"the screen reader's script ({scenario}) failed:\n{output}");
         Assert.Contains("a screen reader can read the game", desktop.GameOutput);

@@ -5,6 +5,7 @@ Action interface, hears focus events and announcements, and types on the keyboar
 
     screen_reader_play.py tree   the tree, the board's table, the cursor's focus, a digit and Undo
     screen_reader_play.py game   a whole 4 x 4 game, from the intro to the solve and back
+    screen_reader_play.py driven the game in drive mode with its window: the screens and the board
 """
 import os
 import re
@@ -210,7 +211,19 @@ def tree_scenario(app):
     empty = f"Row {row + 1}, column {column + 1}, empty, notes 1 and 3"
     wait_for(f"the cell to read '{empty}'", lambda: table.queryTable().getAccessibleAt(row, column).name == empty)
     assert any(b.name.startswith("Solution, ") for b in children(screen) if b.getRole() == pyatspi.ROLE_PUSH_BUTTON)
-    print("tree: the board reads as a 4 by 4 table; focus, a digit and Undo were heard")
+    # The reader moves the keyboard itself (Component.GrabFocus): to a cell, then to a button, each heard as focus.
+    mark = len(heard)
+    assert table.queryTable().getAccessibleAt(3, 3).queryComponent().grabFocus(), "the cell refused the focus"
+    focus_after(mark, r"^Row 4, column 4, ")
+    mark = len(heard)
+    assert find(screen, pyatspi.ROLE_PUSH_BUTTON, "Back").queryComponent().grabFocus(), "Back refused the focus"
+    focus_after(mark, r"^Back$")
+    assert not find(screen, pyatspi.ROLE_TABLE).queryComponent().grabFocus(), "the table took the focus"
+    # A window moved is heard as its new bounds, where a magnifier follows it.
+    mark = len(heard)
+    subprocess.run(["xdotool", "windowmove", game_window(), "40", "30"], check=True, timeout=TIMEOUT)
+    wait_for("the window's new bounds", lambda: heard_since(mark, "object:bounds-changed", lambda name, _: name is not None and name.startswith("Tessarin")))
+    print("tree: the board reads as a 4 by 4 table; focus, notes, a digit, Undo and a grabbed focus were heard")
 
 
 def game_scenario(app):
@@ -231,11 +244,18 @@ def game_scenario(app):
     print(f"game: solved by ear and keyboard alone; heard '{praise}'")
 
 
+def driven_scenario(app):
+    """Drive mode with its window is read as the played game is: the screens, a press, the board."""
+    _, table = open_board(app)
+    read_board(table)
+    print("driven: the driven window reads as the played one")
+
+
 def main():
-    scenario = {"tree": tree_scenario, "game": game_scenario}[sys.argv[1]]
+    scenario = {"tree": tree_scenario, "game": game_scenario, "driven": driven_scenario}[sys.argv[1]]
     pyatspi.Registry.registerEventListener(on_event, "object:state-changed:focused", "object:state-changed:showing",
                                            "object:property-change:accessible-name", "object:children-changed",
-                                           "object:announcement", "window:activate")
+                                           "object:announcement", "object:bounds-changed", "window:activate")
     desktop = pyatspi.Registry.getDesktop(0)
     app = wait_for("the game among the desktop's applications",
                    lambda: next((a for a in desktop if a is not None and a.name == "Tessarin"), None))
