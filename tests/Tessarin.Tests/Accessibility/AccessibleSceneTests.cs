@@ -162,6 +162,26 @@ public sealed class AccessibleSceneTests
     }
 
     [Fact]
+    public void A_hint_is_a_label_said_as_it_shows_and_as_it_goes_deeper()
+    {
+        var game = new GameHarness();
+        game.Open(4);
+        var view = new AccessibleView(game.Scene);
+        Assert.True(game.Scene.Key("H"));
+        var look = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Announcement);
+        Assert.StartsWith("Look at ", look.Message);
+        Assert.Equal(AccessibleRole.Label, look.Node.Role);
+        Assert.Same(game.Find(SceneNames.HintText), look.Node.Source.Parent);
+        Assert.True(game.Scene.Key("H"));
+        var why = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Announcement);
+        Assert.StartsWith(look.Message + "\n", why.Message);
+        Assert.True(why.Message!.Length > look.Message!.Length + 1);
+        // Nothing is said again while the hint stands still.
+        game.Advance(1);
+        Assert.DoesNotContain(view.Refresh(), e => e.Kind == AccessibleEventKind.Announcement && e.Node.Source.Parent?.Name == SceneNames.HintText);
+    }
+
+    [Fact]
     public void A_cell_is_named_in_the_player_s_language()
     {
         var game = new GameHarness(systemLanguage: Tessarin.Localization.Language.Find("de"));

@@ -75,6 +75,9 @@ public sealed partial class DriveProcess
         }
     }
 
+    /// <summary>Whether the game is gone or leaves within this time: one that closed its input may still be shutting down.</summary>
+    public bool ExitsWithin(TimeSpan patience) => process.WaitForExit(patience);
+
     /// <summary>Waits, within the answer timeout, for the game to leave on its own; returns its exit code.</summary>
     public int WaitForExit()
     {

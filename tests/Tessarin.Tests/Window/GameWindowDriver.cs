@@ -55,7 +55,8 @@ public sealed class GameWindowDriver : IDisposable
         {
             return WindowTaken.Of(Game.Ok(Command("window")));
         }
-        catch (XunitException) when (Game.HasExited)
+        // A game that quit closes its input a moment before it exits: a line written then fails.
+        catch (XunitException) when (Game.HasExited || Game.ExitsWithin(TimeSpan.FromSeconds(10)))
         {
             return null;
         }

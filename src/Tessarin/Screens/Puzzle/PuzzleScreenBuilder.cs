@@ -60,6 +60,8 @@ public static class PuzzleScreenBuilder
         var hintText = Placement.Wide(Widgets.Label("Text", hintPanel, Vec2.Zero, Layout.Size(630, 150), "", 24, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth - 24, 168))
             .GetComponent<Text>()!;
         hintText.Wrap = true;
+        // A status a screen reader says as it shows and as it goes deeper.
+        AccessibleUi.Announced(hintText.GameObject);
         hintPanel.SetActive(false);
 
         // In the hint's place, which it takes while a digit repeats: away from the controls, in sight of the board.
