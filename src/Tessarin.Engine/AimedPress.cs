@@ -3,7 +3,8 @@ namespace Tessarin.Engine;
 /// <summary>
 /// A press by name that a player could make: aimed at the middle of the control's part inside the
 /// canvas and going through hit testing there, so a control under an overlay or another control is
-/// refused and the cover named, as a click there would reach the cover instead.
+/// refused and the cover named, as a click there would reach the cover instead. One in a scrolled
+/// list is brought into view first.
 /// </summary>
 public static class AimedPress
 {
@@ -32,6 +33,11 @@ public static class AimedPress
         if (target.GetComponent<Button>() is null)
         {
             return PressResult.Refused($"'{target.Name}' is not a button");
+        }
+        // A player scrolls a list to the control before clicking it.
+        if (Viewport.Around(target) is { } list && AimPoint(scene, list.GameObject) is { } middle && scene.Uncovered(list, middle))
+        {
+            list.Reveal(target);
         }
         if (AimPoint(scene, target) is not { } point)
         {

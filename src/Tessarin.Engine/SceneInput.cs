@@ -34,14 +34,17 @@ public sealed partial class Scene
     }
 
     /// <summary>The top-most shown object under a canvas point that takes presses: a button or a raycast image.</summary>
-    public SceneObject? HitTest(Vec2 point)
+    public SceneObject? HitTest(Vec2 point) => HitTest(point, throughViewports: false);
+
+    /// <param name="throughViewports">Whether what a viewport holds outside its rectangle counts, as it would once scrolled into view.</param>
+    internal SceneObject? HitTest(Vec2 point, bool throughViewports)
     {
         SceneObject? hit = null;
-        HitTest(Root, point, ref hit);
+        HitTest(Root, point, throughViewports, ref hit);
         return hit;
     }
 
-    private static void HitTest(SceneObject node, Vec2 point, ref SceneObject? hit)
+    private static void HitTest(SceneObject node, Vec2 point, bool throughViewports, ref SceneObject? hit)
     {
         if (!node.ActiveSelf)
         {
@@ -52,18 +55,25 @@ public sealed partial class Scene
         {
             hit = node;
         }
+        // What a viewport holds is pressed only where it shows.
+        if (!throughViewports && node.GetComponent<Viewport>() is not null && !node.WorldRect.Contains(point))
+        {
+            return;
+        }
         // By index: the window tests the pointer every frame, and an enumerator would allocate.
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            HitTest(children[i], point, ref hit);
+            HitTest(children[i], point, throughViewports, ref hit);
         }
     }
 
     /// <summary>The button that a press at this point reaches, if any: the hit object's, or its nearest ancestor's.</summary>
-    public SceneObject? ButtonAt(Vec2 point)
+    public SceneObject? ButtonAt(Vec2 point) => ButtonAt(point, throughViewports: false);
+
+    internal SceneObject? ButtonAt(Vec2 point, bool throughViewports)
     {
-        for (var node = HitTest(point); node is not null; node = node.Parent)
+        for (var node = HitTest(point, throughViewports); node is not null; node = node.Parent)
         {
             if (node.GetComponent<Button>() is not null)
             {
@@ -84,6 +94,73 @@ public sealed partial class Scene
             return PressResult.Refused("nothing to press there");
         }
         return Press(target);
+    }
+
+    /// <summary>
+    /// The wheel turned over a canvas point, in notches (positive away from the player, as SDL
+    /// reports it): the viewport under the point scrolls; true when one did.
+    /// </summary>
+    public bool Wheel(Vec2 point, float notches)
+    {
+        if (ViewportAt(point) is not { } viewport)
+        {
+            return false;
+        }
+        var before = viewport.Offset;
+        viewport.ScrollBy(-notches * Viewport.WheelStep);
+        Pointer.Refresh();
+        return viewport.Offset != before;
+    }
+
+    /// <summary>The shown viewport under a canvas point that nothing else covers there, if any.</summary>
+    public Viewport? ViewportAt(Vec2 point)
+    {
+        Viewport? found = null;
+        FindViewport(Root, point, ref found);
+        return found is not null && Uncovered(found, point) ? found : null;
+    }
+
+    /// <summary>Whether a press at this point reaches the viewport or what it holds, not something over it.</summary>
+    internal bool Uncovered(Viewport viewport, Vec2 point)
+    {
+        var hit = HitTest(point);
+        var node = viewport.GameObject;
+        if (hit is null || hit == node)
+        {
+            return true;
+        }
+        // What is hit there is inside the viewport, or the screen it lies on.
+        for (var at = hit.Parent; at is not null; at = at.Parent)
+        {
+            if (at == node)
+            {
+                return true;
+            }
+        }
+        for (var at = node.Parent; at is not null; at = at.Parent)
+        {
+            if (at == hit)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void FindViewport(SceneObject node, Vec2 point, ref Viewport? found)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+        if (node.GetComponent<Viewport>() is { } viewport && node.WorldRect.Contains(point))
+        {
+            found = viewport;
+        }
+        foreach (var child in node.Children)
+        {
+            FindViewport(child, point, ref found);
+        }
     }
 
     /// <summary>A key press: offered to the shown key handlers, top-most first, then to the focus ring.</summary>

@@ -8,7 +8,8 @@ namespace Tessarin.Desktop.Window;
 /// <summary>
 /// Draws the scene tree onto a canvas in canvas units: depth first in child order, so later
 /// children lie on top, skipping hidden objects. Images are rounded rectangles (or their border
-/// alone when they have an outline), texts are laid out in their object's rectangle. Buttons light
+/// alone when they have an outline), texts are laid out in their object's rectangle, and what a
+/// viewport holds is clipped to it. Buttons light
 /// up under the pointer, darken while held and fade when they cannot be pressed.
 /// </summary>
 internal sealed class SceneRenderer(GameFonts fonts) : IDisposable
@@ -68,11 +69,22 @@ internal sealed class SceneRenderer(GameFonts fonts) : IDisposable
         {
             DrawText(canvas, rect, text, fade);
         }
+        // What a viewport holds shows only inside it.
+        var clips = node.GetComponent<Viewport>() is not null;
+        if (clips)
+        {
+            canvas.Save();
+            canvas.ClipRect(new SKRect(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height));
+        }
         // By index: an enumerator would allocate on every frame drawn.
         var children = node.Children;
         for (var k = 0; k < children.Count; k++)
         {
             DrawObject(canvas, children[k], pointer, fade);
+        }
+        if (clips)
+        {
+            canvas.Restore();
         }
     }
 

@@ -83,6 +83,9 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
             case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
                 scene.Pointer.Leave();
                 return EventOutcome.Input;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                var notches = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
+                return scene.Wheel(window.ToCanvas(e.wheel.mouse_x, e.wheel.mouse_y), notches) ? EventOutcome.Input : EventOutcome.None;
             case SDL_EventType.SDL_EVENT_KEY_DOWN when !e.key.repeat:
                 if (KeyMap.PressOf(e.key.key, e.key.mod) is { } press)
                 {

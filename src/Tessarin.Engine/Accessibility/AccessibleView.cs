@@ -232,8 +232,18 @@ public sealed class AccessibleView
     }
 
     // What a player cannot see for what lies over it is left out: a click there reaches the cover.
+    // What a list holds out of sight is there still: the ring brings it into view.
     private bool Covered(SceneObject target)
     {
+        if (Viewport.Around(target) is { } viewport)
+        {
+            if (AimedPress.AimPoint(scene, viewport.GameObject) is not { } middle || !scene.Uncovered(viewport, middle))
+            {
+                return true;
+            }
+            var behind = scene.HitTest(target.WorldPosition, throughViewports: true);
+            return behind is not null && !IsWithin(behind, target) && !IsWithin(target, behind);
+        }
         if (AimedPress.AimPoint(scene, target) is not { } point)
         {
             return true;

@@ -124,6 +124,7 @@ public sealed class FocusNavigation
             {
                 return false;
             }
+            Viewport.Around(focused)?.Reveal(focused);
             scene.Press(focused);
             // The press may have changed the screen: a ring left on a hidden control would linger a frame.
             Follow();
@@ -175,6 +176,8 @@ public sealed class FocusNavigation
             return;
         }
         Place(focused);
+        // A control scrolled out of sight keeps the ring, which shows again when it comes back.
+        Ring.SetActive(KeyboardInUse && InSight(focused));
     }
 
     private void SetCurrent(SceneObject? control)
@@ -183,6 +186,7 @@ public sealed class FocusNavigation
         var show = control is not null && KeyboardInUse;
         if (show && control is not null)
         {
+            Viewport.Around(control)?.Reveal(control);
             // Last under the canvas, so it is drawn over whatever was built after it.
             if (scene.Root.Children[^1] != Ring)
             {
@@ -199,11 +203,23 @@ public sealed class FocusNavigation
         Ring.Size = new Vec2(control.Size.X + 2 * RingMargin, control.Size.Y + 2 * RingMargin);
     }
 
-    private bool Reachable(SceneObject control) =>
-        control.ActiveInHierarchy
-        && control.GetComponent<Button>() is { Interactable: true, TakesFocus: true }
-        && AimedPress.AimPoint(scene, control) is { } point
-        && scene.ButtonAt(point) == control;
+    // One in a viewport counts where it would be pressed once scrolled into view, unless something covers the viewport.
+    private bool Reachable(SceneObject control)
+    {
+        if (!control.ActiveInHierarchy || control.GetComponent<Button>() is not { Interactable: true, TakesFocus: true })
+        {
+            return false;
+        }
+        if (Viewport.Around(control) is { } viewport)
+        {
+            return AimedPress.AimPoint(scene, viewport.GameObject) is { } middle
+                && scene.Uncovered(viewport, middle)
+                && scene.ButtonAt(control.WorldPosition, throughViewports: true) == control;
+        }
+        return AimedPress.AimPoint(scene, control) is { } point && scene.ButtonAt(point) == control;
+    }
+
+    private static bool InSight(SceneObject control) => Viewport.Around(control) is not { } viewport || viewport.Shows(control);
 
     private void CollectReachable()
     {

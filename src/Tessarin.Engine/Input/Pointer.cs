@@ -5,14 +5,22 @@ namespace Tessarin.Engine.Input;
 /// <summary>
 /// The pointer over the scene, in canvas units: which button it hovers and which one it holds.
 /// A press happens on release over the button it went down on, as buttons behave: sliding off
-/// cancels it, sliding back before the release takes it up again. The window feeds it every
+/// cancels it, sliding back before the release takes it up again. Held down over a viewport and
+/// moved up or down past <see cref="DragDistance"/>, it drags the viewport's content instead and
+/// presses nothing. The window feeds it every
 /// move, press and release from its event queue; tests feed it the same way, headless, so they
 /// click through the very path a mouse does.
 /// </summary>
 public sealed class Pointer : ITrackedLook
 {
+    /// <summary>How far, in canvas units, a held pointer moves up or down before it drags rather than presses.</summary>
+    public const float DragDistance = 12;
+
     private readonly Scene scene;
     private Vec2 position;
+    private Viewport? dragged;
+    private Vec2 dragFrom;
+    private float dragStartOffset;
     private bool inside;
     private SceneObject? downOn;
     private Look drawn;
@@ -27,6 +35,9 @@ public sealed class Pointer : ITrackedLook
 
     public bool IsDown { get; private set; }
 
+    /// <summary>True while the held pointer drags a viewport's content.</summary>
+    public bool Dragging { get; private set; }
+
     /// <summary>False once the pointer has left the window, until it moves over it again.</summary>
     public bool IsInside => inside;
 
@@ -40,6 +51,21 @@ public sealed class Pointer : ITrackedLook
     {
         position = point;
         inside = true;
+        if (IsDown && dragged is { } viewport)
+        {
+            var moved = point.Y - dragFrom.Y;
+            if (!Dragging && MathF.Abs(moved) >= DragDistance)
+            {
+                // A drag, not a press: what it went down on is let go.
+                Dragging = true;
+                downOn = null;
+                Changed();
+            }
+            if (Dragging)
+            {
+                viewport.ScrollTo(dragStartOffset - moved);
+            }
+        }
         Refresh();
     }
 
@@ -55,6 +81,10 @@ public sealed class Pointer : ITrackedLook
         MoveTo(point);
         IsDown = true;
         downOn = Hovered;
+        dragged = scene.ViewportAt(point);
+        dragFrom = point;
+        dragStartOffset = dragged?.Offset ?? 0;
+        Dragging = false;
         Changed();
     }
 
@@ -63,9 +93,16 @@ public sealed class Pointer : ITrackedLook
     {
         MoveTo(point);
         var target = downOn;
+        var dragging = Dragging;
         IsDown = false;
         downOn = null;
+        dragged = null;
+        Dragging = false;
         Changed();
+        if (dragging)
+        {
+            return PressResult.Refused("the pointer dragged the list");
+        }
         if (target is null)
         {
             return PressResult.Refused("nothing was pressed there");

@@ -42,6 +42,34 @@ public sealed partial class DriveSession
         return answer;
     }
 
+    // The wheel over a point: the list there scrolls, as far as it goes.
+    private JsonObject Wheel(double x, double y, double notches)
+    {
+        var scrolled = Scene.Wheel(new Vec2((float)x, (float)y), (float)notches);
+        return Ok("scrolled", scrolled);
+    }
+
+    // Held down at one point, moved to another in small steps, let go there: a list under it scrolls, and what it went down on is pressed only if it never dragged.
+    private JsonObject Drag(double x, double y, double toX, double toY)
+    {
+        var from = new Vec2((float)x, (float)y);
+        var to = new Vec2((float)toX, (float)toY);
+        const int Steps = 8;
+        Scene.Focus.PointerUsed();
+        Scene.Pointer.Down(from);
+        for (var step = 1; step <= Steps; step++)
+        {
+            Scene.Pointer.MoveTo(from + (to - from) * (step / (float)Steps));
+        }
+        var result = Scene.Pointer.Up(to);
+        var answer = Ok("pressed", result.Pressed);
+        if (!result.Pressed)
+        {
+            answer["reason"] = result.Reason;
+        }
+        return answer;
+    }
+
     /// <summary>
     /// Gives a cell these notes as a player would: a press on the cell, then Shift and a digit for
     /// each note to put in or take off. What the board refuses (a given or filled cell, a board

@@ -16,7 +16,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
     /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
     public const double MaxAdvanceSeconds = 1e6;
 
-    private const string Commands = "press, click, key, text, pad, notes, focus, desktop, window, advance, object, tree, accessible, prefs, log, screenshot, services, social, opened, audio, quit";
+    private const string Commands = "press, click, wheel, drag, key, text, pad, notes, focus, desktop, window, advance, object, tree, accessible, prefs, log, screenshot, services, social, opened, audio, quit";
 
     // How many of the recorded addresses "opened" has already answered.
     private int openedSeen;
@@ -80,6 +80,8 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
     {
         "press" => Press(command.String("name")),
         "click" => Click(command.Number("x"), command.Number("y"), command.OptionalString("button")),
+        "wheel" => Wheel(command.Number("x"), command.Number("y"), command.Number("notches")),
+        "drag" => Drag(command.Number("x"), command.Number("y"), command.Number("toX"), command.Number("toY")),
         "key" => Key(command.String("key")),
         "text" => Ok("handled", Scene.Text(command.String("text"))),
         "pad" => Pad(command.String("button")),

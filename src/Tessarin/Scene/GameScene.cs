@@ -115,9 +115,10 @@ public sealed class GameScene
         navigator.SetPuzzles(puzzles.GameObject);
 
         var lasting = new SceneObject("Lasting");
-        var social = SocialSection.AddClient(lasting, network, new Uri(settings.APP_STORE_LINK_ANDROID));
+        var (social, socialPanel) = SocialSection.Build(lasting, SettingsScreenBuilder.SocialSize, network, new Uri(settings.APP_STORE_LINK_ANDROID));
         var theme = new ThemeSetting(scene);
-        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, showMistakes, theme, language, social, services as IPlayerNames));
+        var preferences = new SettingsScreenPreferences(showMistakes, new RemoveNotesSetting(scene.Preferences), theme, language);
+        navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, preferences, socialPanel, services as IPlayerNames));
 
         // The service client comes first of the lasting objects: it loads the counters before any puzzle can be solved.
         canvas.AddChild(playGames.GameObject);

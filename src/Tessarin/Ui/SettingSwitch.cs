@@ -17,6 +17,9 @@ public sealed class SettingSwitch : Component
     private static readonly Vec2 TrackSize = new(88, 46);
     private const float KnobSide = 36;
     private const float Inset = 24;
+    private const float StateWidth = 80;
+    private const float StateGap = 10;
+    private const float CaptionGap = 12;
 
     private Text state = null!;
     private Image track = null!;
@@ -28,12 +31,15 @@ public sealed class SettingSwitch : Component
     {
         var row = Widgets.Panel(name, parent, Vec2.Zero, size, Theme.Panel, Theme.ControlRadius);
         row.Add(new Button());
-        var text = Widgets.Label("Text", row, new Vec2(-size.X / 2 + Inset + (size.X - 2 * Inset - 220) / 2, 0), new Vec2(size.X - 2 * Inset - 220, size.Y), caption, 30, Theme.Light)
+        // The caption takes the row up to the state's word, which stands just left of the track.
+        var trackX = size.X / 2 - Inset - TrackSize.X / 2;
+        var stateX = trackX - TrackSize.X / 2 - StateGap - StateWidth / 2;
+        var captionWidth = stateX - StateWidth / 2 - CaptionGap - (-size.X / 2 + Inset);
+        var text = Widgets.Label("Text", row, new Vec2(-size.X / 2 + Inset + captionWidth / 2, 0), new Vec2(captionWidth, size.Y), caption, 30, Theme.Light)
             .GetComponent<Text>()!;
         text.Align = TextAlign.Left;
-        var trackX = size.X / 2 - Inset - TrackSize.X / 2;
         var look = row.Add(new SettingSwitch());
-        look.state = Widgets.Label(StateName, row, new Vec2(trackX - TrackSize.X / 2 - 50, 0), new Vec2(80, size.Y), Off, 28, Theme.Muted, bold: true).GetComponent<Text>()!;
+        look.state = Widgets.Label(StateName, row, new Vec2(stateX, 0), new Vec2(StateWidth, size.Y), Off, 28, Theme.Muted, bold: true).GetComponent<Text>()!;
         look.state.Align = TextAlign.Right;
         var trackObject = Widgets.Panel(TrackName, row, new Vec2(trackX, 0), TrackSize, Theme.Control, TrackSize.Y / 2);
         look.track = trackObject.GetComponent<Image>()!;

@@ -49,5 +49,24 @@ public class DriveMenuTests
         Assert.Equal((3.5, 1.5), (paused["time"]!.GetValue<double>(), paused["gameTime"]!.GetValue<double>()));
     }
 
+    [Fact]
+    public void The_wheel_and_a_drag_scroll_the_settings_list_and_the_drag_presses_nothing()
+    {
+        var game = new DrivenGame();
+        game.Press(SceneNames.OpenSettings);
+        var list = game.Harness.Find(Screens.Menus.SettingsSections.ListName).GetComponent<Engine.Viewport>()!;
+        Assert.True(list.MaxOffset > 0, "the list holds every row without scrolling: nothing here would test it");
+        var middle = list.GameObject.WorldPosition;
+        var music = game.Harness.Find(SceneNames.Music).WorldPosition;
+
+        Assert.Equal("""{"ok":true,"scrolled":true}""", game.Ok($$"""{"cmd":"wheel","x":{{middle.X}},"y":{{middle.Y}},"notches":-1}""").ToJsonString());
+        Assert.Equal("""{"ok":true,"scrolled":false}""", game.Ok("""{"cmd":"wheel","x":92,"y":78,"notches":-1}""").ToJsonString());
+        var dragged = game.Ok($$"""{"cmd":"drag","x":{{music.X}},"y":{{music.Y - list.Offset}},"toX":{{music.X}},"toY":{{music.Y + 300}}}""");
+
+        Assert.False(dragged["pressed"]!.GetValue<bool>());
+        Assert.Equal(0, list.Offset);
+        Assert.Equal("""{"ok":true,"playing":true,"clip":"theme"}""", game.Ok("""{"cmd":"audio"}""").ToJsonString());
+    }
+
     private static List<string> Urls(JsonObject answer) => [.. answer["urls"]!.AsArray().Select(url => url!.GetValue<string>())];
 }

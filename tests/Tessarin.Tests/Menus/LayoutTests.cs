@@ -8,7 +8,11 @@ using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Menus;
 
-/// <summary>In every window shape, what each screen shows fits the canvas, the backdrop covers it, and nothing shown lies partly over something else.</summary>
+/// <summary>
+/// In every window shape, what each screen shows fits the canvas, the backdrop covers it, and
+/// nothing shown lies partly over something else. What a scrolling list holds counts as far as
+/// it shows inside the list.
+/// </summary>
 public class LayoutTests
 {
     internal static readonly Dictionary<string, Action<GameHarness>> Views = MenuViews.WithBoards(
@@ -41,13 +45,12 @@ public class LayoutTests
         // The canvas's first eight children are the screens, each its own backdrop.
         var backdrop = game.Scene.Root.Children.Take(SceneNames.ScreenOrder.Count).Single(screen => screen.ActiveSelf);
         Assert.Equal(canvas, backdrop.WorldRect);
-        var blocks = new List<(SceneObject Node, SceneObject Layer)>();
-        Collect(game.Scene.Root, game.Scene.Root, canvas, blocks);
+        var blocks = new List<(SceneObject Node, RectF Rect, SceneObject Layer)>();
+        Collect(game.Scene.Root, game.Scene.Root, canvas, null, blocks);
         Assert.NotEmpty(blocks);
         var faults = new List<string>();
-        foreach (var (block, _) in blocks)
+        foreach (var (block, rect, _) in blocks)
         {
-            var rect = block.WorldRect;
             if (rect.X < canvas.X || rect.Y < canvas.Y || rect.X + rect.Width > canvas.X + canvas.Width || rect.Y + rect.Height > canvas.Y + canvas.Height)
             {
                 faults.Add($"{block.Path} leaves the canvas: {rect}");
@@ -57,8 +60,8 @@ public class LayoutTests
         {
             for (var second = first + 1; second < blocks.Count; second++)
             {
-                var ((one, layer), (other, otherLayer)) = (blocks[first], blocks[second]);
-                if (layer == otherLayer && !IsWithin(one, other) && !IsWithin(other, one) && Overlap(one.WorldRect, other.WorldRect) > 1)
+                var ((one, oneRect, layer), (other, otherRect, otherLayer)) = (blocks[first], blocks[second]);
+                if (layer == otherLayer && !IsWithin(one, other) && !IsWithin(other, one) && Overlap(oneRect, otherRect) > 1)
                 {
                     faults.Add($"{one.Path} and {other.Path} overlap");
                 }
@@ -70,11 +73,21 @@ public class LayoutTests
     // What is drawn as a thing of its own: a control (with all it holds), a filled panel, a text.
     // What covers the whole canvas (a backdrop, a shade) starts a layer over the ones before it:
     // only things of one layer must keep apart, as the player sees one layer at a time.
-    private static void Collect(SceneObject node, SceneObject layer, RectF canvas, List<(SceneObject, SceneObject)> blocks)
+    private static void Collect(SceneObject node, SceneObject layer, RectF canvas, RectF? clip, List<(SceneObject, RectF, SceneObject)> blocks)
     {
         if (!node.ActiveSelf)
         {
             return;
+        }
+        var rect = node.WorldRect;
+        if (clip is { } shown)
+        {
+            // Scrolled out of the list, it is not drawn; partly out, only its shown part is.
+            if (Overlap(rect, shown) <= 0)
+            {
+                return;
+            }
+            rect = Intersection(rect, shown);
         }
         if (node.WorldRect == canvas)
         {
@@ -82,17 +95,28 @@ public class LayoutTests
         }
         else if (node.GetComponent<Button>() is not null)
         {
-            blocks.Add((node, layer));
+            blocks.Add((node, rect, layer));
             return;
         }
         else if (node.GetComponent<Image>() is { Outline: 0 } || node.GetComponent<Text>() is { Content.Length: > 0 })
         {
-            blocks.Add((node, layer));
+            blocks.Add((node, rect, layer));
+        }
+        if (node.GetComponent<Viewport>() is not null)
+        {
+            clip = rect;
         }
         foreach (var child in node.Children)
         {
-            Collect(child, layer, canvas, blocks);
+            Collect(child, layer, canvas, clip, blocks);
         }
+    }
+
+    private static RectF Intersection(RectF one, RectF other)
+    {
+        var left = Math.Max(one.X, other.X);
+        var top = Math.Max(one.Y, other.Y);
+        return new RectF(left, top, Math.Min(one.X + one.Width, other.X + other.Width) - left, Math.Min(one.Y + one.Height, other.Y + other.Height) - top);
     }
 
     private static bool IsWithin(SceneObject node, SceneObject ancestor)

@@ -8,10 +8,15 @@ using Tessarin.Ui;
 
 namespace Tessarin.Screens.Menus;
 
+/// <summary>The stored settings the settings screen shows and changes, beside the run's <see cref="Settings"/>.</summary>
+public sealed record SettingsScreenPreferences(ShowMistakesSetting ShowMistakes, RemoveNotesSetting RemoveNotes, ThemeSetting Theme, LanguageSetting Language);
+
 /// <summary>
 /// Builds the settings screen: Back and Quit in the top bar, Quit apart from the rest at the right;
-/// then the sections: Appearance (the background swatches), Play ("Show mistakes"), Sound (the
-/// music), Links (share, rate and the maker's other games) and Friends (the social network).
+/// then, in a list that scrolls, the sections: Appearance (the theme and the background swatches),
+/// Language, Play ("Show mistakes", "Remove notes automatically"), Sound (the music), Links (share,
+/// rate and the maker's other games), the leaderboard's name where an online service keeps one,
+/// and Friends (the social network's panel).
 /// </summary>
 public static class SettingsScreenBuilder
 {
@@ -19,13 +24,17 @@ public static class SettingsScreenBuilder
 
     private const float SwatchSide = 46;
     private const float SwatchGap = 5;
-    private const float SocialHeight = 320;
+
+    /// <summary>The size of the social network's panel in the Friends section.</summary>
+    public static readonly Vec2 SocialSize = new(SettingsSections.ColumnWidth, 320);
 
     public const string NameCaption = "Name: ";
 
     /// <param name="names">The online service's player names; null leaves the name out (the local service keeps one player's records).</param>
-    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, ShowMistakesSetting showMistakes, ThemeSetting theme, LanguageSetting language, FacebookScript social, IPlayerNames? names = null)
+    /// <param name="socialPanel">The social network's panel, in no parent yet: the Friends section shows it.</param>
+    public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, SettingsScreenPreferences preferences, SceneObject socialPanel, IPlayerNames? names = null)
     {
+        var (showMistakes, removeNotes, theme, language) = preferences;
         var screen = ScreenRoot.Create(SceneNames.SettingsScreen, canvas);
         Placement.Wide(Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30),
                 Layout.WideAt(92, Layout.WideTopBarY))
@@ -48,6 +57,9 @@ public static class SettingsScreenBuilder
         var mistakes = play.AddSwitch(SceneNames.ShowMistakes, "Show mistakes", showMistakes.ToggleShowMistakes, nameof(ShowMistakesSetting.ToggleShowMistakes));
         var mistakesState = mistakes.GameObject.Add(new ShowMistakesControl(showMistakes, mistakes));
         mistakes.GameObject.GetComponent<Button>()!.AddListener(mistakesState.ShowState);
+        var notes = play.AddSwitch(SceneNames.RemoveNotes, "Remove notes automatically", removeNotes.ToggleRemoveNotes, nameof(RemoveNotesSetting.ToggleRemoveNotes));
+        var notesState = notes.GameObject.Add(new SwitchState(() => removeNotes.IsOn, notes));
+        notes.GameObject.GetComponent<Button>()!.AddListener(notesState.ShowState);
 
         var sound = sections.Add("SoundHeading", "Sound");
         var music = sound.AddSwitch(SceneNames.Music, Music, settings.musicOnOff, nameof(Settings.musicOnOff));
@@ -70,8 +82,9 @@ public static class SettingsScreenBuilder
         }
 
         var friends = sections.Add("FriendsHeading", "Friends");
-        var socialRow = friends.AddRow("SocialRow", SocialHeight);
-        SocialSection.Build(socialRow, new RectF(0, 0, SettingsSections.ColumnWidth, SocialHeight), social);
+        var socialRow = friends.AddRow("SocialRow", SocialSize.Y);
+        socialRow.AddChild(socialPanel);
+        socialPanel.LocalPosition = Vec2.Zero;
         return screen;
     }
 

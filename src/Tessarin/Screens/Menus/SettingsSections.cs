@@ -4,31 +4,53 @@ using Tessarin.Ui;
 namespace Tessarin.Screens.Menus;
 
 /// <summary>
-/// The settings screen's sections, each a heading over its rows, every row a column's full width.
-/// Tall, the sections run down one column under the top bar; wide, they are shared in order
-/// between two columns side by side, where the taller column is the shortest it can be. Every
-/// row or section added lays the whole screen out again, so a setting added later takes its place.
+/// The settings screen's sections, each a heading over its rows, every row a column's full width,
+/// in a list under the top bar that scrolls where they are more than the window holds (the wheel,
+/// a drag, or the focus ring bringing its control into view). Tall, the sections run down one
+/// column; wide, they are shared in order between two columns side by side, where the taller
+/// column is the shortest it can be. Every row or section added lays the whole list out again, so
+/// a setting added later takes its place.
 /// </summary>
-public sealed class SettingsSections(SceneObject screen)
+public sealed class SettingsSections
 {
+    public const string ListName = "SettingsList";
     public const float ColumnWidth = 600;
     public const float RowHeight = 56;
     public const float RowGap = 8;
     private const float HeadingHeight = 40;
     private const float SectionGap = 16;
-    private const float TallTop = 140;
-    private const float WideTop = 112;
     private const float WideColumnGap = 40;
 
+    // The list's place in each box, under the top bar to the box's foot, and the room above its first heading.
+    private static readonly RectF TallList = new(0, 124, Arrangements.TallBox.X, Arrangements.TallBox.Y - 124);
+    private static readonly RectF WideList = new(0, 104, Arrangements.WideBox.X, Arrangements.WideBox.Y - 104);
+    private const float TallListTop = 16;
+    private const float WideListTop = 8;
+
+    private readonly SceneObject content;
     private readonly List<SettingsSection> sections = [];
+
+    public SettingsSections(SceneObject screen)
+    {
+        var list = Widgets.Node(ListName, screen, Vec2.Zero, SizeOf(TallList));
+        Placement.Set(list,
+            new Spot(Layout.At(TallList.X + TallList.Width / 2, TallList.Y + TallList.Height / 2), SizeOf(TallList)),
+            new Spot(Layout.WideAt(WideList.X + WideList.Width / 2, WideList.Y + WideList.Height / 2), SizeOf(WideList)));
+        List = Viewport.Create(list);
+        content = List.Content;
+        list.Add(new ScrollThumb(List));
+    }
+
+    /// <summary>The scrolling list that holds every section.</summary>
+    public Viewport List { get; }
 
     public IReadOnlyList<SettingsSection> All => sections;
 
     public SettingsSection Add(string name, string heading)
     {
-        var title = Widgets.Label(name, screen, Vec2.Zero, new Vec2(ColumnWidth, HeadingHeight), heading, 30, Theme.Accent, bold: true);
+        var title = Widgets.Label(name, content, Vec2.Zero, new Vec2(ColumnWidth, HeadingHeight), heading, 30, Theme.Accent, bold: true);
         title.GetComponent<Text>()!.Align = TextAlign.Left;
-        var section = new SettingsSection(this, screen, title);
+        var section = new SettingsSection(this, content, title);
         sections.Add(section);
         LayOut();
         return section;
@@ -38,15 +60,20 @@ public sealed class SettingsSections(SceneObject screen)
     {
         var tall = Columns(1);
         var wide = Columns(2);
-        var wideLeft = (Arrangements.WideBox.X - 2 * ColumnWidth - WideColumnGap) / 2;
+        var wideLeft = (WideList.Width - 2 * ColumnWidth - WideColumnGap) / 2;
         for (var k = 0; k < sections.Count; k++)
         {
             var (_, tallTop) = tall[k];
             var (wideColumn, wideTop) = wide[k];
             var wideX = wideLeft + ColumnWidth / 2 + wideColumn * (ColumnWidth + WideColumnGap);
-            sections[k].Place(Arrangements.TallBox.X / 2, TallTop + tallTop, wideX, WideTop + wideTop);
+            // From the list's centre, as its content lays its children out.
+            sections[k].Place(
+                new Vec2(0, TallListTop + tallTop - TallList.Height / 2),
+                new Vec2(wideX - WideList.Width / 2, WideListTop + wideTop - WideList.Height / 2));
         }
     }
+
+    private static Vec2 SizeOf(RectF rect) => new(rect.Width, rect.Height);
 
     // Each section's column and its top within the column, the sections kept in order, split so the tallest column is the least tall.
     private List<(int Column, float Top)> Columns(int columns)
@@ -101,14 +128,14 @@ public sealed class SettingsSections(SceneObject screen)
 public sealed class SettingsSection
 {
     private readonly SettingsSections owner;
-    private readonly SceneObject screen;
+    private readonly SceneObject list;
     private readonly SceneObject heading;
     private readonly List<SceneObject> rows = [];
 
-    internal SettingsSection(SettingsSections owner, SceneObject screen, SceneObject heading)
+    internal SettingsSection(SettingsSections owner, SceneObject list, SceneObject heading)
     {
         this.owner = owner;
-        this.screen = screen;
+        this.list = list;
         this.heading = heading;
     }
 
@@ -128,12 +155,12 @@ public sealed class SettingsSection
     }
 
     /// <summary>A row of the column's full width and this height, for the row's own content (centred on it).</summary>
-    public SceneObject AddRow(string name, float height = SettingsSections.RowHeight) => Add(Widgets.Node(name, screen, Vec2.Zero, new Vec2(SettingsSections.ColumnWidth, height)));
+    public SceneObject AddRow(string name, float height = SettingsSections.RowHeight) => Add(Widgets.Node(name, list, Vec2.Zero, new Vec2(SettingsSections.ColumnWidth, height)));
 
     /// <summary>An on/off setting as a switch; its handler runs on a press, and its owner shows the state.</summary>
     public SettingSwitch AddSwitch(string name, string caption, Action handler, string handlerName)
     {
-        var toggle = SettingSwitch.Build(name, screen, new Vec2(SettingsSections.ColumnWidth, SettingsSections.RowHeight), caption);
+        var toggle = SettingSwitch.Build(name, list, new Vec2(SettingsSections.ColumnWidth, SettingsSections.RowHeight), caption);
         toggle.GameObject.GetComponent<Button>()!.AddListener(handler, handlerName);
         Add(toggle.GameObject);
         return toggle;
@@ -142,7 +169,7 @@ public sealed class SettingsSection
     /// <summary>A setting with a few choices, one button each; its owner shows which is chosen.</summary>
     public SettingChoice AddChoice(string name, string caption, params (string Name, string Caption, Action Handler, string HandlerName)[] choices)
     {
-        var choice = SettingChoice.Build(name, screen, new Vec2(SettingsSections.ColumnWidth, SettingsSections.RowHeight), caption, choices);
+        var choice = SettingChoice.Build(name, list, new Vec2(SettingsSections.ColumnWidth, SettingsSections.RowHeight), caption, choices);
         Add(choice.GameObject);
         return choice;
     }
@@ -172,26 +199,26 @@ public sealed class SettingsSection
         return row;
     }
 
-    internal void Place(float tallX, float tallTop, float wideX, float wideTop)
+    /// <param name="tall">The top middle of the section in the tall arrangement, from the list's centre.</param>
+    /// <param name="wide">The same in the wide one.</param>
+    internal void Place(Vec2 tall, Vec2 wide)
     {
-        var tallY = tallTop;
-        var wideY = wideTop;
-        PlaceOne(heading, tallX, ref tallY, wideX, ref wideY);
+        PlaceOne(heading, ref tall, ref wide);
         foreach (var row in rows)
         {
-            tallY += SettingsSections.RowGap;
-            wideY += SettingsSections.RowGap;
-            PlaceOne(row, tallX, ref tallY, wideX, ref wideY);
+            tall += new Vec2(0, SettingsSections.RowGap);
+            wide += new Vec2(0, SettingsSections.RowGap);
+            PlaceOne(row, ref tall, ref wide);
         }
     }
 
-    private static void PlaceOne(SceneObject node, float tallX, ref float tallY, float wideX, ref float wideY)
+    private static void PlaceOne(SceneObject node, ref Vec2 tall, ref Vec2 wide)
     {
         var height = node.Size.Y;
         Placement.Set(node,
-            new Spot(Layout.At(tallX, tallY + height / 2), node.Size),
-            new Spot(Layout.WideAt(wideX, wideY + height / 2), node.Size));
-        tallY += height;
-        wideY += height;
+            new Spot(new Vec2(tall.X, tall.Y + height / 2), node.Size),
+            new Spot(new Vec2(wide.X, wide.Y + height / 2), node.Size));
+        tall += new Vec2(0, height);
+        wide += new Vec2(0, height);
     }
 }

@@ -10,7 +10,8 @@ namespace Tessarin.Services.Social;
 /// settings screen first opens. It keeps the section's controls to what can be done now: a
 /// control that cannot act is shown unavailable, and without a network set up none is offered.
 /// </summary>
-public sealed class FacebookScript(ISocialNetwork network, Uri shareLink) : Behaviour
+/// <param name="view">The section the controller keeps up to date; null for one that shows nothing.</param>
+public sealed class FacebookScript(ISocialNetwork network, Uri shareLink, SocialView? view = null) : Behaviour
 {
     public const string InitFailedLine = "Failed to Initialize the Facebook SDK";
     public const string ShareTitle = "Check this amazing brain game!";
@@ -28,16 +29,13 @@ public sealed class FacebookScript(ISocialNetwork network, Uri shareLink) : Beha
 
     public static readonly ImmutableArray<string> ReadPermissions = ["public_profile", "email", "user_friends"];
 
-    // Wired by the scene.
-    public Text? FriendsText;
-    public Text? statusText;
-    public FriendsListFit friendsFit = FriendsListFit.Default;
-    public SocialControls? controls;
-
     private bool initEnded;
     private SocialState? shown;
 
     public ISocialNetwork Network { get; } = network;
+
+    /// <summary>The section's status line, friends list and controls, when it has a section.</summary>
+    public SocialView? View { get; } = view;
 
     /// <summary>The creation step: connect, or only report the app's activation when already connected.</summary>
     public override void Awake()
@@ -78,11 +76,11 @@ public sealed class FacebookScript(ISocialNetwork network, Uri shareLink) : Beha
             return;
         }
         shown = now;
-        if (statusText is not null)
+        if (View is { } section)
         {
-            statusText.Content = now.Status;
+            section.Status.Content = now.Status;
+            section.Controls.Show(now);
         }
-        controls?.Show(now);
     }
 
     /// <summary>Game time stands still while the network's pages cover the game.</summary>
@@ -127,9 +125,9 @@ public sealed class FacebookScript(ISocialNetwork network, Uri shareLink) : Beha
     /// <summary>Shows the friends who play, one per line; an answer out of shape leaves what the list rules say.</summary>
     public void OnFriendsAnswer(GraphResult result)
     {
-        if (FriendsText is not null && FriendsList.Show(result.RawResult, friendsFit) is { } names)
+        if (View is { } section && FriendsList.Show(result.RawResult, section.FriendsFit) is { } names)
         {
-            FriendsText.Content = names;
+            section.Friends.Content = names;
         }
     }
 }

@@ -34,59 +34,68 @@ public static class SocialSection
     // The window draws lines this far apart, in font sizes.
     private const float LineSpacing = 1.2f;
 
-    /// <summary>The controller on an object of its own under the canvas, so it starts with the game.</summary>
-    public static FacebookScript AddClient(SceneObject canvas, ISocialNetwork network, Uri shareLink) =>
-        Widgets.Node(SocialNames.Client, canvas, Vec2.Zero, Vec2.Zero).Add(new FacebookScript(network, shareLink));
+    /// <summary>A controller without a section, on an object of its own under <paramref name="parent"/>.</summary>
+    public static FacebookScript AddClient(SceneObject parent, ISocialNetwork network, Uri shareLink) =>
+        Widgets.Node(SocialNames.Client, parent, Vec2.Zero, Vec2.Zero).Add(new FacebookScript(network, shareLink));
 
     /// <summary>
-    /// The "Social" panel filling <paramref name="area"/>, given in canvas units from the parent's
-    /// top-left corner; its buttons call the controller's handlers and its texts are wired to it.
+    /// The controller, on an object of its own under <paramref name="clientParent"/> so it starts
+    /// with the game, and the "Social" panel of this size, in no parent yet: whoever shows it puts
+    /// it in place. Its buttons call the controller's handlers and its texts are the controller's.
     /// </summary>
-    public static SceneObject Build(SceneObject parent, RectF area, FacebookScript client)
+    public static (FacebookScript Client, SceneObject Panel) Build(SceneObject clientParent, Vec2 size, ISocialNetwork network, Uri shareLink)
     {
-        var centre = new Vec2(area.X + area.Width / 2 - parent.Size.X / 2, area.Y + area.Height / 2 - parent.Size.Y / 2);
-        var panel = Widgets.Panel(SocialNames.Section, parent, centre, new Vec2(area.Width, area.Height), Theme.Panel, Theme.PanelRadius);
-        var inner = area.Width - 2 * Padding;
-        var top = -area.Height / 2 + Padding;
+        var panel = new SceneObject(SocialNames.Section) { Size = size };
+        panel.Add(new Image(Theme.Panel, Theme.PanelRadius));
+        var inner = size.X - 2 * Padding;
+        var top = -size.Y / 2 + Padding;
 
         var thirds = (inner - 2 * RowGap) / 3;
         var firstRow = top + RowHeight / 2;
-        var login = AddButton(panel, SocialNames.Login, "Log in", Column(0, thirds, inner), firstRow, thirds, RowHeight, client.FacebookLogin, nameof(FacebookScript.FacebookLogin));
-        var logout = AddButton(panel, SocialNames.Logout, "Log out", Column(1, thirds, inner), firstRow, thirds, RowHeight, client.FacebookLogout, nameof(FacebookScript.FacebookLogout));
-        var share = AddButton(panel, SocialNames.Share, "Share", Column(2, thirds, inner), firstRow, thirds, RowHeight, client.FacebookShare, nameof(FacebookScript.FacebookShare));
+        var login = AddButton(panel, SocialNames.Login, "Log in", Column(0, thirds, inner), firstRow, thirds, RowHeight);
+        var logout = AddButton(panel, SocialNames.Logout, "Log out", Column(1, thirds, inner), firstRow, thirds, RowHeight);
+        var share = AddButton(panel, SocialNames.Share, "Share", Column(2, thirds, inner), firstRow, thirds, RowHeight);
 
         var halves = (inner - RowGap) / 2;
         var secondRow = firstRow + RowHeight + RowGap;
-        var invite = AddButton(panel, SocialNames.Invite, "Invite", Column(0, halves, inner), secondRow, halves, RowHeight, client.FacebookGameRequest, nameof(FacebookScript.FacebookGameRequest));
-        var friends = AddButton(panel, SocialNames.Friends, "Friends who play", Column(1, halves, inner), secondRow, halves, RowHeight, client.GetFriendsPlayingThisGame, nameof(FacebookScript.GetFriendsPlayingThisGame));
+        var invite = AddButton(panel, SocialNames.Invite, "Invite", Column(0, halves, inner), secondRow, halves, RowHeight);
+        var friends = AddButton(panel, SocialNames.Friends, "Friends who play", Column(1, halves, inner), secondRow, halves, RowHeight);
 
         // The status line, with Cancel at its end while a page waits in the browser.
         var statusTop = secondRow + RowHeight / 2 + RowGap;
         var statusRow = statusTop + StatusHeight / 2;
         var statusWidth = inner - CancelWidth - RowGap;
-        client.statusText = Widgets.Label(SocialNames.Status, panel, new Vec2(-inner / 2 + statusWidth / 2, statusRow), new Vec2(statusWidth, StatusHeight), "", 26, Theme.Muted)
-            .GetComponent<Text>();
-        var cancel = AddButton(panel, SocialNames.Cancel, "Cancel", inner / 2 - CancelWidth / 2, statusRow, CancelWidth, StatusHeight, client.CancelBrowserFlow, nameof(FacebookScript.CancelBrowserFlow));
-        client.controls = new SocialControls(login, logout, share, invite, friends, cancel);
-        // Nothing is offered before the network has said where it stands.
-        client.controls.Show(new SocialState(Configured: false, Initialized: false, InitEnded: false, LoggedIn: false, FlowOpen: false));
+        var status = Widgets.Label(SocialNames.Status, panel, new Vec2(-inner / 2 + statusWidth / 2, statusRow), new Vec2(statusWidth, StatusHeight), "", 26, Theme.Muted)
+            .GetComponent<Text>()!;
+        var cancel = AddButton(panel, SocialNames.Cancel, "Cancel", inner / 2 - CancelWidth / 2, statusRow, CancelWidth, StatusHeight);
 
         var listTop = statusTop + StatusHeight;
-        var listHeight = Math.Max(area.Height / 2 - Padding - listTop, 0);
-        client.FriendsText = Widgets.Label(SocialNames.FriendsText, panel, new Vec2(0, listTop + listHeight / 2), new Vec2(inner, listHeight), "", FriendsFontSize, Theme.Light)
-            .GetComponent<Text>();
+        var listHeight = Math.Max(size.Y / 2 - Padding - listTop, 0);
+        var friendsList = Widgets.Label(SocialNames.FriendsText, panel, new Vec2(0, listTop + listHeight / 2), new Vec2(inner, listHeight), "", FriendsFontSize, Theme.Light)
+            .GetComponent<Text>()!;
         // A long list ends in a count of the rest rather than running out of the panel.
-        client.friendsFit = client.friendsFit with { MaxLines = Math.Max((int)(listHeight / (FriendsFontSize * LineSpacing)), 1) };
-        return panel;
+        var fit = FriendsListFit.Default with { MaxLines = Math.Max((int)(listHeight / (FriendsFontSize * LineSpacing)), 1) };
+
+        var controls = new SocialControls(login, logout, share, invite, friends, cancel);
+        var client = Widgets.Node(SocialNames.Client, clientParent, Vec2.Zero, Vec2.Zero)
+            .Add(new FacebookScript(network, shareLink, new SocialView(status, friendsList, fit, controls)));
+        login.AddListener(client.FacebookLogin, nameof(FacebookScript.FacebookLogin));
+        logout.AddListener(client.FacebookLogout, nameof(FacebookScript.FacebookLogout));
+        share.AddListener(client.FacebookShare, nameof(FacebookScript.FacebookShare));
+        invite.AddListener(client.FacebookGameRequest, nameof(FacebookScript.FacebookGameRequest));
+        friends.AddListener(client.GetFriendsPlayingThisGame, nameof(FacebookScript.GetFriendsPlayingThisGame));
+        cancel.AddListener(client.CancelBrowserFlow, nameof(FacebookScript.CancelBrowserFlow));
+        // Nothing is offered before the network has said where it stands.
+        controls.Show(new SocialState(Configured: false, Initialized: false, InitEnded: false, LoggedIn: false, FlowOpen: false));
+        return (client, panel);
     }
 
     // The centre of the index-th of equal columns across the panel's inner width.
     private static float Column(int index, float width, float inner) => -inner / 2 + width / 2 + index * (width + RowGap);
 
-    private static Button AddButton(SceneObject panel, string name, string caption, float x, float y, float width, float height, Action handler, string handlerName)
-    {
-        var button = Widgets.Button(name, panel, new Vec2(x, y), new Vec2(width, height), caption, Theme.Control, Theme.Light, 28).GetComponent<Button>()!;
-        button.AddListener(handler, handlerName);
-        return button;
-    }
+    private static Button AddButton(SceneObject panel, string name, string caption, float x, float y, float width, float height) =>
+        Widgets.Button(name, panel, new Vec2(x, y), new Vec2(width, height), caption, Theme.Control, Theme.Light, 28).GetComponent<Button>()!;
 }
+
+/// <summary>What the social controller shows: the status line, the friends list and how it fits, and the section's controls.</summary>
+public sealed record SocialView(Text Status, Text Friends, FriendsListFit FriendsFit, SocialControls Controls);

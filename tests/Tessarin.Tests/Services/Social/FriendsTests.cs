@@ -96,9 +96,9 @@ public sealed class FriendsTests
 
         rig.AskFriends();
 
-        var text = rig.Client.FriendsText!;
+        var text = rig.Client.View!.Friends;
         var lines = text.Content.Split('\n');
-        Assert.Equal(rig.Client.friendsFit.MaxLines, lines.Length);
+        Assert.Equal(rig.Client.View!.FriendsFit.MaxLines, lines.Length);
         Assert.True(lines.Length * text.Size * 1.2f <= rig.Scene.Find(SocialNames.FriendsText)!.Size.Y);
         Assert.StartsWith("… and ", lines[^1], StringComparison.Ordinal);
     }
@@ -107,7 +107,7 @@ public sealed class FriendsTests
     {
         var rig = await SocialRig.InitializedAsync(options, fake => fake.FriendsAnswer = answer);
         rig.LogIn();
-        rig.Client.FriendsText!.Content = Before;
+        rig.Client.View!.Friends.Content = Before;
         return rig;
     }
 }

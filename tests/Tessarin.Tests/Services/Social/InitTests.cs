@@ -12,7 +12,7 @@ public sealed class InitTests
 
         Assert.Equal(1, rig.Fake.Activations);
         Assert.DoesNotContain(FacebookScript.InitFailedLine, rig.Log.Peek());
-        Assert.Equal(FacebookScript.LoggedOut, rig.Client.statusText!.Content);
+        Assert.Equal(FacebookScript.LoggedOut, rig.Client.View!.Status.Content);
         Assert.Equal($"GET /graph/{FakeNetwork.AppId}", rig.Fake.Requests.First());
     }
 
@@ -51,7 +51,7 @@ public sealed class InitTests
 
         Assert.False(rig.Network.IsInitialized);
         Assert.Equal(0, rig.Fake.Activations);
-        Assert.Equal(FacebookScript.NotReached, rig.Client.statusText!.Content);
+        Assert.Equal(FacebookScript.NotReached, rig.Client.View!.Status.Content);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class InitTests
         rig.Frames(3);
 
         Assert.Equal([FacebookScript.InitFailedLine], rig.Log.Drain());
-        Assert.Equal(FacebookScript.NotSetUp, rig.Client.statusText!.Content);
+        Assert.Equal(FacebookScript.NotSetUp, rig.Client.View!.Status.Content);
         Assert.Empty(rig.Fake.Requests);
 
         // No control is offered as if it worked: the status line alone is shown.

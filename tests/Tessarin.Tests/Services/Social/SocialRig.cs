@@ -19,8 +19,9 @@ public sealed class SocialRig : IAsyncDisposable
         Scene = new Engine.Scene(Platform, new Vec2(720, 1280));
         Network = new HttpSocialNetwork(settings, Scene, options);
         Watched = new WatchedNetwork(Network);
-        Client = SocialSection.AddClient(Scene.Root, Watched, ShareLink);
-        Section = SocialSection.Build(Scene.Root, new RectF(40, 200, 640, 900), Client);
+        (Client, Section) = SocialSection.Build(Scene.Root, new Vec2(640, 900), Watched, ShareLink);
+        Scene.Root.AddChild(Section);
+        Section.LocalPosition = new Vec2(0, 10);
         Scene.Boot();
     }
 
@@ -34,7 +35,7 @@ public sealed class SocialRig : IAsyncDisposable
     public WatchedNetwork Watched { get; }
     public FacebookScript Client { get; }
     public SceneObject Section { get; }
-    public string FriendsText => Client.FriendsText!.Content;
+    public string FriendsText => Client.View!.Friends.Content;
 
     /// <summary>A rig on a fresh fake network; <paramref name="settings"/> may point elsewhere.</summary>
     public static async Task<SocialRig> StartAsync(Func<FakeNetwork, SocialSettings>? settings = null, SocialNetworkOptions? options = null, Action<FakeNetwork>? arrange = null)

@@ -35,7 +35,7 @@ public sealed class SocialSectionTests
         Assert.True(rig.Network.IsFlowOpen);
         Assert.Equal(opened + 2.0, rig.Scene.Time.time, 6);
         Assert.Equal(1.0, rig.Scene.Time.timeScale);
-        Assert.Equal(FacebookScript.InBrowser, rig.Client.statusText!.Content);
+        Assert.Equal(FacebookScript.InBrowser, rig.Client.View!.Status.Content);
         var loggedIn = page != SocialNames.Login;
         Assert.Equal(
             [(SocialNames.Login, false), (SocialNames.Logout, loggedIn), (SocialNames.Share, false), (SocialNames.Invite, false), (SocialNames.Friends, loggedIn), (SocialNames.Cancel, true)],
@@ -56,7 +56,7 @@ public sealed class SocialSectionTests
         Assert.False(rig.Network.IsFlowOpen);
         rig.Frame();
         Assert.False(Available(rig, SocialNames.Cancel));
-        Assert.Equal(FacebookScript.LoggedOut, rig.Client.statusText!.Content);
+        Assert.Equal(FacebookScript.LoggedOut, rig.Client.View!.Status.Content);
         Assert.True(Available(rig, page));
         held.SetResult();
         await rig.Browser.SettleAsync();
@@ -112,10 +112,10 @@ public sealed class SocialSectionTests
     {
         var platform = new Platform(new ManualClock(), new GameRandom(1), new MemoryPreferenceStore(), new GameLog(), new TestBrowser { Follows = false }, new SilentAudioPlayer(), new RecordingQuitter());
         var scene = new Engine.Scene(platform, new Vec2(720, 1280));
-        var client = SocialSection.AddClient(scene.Root, new OffNetwork(), SocialRig.ShareLink);
-        SocialSection.Build(scene.Root, new RectF(40, 200, 640, 900), client);
+        var (client, panel) = SocialSection.Build(scene.Root, new Vec2(640, 900), new OffNetwork(), SocialRig.ShareLink);
+        scene.Root.AddChild(panel);
         scene.Boot();
-        return client.controls!;
+        return client.View!.Controls;
     }
 
     // A network that is never set up: the section is driven by hand.
