@@ -23,11 +23,12 @@ public static class PuzzleGenerator
             // It would search for ever.
             throw new ArgumentException($"{grade} puzzles are not made at {size}×{size}", nameof(grade));
         }
+        var solver = new QuickSolver(size);
         while (true)
         {
             cancellation.ThrowIfCancellationRequested();
             var solution = LatinSquare.Draw(size, random);
-            if (TryFrom(size, solution, grade, random) is { } givens)
+            if (TryFrom(solver, solution, grade, random) is { } givens)
             {
                 return new GeneratedPuzzle(new Puzzle(size, givens), solution, grade);
             }
@@ -35,12 +36,12 @@ public static class PuzzleGenerator
     }
 
     /// <summary>A puzzle of this grade with <paramref name="solution"/> as its answer, or null when this square's attempt found none.</summary>
-    private static int[]? TryFrom(int size, int[] solution, Grade grade, PuzzleRandom random)
+    private static int[]? TryFrom(QuickSolver solver, int[] solution, Grade grade, PuzzleRandom random)
     {
         var givens = (int[])solution.Clone();
         if (grade == Grade.Easy)
         {
-            Reduce(size, givens, grade, null, random);
+            Reduce(solver, givens, grade, random);
             return givens;
         }
         // Down as far as the grade below goes; a given that grade cannot do without is tried
@@ -49,12 +50,28 @@ public static class PuzzleGenerator
         var cells = GivenCells(givens);
         random.Shuffle(cells.AsSpan());
         var needsGrade = false;
+        var board = default(QuickBoard);
         foreach (var cell in cells)
         {
             var digit = givens[cell];
             givens[cell] = 0;
-            var easier = Solves(size, givens, below);
-            if (needsGrade ? easier || !Solves(size, givens, grade) : !easier && !(needsGrade = Solves(size, givens, grade)))
+            solver.Load(ref board, givens);
+            bool spare;
+            if (needsGrade)
+            {
+                // The grade below cannot solve this board, so it cannot solve one with fewer givens.
+                spare = Recovers(solver.Solve(ref board, grade, cell));
+            }
+            else if (Recovers(solver.Solve(ref board, below, cell)))
+            {
+                spare = true;
+            }
+            else
+            {
+                // Where the grade below is stuck, this grade goes on from what it found.
+                spare = needsGrade = Recovers(solver.Solve(ref board, grade, cell));
+            }
+            if (!spare)
             {
                 givens[cell] = digit;
             }
@@ -64,28 +81,32 @@ public static class PuzzleGenerator
             return null;
         }
         // The givens kept before the grade was reached may be spare now.
-        Reduce(size, givens, grade, below, random);
-        return Solves(size, givens, grade) && !Solves(size, givens, below) ? givens : null;
+        Reduce(solver, givens, grade, random);
+        return solver.Solves(givens, grade) && !solver.Solves(givens, below) ? givens : null;
     }
 
-    // Takes givens away in a random order while the grade solves the puzzle and, when asked, the grade below still does not.
-    private static void Reduce(int size, int[] givens, Grade limit, Grade? mustFail, PuzzleRandom random)
+    // Takes givens away in a random order while the grade solves the puzzle. The grade below, once
+    // it fails, fails with fewer givens too, so it need not be asked again.
+    private static void Reduce(QuickSolver solver, int[] givens, Grade limit, PuzzleRandom random)
     {
         var cells = GivenCells(givens);
         random.Shuffle(cells.AsSpan());
+        var board = default(QuickBoard);
         foreach (var cell in cells)
         {
             var digit = givens[cell];
             givens[cell] = 0;
-            // The grade below is the quicker to try: most givens it cannot spare fail there first.
-            if ((mustFail is { } easier && Solves(size, givens, easier)) || !Solves(size, givens, limit))
+            solver.Load(ref board, givens);
+            if (!Recovers(solver.Solve(ref board, limit, cell)))
             {
                 givens[cell] = digit;
             }
         }
     }
 
-    private static bool Solves(int size, int[] givens, Grade limit) => StepSolver.Solves(CandidateGrid.FromGivens(size, givens)!, limit);
+    // The board solved without the given only if its deductions find the given again: it was solved
+    // with it, so once they find it they go on to the same end; the solve stops as soon as they do.
+    private static bool Recovers(QuickOutcome outcome) => outcome is QuickOutcome.CellFixed or QuickOutcome.Solved;
 
     private static int[] GivenCells(int[] givens)
     {
