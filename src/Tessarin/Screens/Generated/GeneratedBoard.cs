@@ -1,23 +1,29 @@
 using Tessarin.Engine;
+using Tessarin.Progress;
 using Tessarin.Rules;
-using Tessarin.Rules.Puzzles;
 using Tessarin.Screens.Puzzle;
 using Tessarin.Ui;
 
 namespace Tessarin.Screens.Generated;
 
+/// <summary>The screen-wide controls a generated board answers to, shared by the boards of every size.</summary>
+public sealed record GeneratedControls(Button Undo, Button Redo, NotesMode Notes, RemoveNotesSetting RemoveNotes);
+
 /// <summary>
-/// The board of one size on the generated puzzles' screen: its cells, digit picker, keyboard and
-/// pause, and the puzzle laid out on them. A press on an editable cell opens the picker there, a
-/// digit goes in as a move of the board's history, and every change is checked for a solve.
+/// The board of one size on the generated puzzles' screen: its cells, digit picker, keyboard,
+/// notes, mistake marks and pause, and the puzzle laid out on them. A press on an editable cell
+/// opens the picker there; a picker digit goes in as a move of the board's history, or toggles a
+/// note in notes mode; every change is checked for a solve. Keys go the way of these presses.
 /// </summary>
 public sealed class GeneratedBoard : IBoardKeyTarget
 {
     private readonly Engine.Scene scene;
     private readonly BoardCells cells;
     private readonly SceneObject picker;
+    private readonly IReadOnlyList<Button> digits;
     private readonly Func<bool> inPlay;
     private readonly CompletionCheck completion;
+    private GeneratedControls controls = null!;
     private SceneObject? selected;
 
     public GeneratedBoard(SceneObject grid, BoardCells cells, SceneObject frame, SceneObject picker, IReadOnlyList<Button> digits, Func<bool> inPlay, Action solved)
@@ -26,6 +32,7 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         Grid = grid;
         this.cells = cells;
         this.picker = picker;
+        this.digits = digits;
         this.inPlay = inPlay;
         Level = new LevelInPlay(cells, CellPressed, () => { });
         completion = new CompletionCheck(() => Level.Board, scene.Log, solved);
@@ -47,11 +54,12 @@ public sealed class GeneratedBoard : IBoardKeyTarget
 
     public GamePause Pause { get; }
 
+    /// <summary>The repeated digits marked while "Show mistakes" is on.</summary>
+    public MistakeMarks Mistakes { get; private set; } = null!;
+
     public BoardKeyboard Keyboard { get; private set; } = null!;
 
-    public Button Undo { get; private set; } = null!;
-
-    public Button Redo { get; private set; } = null!;
+    public NotesMode Notes => controls.Notes;
 
     public bool IsSolved => completion.Status == BoardStatus.Solved;
 
@@ -59,14 +67,15 @@ public sealed class GeneratedBoard : IBoardKeyTarget
 
     public SceneObject Cell(int row, int column) => cells.Cell(row, column);
 
-    internal void Wire(BoardKeyboard keyboard, Button undo, Button redo)
+    internal void Wire(BoardKeyboard keyboard, GeneratedControls shared, MistakeMarks mistakes)
     {
         Keyboard = keyboard;
-        Undo = undo;
-        Redo = redo;
+        controls = shared;
+        Mistakes = mistakes;
+        shared.Notes.Changed += ShowNotesOnPicker;
     }
 
-    /// <summary>Lays a puzzle out on the cleared board, unsolved.</summary>
+    /// <summary>Lays a puzzle out on the cleared board, unsolved, notes mode off.</summary>
     public void Play(Rules.Puzzles.Puzzle puzzle)
     {
         var givens = new List<GivenCell>(puzzle.GivenCount);
@@ -83,6 +92,7 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         Level.Use(-1, givens);
         completion.Status = BoardStatus.Incomplete;
         selected = null;
+        controls.Notes.Set(false);
         SetCellsInteractable(true);
         Keyboard.Home();
     }
@@ -93,6 +103,7 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         Pause.Resume();
         picker.SetActive(false);
         Level.Clear();
+        Mistakes?.Hide();
         selected = null;
         Grid.SetActive(false);
     }
@@ -108,38 +119,41 @@ public sealed class GeneratedBoard : IBoardKeyTarget
 
     public bool IsGiven(SceneObject cell) => Level.IsGiven(cell);
 
+    // A digit key is the cell's press and then the picker digit's, so notes mode holds for keys too.
     public void EnterDigit(SceneObject cell, int digit)
     {
-        if (cells.PlaceOf(cell) is { } place && !Board.IsGiven(place.Row, place.Column))
+        if (scene.Press(cell).Pressed && picker.ActiveInHierarchy)
         {
-            Board.Enter(place.Row, place.Column, digit);
-            completion.CheckCompletion();
+            scene.Press(digits[digit - 1].GameObject);
         }
     }
 
+    public void ToggleNote(SceneObject cell, int digit)
+    {
+        if (scene.Press(cell).Pressed && picker.ActiveInHierarchy)
+        {
+            picker.SetActive(false);
+            ToggleNoteAtSelection(digit);
+        }
+    }
+
+    public void ToggleNotesMode() => scene.Press(controls.Notes.Control.GameObject);
+
     public void ClearCell(SceneObject cell)
     {
-        if (cells.PlaceOf(cell) is { } place && !Board.IsGiven(place.Row, place.Column))
+        if (scene.Press(cell).Pressed && picker.ActiveInHierarchy && SelectedPlace() is { } place)
         {
+            picker.SetActive(false);
             Board.Clear(place.Row, place.Column);
             completion.CheckCompletion();
         }
     }
 
-    // Notes come to this board with its Notes control; until then Shift+digit and N do nothing here.
-    public void ToggleNote(SceneObject cell, int digit)
-    {
-    }
-
-    public void ToggleNotesMode()
-    {
-    }
-
     public void OpenPicker(SceneObject cell) => scene.Press(cell);
 
-    void IBoardKeyTarget.Undo() => scene.Press(Undo.GameObject);
+    void IBoardKeyTarget.Undo() => scene.Press(controls.Undo.GameObject);
 
-    void IBoardKeyTarget.Redo() => scene.Press(Redo.GameObject);
+    void IBoardKeyTarget.Redo() => scene.Press(controls.Redo.GameObject);
 
     public void Reset()
     {
@@ -170,16 +184,50 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         selected = pressed;
         picker.SetActive(true);
         picker.GetChild(0).WorldPosition = pressed.WorldPosition;
+        ShowNotesOnPicker();
         Keyboard.MoveTo(pressed);
     }
 
     private void DigitPressed()
     {
         var digit = scene.CurrentSelected?.GetComponentInChildren<Text>(includeInactive: true) is { Content: [var ch and >= '1' and <= '9'] } ? ch - '0' : 0;
-        picker.SetActive(false);
-        if (digit > 0 && selected is { } cell && TakesKeys)
+        if (controls.Notes.IsOn)
         {
-            EnterDigit(cell, digit);
+            // In notes mode the digit toggles a note, and the picker stays open for the next one.
+            if (digit > 0 && TakesKeys)
+            {
+                ToggleNoteAtSelection(digit);
+            }
+            return;
+        }
+        picker.SetActive(false);
+        if (digit > 0 && SelectedPlace() is { } place && TakesKeys)
+        {
+            Board.RemovesNotesAutomatically = controls.RemoveNotes.IsOn;
+            Board.Enter(place.Row, place.Column, digit);
+            completion.CheckCompletion();
         }
     }
+
+    private void ToggleNoteAtSelection(int digit)
+    {
+        if (SelectedPlace() is { } place)
+        {
+            Board.ToggleNote(place.Row, place.Column, digit);
+        }
+        ShowNotesOnPicker();
+    }
+
+    // Each picker digit's dot says whether the selected cell has that note.
+    private void ShowNotesOnPicker()
+    {
+        var notes = SelectedPlace() is { } place ? Board.NotesAt(place.Row, place.Column) : NoteSet.None;
+        for (var digit = 1; digit <= digits.Count; digit++)
+        {
+            digits[digit - 1].GameObject.FindDescendant(SceneNames.Noted)?.SetActive(notes.Has(digit));
+        }
+    }
+
+    // Givens never become the selection: their press runs no handler here.
+    private (int Row, int Column)? SelectedPlace() => selected is { } cell && cells.PlaceOf(cell) is { } place && !Board.IsGiven(place.Row, place.Column) ? place : null;
 }

@@ -68,6 +68,20 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         }
     }
 
+    // The mistake marks follow the board each frame; their sentence takes the status line's place while it shows.
+    public override void Update()
+    {
+        if (Shown is { } board)
+        {
+            board.Mistakes.Refresh();
+            parts.Status.GameObject.SetActive(!board.Mistakes.LineShown);
+        }
+        else
+        {
+            parts.Status.GameObject.SetActive(true);
+        }
+    }
+
     /// <summary>A size button's handler: its grades are offered, the others hidden.</summary>
     public void ChooseSize(int size)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessarin.Engine;
+using Tessarin.Progress;
 using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 using Tessarin.Screens.Puzzle;
@@ -74,8 +75,20 @@ public static class PuzzlesScreenBuilder
         var controls = new ControlGrid(Layout.ControlsArea, Layout.WideControlsArea, Layout.ControlSize, 16);
         var undo = controls.Add(Widgets.Button(SceneNames.Undo, game, Vec2.Zero, Layout.ControlSize, "Undo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
         var redo = controls.Add(Widgets.Button(SceneNames.Redo, game, Vec2.Zero, Layout.ControlSize, "Redo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+        var notes = controls.Add(Widgets.Button(SceneNames.Notes, game, Vec2.Zero, Layout.ControlSize, NotesMode.OffCaption, Theme.Control, Theme.Light, 30)).GetComponent<Button>()!;
         var pause = controls.Add(Widgets.Button(SceneNames.Pause, game, Vec2.Zero, Layout.ControlSize, "Pause", Theme.Control, Theme.Light)).GetComponent<Button>()!;
         var newPuzzle = controls.Add(Widgets.Button(SceneNames.NewPuzzle, game, Vec2.Zero, Layout.ControlSize, "New puzzle", Theme.ControlStrong, Theme.Light, 28)).GetComponent<Button>()!;
+
+        var notesMode = new NotesMode(notes);
+        notes.AddListener(notesMode.ToggleNotes, "ToggleNotes");
+        var shared = new GeneratedControls(undo, redo, notesMode, new RemoveNotesSetting(canvas.Scene!.Preferences));
+        // In the status line's place, which it takes while a digit repeats.
+        var mistakeLine = Placement.Wide(Widgets.Label(SceneNames.MistakeLine, game, status.GameObject.LocalPosition, status.GameObject.Size, "A row or column repeats a digit.", 30, Theme.Accent, bold: true),
+            Layout.InPanel(260), Layout.Size(Layout.PanelWidth, 110));
+        mistakeLine.GetComponent<Text>()!.Wrap = true;
+        mistakeLine.SetActive(false);
+        AccessibleUi.Announced(mistakeLine);
+        var showMistakes = new ShowMistakesSetting(canvas.Scene!.Preferences);
 
         // Each board after the controls, so its pause covers them.
         var boards = new List<GeneratedBoard>(count);
@@ -88,7 +101,8 @@ public static class PuzzlesScreenBuilder
             var (picker, digits) = DigitPickerBuilder.Build(grid, "Puzzle Picker " + size.ToString(CultureInfo.InvariantCulture), size, Layout.CellSide(size));
             GeneratedBoard? board = null;
             board = new GeneratedBoard(grid, cells, frame, picker, digits, () => controller!.Shown == board, () => controller!.Solved(board!));
-            board.Wire(BoardKeyboard.Build(frame, size, cells.All, board), undo, redo);
+            var shownBoard = board;
+            board.Wire(BoardKeyboard.Build(frame, size, cells.All, board), shared, new MistakeMarks(cells, () => shownBoard.Board, showMistakes, mistakeLine));
             grid.SetActive(false);
             boards.Add(board);
         }
