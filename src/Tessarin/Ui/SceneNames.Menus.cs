@@ -31,6 +31,8 @@ public static partial class SceneNames
     public const string PuzzleGrade = "Grade";
     public const string PuzzleStatus = "Status";
     public const string NewPuzzle = "NewPuzzle";
+    public const string PlayDaily = "PlayDaily";
+    public const string PuzzleRecord = "Record";
     public const string Pause = "Pause";
 
     /// <summary>The choice of a board size: "Size4" … "Size9".</summary>

@@ -26,6 +26,12 @@ public static partial class SceneNames
 
     public static string SizeStatistics(string sizeName) => "Stats" + sizeName;
 
+    /// <summary>The Statistics row of a generated puzzle size: "PuzzleStats6".</summary>
+    public static string PuzzleStatistics(int size) => "PuzzleStats" + size.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public const string PuzzleStatisticsHeading = "PuzzleHeading";
+    public const string DailyStatistics = "DailyStreak";
+
     // The puzzle screens ("4X4", "5X5", "6X6") and what each carries.
     public const string Reset = "Reset";
     public const string Back = "Back";

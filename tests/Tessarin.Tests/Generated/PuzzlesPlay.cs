@@ -27,6 +27,14 @@ internal static class PuzzlesPlay
         return game.WaitForPuzzle();
     }
 
+    /// <summary>Opens the day's puzzle from the Puzzles screen and waits until the board shows it.</summary>
+    public static GeneratedBoard PlayDaily(this GameHarness game)
+    {
+        game.OpenPuzzles();
+        game.MustPress(SceneNames.PlayDaily);
+        return game.WaitForPuzzle();
+    }
+
     /// <summary>Waits for the worker to hand its puzzle over, then runs the frame that takes it.</summary>
     public static GeneratedBoard WaitForPuzzle(this GameHarness game)
     {

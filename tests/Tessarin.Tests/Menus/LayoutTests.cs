@@ -27,7 +27,8 @@ public class LayoutTests
     ),
         ("puzzle 9×9", game => { game.PlayGenerated(9, Grade.Medium); }
     ),
-        ("puzzle 9×9, picker open", game => game.PressFirstEmptyCell(game.PlayGenerated(9, Grade.Easy))));
+        ("puzzle 9×9, picker open", game => game.PressFirstEmptyCell(game.PlayGenerated(9, Grade.Easy))),
+        ("daily puzzle solved", game => game.SolveByHand(game.PlayDaily())));
 
     public static TheoryData<string, string> ViewsAndShapes => WindowShapes.Across(Views.Keys);
 

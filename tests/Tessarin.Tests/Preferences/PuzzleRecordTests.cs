@@ -45,13 +45,20 @@ public class PuzzleRecordTests
         var preferences = new MemoryPreferenceStore();
 
         DailyRecord record = default;
-        foreach (var day in days.Split(' '))
+        var firstOfDay = new Dictionary<DateOnly, int>();
+        var seconds = 100;
+        foreach (var day in days.Split(' ').Select(DateOnly.Parse))
         {
-            record = PuzzleRecords.RecordDaily(preferences, DateOnly.Parse(day));
+            record = PuzzleRecords.RecordDaily(preferences, day, seconds);
+            firstOfDay.TryAdd(day, seconds);
+            seconds += 10;
         }
 
         Assert.Equal((streak, best), (record.Streak, record.BestStreak));
         Assert.Equal(record, PuzzleRecords.ReadDaily(preferences));
+        // The day kept is the latest solved, with the time of its first solve.
+        Assert.Equal(firstOfDay[record.LastSolved!.Value], record.Seconds);
+        Assert.True(record.IsSolvedOn(record.LastSolved.Value));
     }
 
     [Theory]
@@ -60,7 +67,7 @@ public class PuzzleRecordTests
     [InlineData("2026-12-27", 0)]
     public void The_streak_shown_on_a_day_lasts_until_a_day_is_missed(string today, int shown)
     {
-        var record = new DailyRecord(new DateOnly(2026, 12, 25), 4, 6);
+        var record = new DailyRecord(new DateOnly(2026, 12, 25), 200, 4, 6);
 
         Assert.Equal(shown, record.StreakOn(DateOnly.Parse(today)));
     }
@@ -76,6 +83,7 @@ public class PuzzleRecordTests
         preferences.SetInt(PuzzleRecords.DailyStreak, stored);
 
         Assert.Equal(streak, PuzzleRecords.ReadDaily(preferences).Streak);
-        Assert.Equal(1, PuzzleRecords.RecordDaily(preferences, new DateOnly(2026, 12, 26)).Streak);
+        Assert.Null(PuzzleRecords.ReadDaily(preferences).Seconds);
+        Assert.Equal(1, PuzzleRecords.RecordDaily(preferences, new DateOnly(2026, 12, 26), 75).Streak);
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using Tessarin.Engine;
 using Tessarin.Engine.Input;
+using Tessarin.Progress;
 using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 using Tessarin.Screens.Puzzle;
@@ -8,11 +10,16 @@ using Tessarin.Ui;
 
 namespace Tessarin.Screens.Generated;
 
+/// <summary>What a board plays: a puzzle, its grade (none for a code beyond the named deductions) and, for the daily puzzle, its day.</summary>
+public sealed record PuzzleInPlay(Rules.Puzzles.Puzzle Puzzle, Grade? Grade, DateOnly? Day);
+
 /// <summary>
-/// The generated puzzles' screen: the player picks a size and a grade, the puzzle is made on a
-/// worker thread (the window keeps drawing, and says so when it takes a while) and played on the
-/// board of its size; after a solve "New puzzle" makes the next one. Back leaves a board for the
-/// choice, and the choice for the grid-select screen. Nothing here touches the catalogue game.
+/// The generated puzzles' screen: the player picks a size and a grade, or the daily puzzle; the
+/// puzzle is made on a worker thread (the window keeps drawing, and says so when it takes a
+/// while) and played on the board of its size; after a solve "New puzzle" makes the next one of
+/// the same size and grade. Each solve is counted in the puzzles' own records, shown on the
+/// choice. Back leaves a board for the choice, and the choice for the grid-select screen.
+/// Nothing here touches the catalogue game.
 /// </summary>
 public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
 {
@@ -22,6 +29,14 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     public const string MakingText = "Making your puzzle…";
     public const string PlayText = "Click an empty cell, then pick its digit.";
     public const string SolvedText = "Solved in {0}!";
+    public const string SolvedBestText = "Solved in {0}: a new best!";
+    public const string DailySolvedText = "Solved in {0}! Daily streak: {1}";
+    public const string DailyCaption = "Daily";
+    public const string UngradedCaption = "Ungraded";
+    public const string NotSolvedText = "Not solved yet";
+    public const string RecordText = "Solved {0} · best {1}";
+    public const string DailyStreakText = "Streak: {0} · best: {1}";
+    public const string DailyDoneText = "Solved today in {0} · streak: {1}";
 
     private readonly PuzzlesParts parts;
     private readonly ScreenNavigator navigator;
@@ -30,6 +45,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     private CancellationTokenSource? making;
     private int ticket;
     private Routine? timer;
+    private DateOnly? dayAsked;
 
     public PuzzlesScreen(PuzzlesParts parts, ScreenNavigator navigator)
     {
@@ -47,7 +63,13 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     public GeneratedBoard? Shown { get; private set; }
 
     /// <summary>The puzzle in play, once made.</summary>
-    public GeneratedPuzzle? InPlay { get; private set; }
+    public PuzzleInPlay? InPlay { get; private set; }
+
+    /// <summary>Where today comes from for the daily puzzle: the system's calendar, a fixed one in tests.</summary>
+    public TimeProvider Calendar { get; set; } = TimeProvider.System;
+
+    /// <summary>Today in UTC, the day whose daily puzzle is offered.</summary>
+    public DateOnly Today => DailyPuzzle.DayOf(Calendar.GetUtcNow());
 
     /// <summary>The making of the puzzle asked for last: done once its result has been handed to the frame's thread.</summary>
     public Task Making { get; private set; } = Task.CompletedTask;
@@ -90,25 +112,57 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         {
             button.GetComponent<Image>()!.Color = choice == size ? Theme.ControlStrong : Theme.Control;
         }
-        foreach (var (grade, button) in parts.GradeButtons)
+        var preferences = Scene.Preferences;
+        foreach (var (grade, button, record) in parts.GradeButtons)
         {
             button.SetActive(PuzzleGrades.IsOffered(size, grade));
+            record.Content = RecordLine(PuzzleRecords.Read(preferences, size, grade));
         }
+        var daily = PuzzleRecords.ReadDaily(preferences);
+        var today = Today;
+        parts.DailyRecord.Content = daily.IsSolvedOn(today) && daily.Seconds is { } seconds
+            ? string.Format(CultureInfo.InvariantCulture, DailyDoneText, ClockText.Format(seconds), daily.StreakOn(today))
+            : string.Format(CultureInfo.InvariantCulture, DailyStreakText, daily.StreakOn(today), daily.BestStreak);
     }
+
+    /// <summary>A size and grade's record as its button shows it.</summary>
+    public static string RecordLine(PuzzleRecord record) => record.Solved == 0
+        ? NotSolvedText
+        : string.Format(CultureInfo.InvariantCulture, RecordText, record.Solved, record.Times.BestSeconds is { } best ? ClockText.Format(best) : "–");
 
     /// <summary>A grade button's handler: a puzzle of the chosen size and this grade is made and played.</summary>
     public void Play(Grade grade)
     {
         GradeChosen = grade;
-        parts.Choice.SetActive(false);
-        parts.Game.SetActive(true);
-        parts.Caption.Content = $"{SizeChosen} × {SizeChosen}";
-        parts.GradeText.Content = grade.Caption();
+        dayAsked = null;
+        ShowGame(SizeChosen, grade.Caption());
         MakePuzzle();
     }
 
-    /// <summary>"New puzzle": another of the same size and grade.</summary>
-    public void NewPuzzle() => MakePuzzle();
+    /// <summary>The daily puzzle's handler: today's puzzle, the same for every player.</summary>
+    public void PlayDaily()
+    {
+        (SizeChosen, GradeChosen) = (DailyPuzzle.Size, DailyPuzzle.Grade);
+        dayAsked = Today;
+        ShowGame(DailyPuzzle.Size, DailyCaption);
+        MakePuzzle();
+    }
+
+    /// <summary>"New puzzle": another of the same size and grade (after the daily puzzle, a generated one like it).</summary>
+    public void NewPuzzle()
+    {
+        dayAsked = null;
+        parts.GradeText.Content = GradeChosen.Caption();
+        MakePuzzle();
+    }
+
+    private void ShowGame(int size, string gradeCaption)
+    {
+        parts.Choice.SetActive(false);
+        parts.Game.SetActive(true);
+        parts.Caption.Content = $"{size} × {size}";
+        parts.GradeText.Content = gradeCaption;
+    }
 
     /// <summary>Back: from a board to the choice, from the choice to the grid-select screen.</summary>
     public void Back()
@@ -174,7 +228,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     {
         StopMaking();
         HideBoards();
-        var (size, grade) = (SizeChosen, GradeChosen);
+        var (size, grade, day) = (SizeChosen, GradeChosen, dayAsked);
         var mine = ++ticket;
         var cancellation = new CancellationTokenSource();
         making = cancellation;
@@ -182,12 +236,12 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         var scene = Scene;
         parts.Status.Content = "";
         parts.NewPuzzle.Interactable = false;
-        Making = Task.Run(() => PuzzleGenerator.Generate(size, grade, new PuzzleRandom(seed), cancellation.Token), cancellation.Token)
+        Making = Task.Run(() => day is { } date ? DailyPuzzle.For(date, cancellation.Token) : PuzzleGenerator.Generate(size, grade, new PuzzleRandom(seed), cancellation.Token), cancellation.Token)
             .ContinueWith(made =>
             {
                 if (made.IsCompletedSuccessfully)
                 {
-                    scene.Post(() => Arrived(mine, made.Result));
+                    scene.Post(() => Arrived(mine, new PuzzleInPlay(made.Result.Puzzle, made.Result.Grade, day)));
                 }
             }, TaskScheduler.Default);
         StartCoroutine(NoticeWhileMaking(mine));
@@ -210,7 +264,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     }
 
     // Runs on the frame's thread; a puzzle asked for before the player moved on is dropped.
-    private void Arrived(int mine, GeneratedPuzzle puzzle)
+    private void Arrived(int mine, PuzzleInPlay puzzle)
     {
         if (mine != ticket || !IsActiveAndEnabled)
         {
@@ -237,7 +291,18 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         }
         var seconds = clock.WholeSeconds;
         parts.Timer.Content = timerTexts.Format(seconds);
-        parts.Status.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, SolvedText, ClockText.Format(seconds));
+        var preferences = Scene.Preferences;
+        var best = InPlay?.Grade is { } grade && PuzzleRecords.RecordSolve(preferences, board.Size, grade, seconds, assisted: false);
+        var time = ClockText.Format(seconds);
+        if (InPlay?.Day is { } day)
+        {
+            var daily = PuzzleRecords.RecordDaily(preferences, day, seconds);
+            parts.Status.Content = string.Format(CultureInfo.InvariantCulture, DailySolvedText, time, daily.Streak);
+        }
+        else
+        {
+            parts.Status.Content = string.Format(CultureInfo.InvariantCulture, best ? SolvedBestText : SolvedText, time);
+        }
         board.SetCellsInteractable(false);
         Scene.Log.Write("Generated puzzle solved");
     }
@@ -258,7 +323,8 @@ public sealed record PuzzlesParts(
     SceneObject Choice,
     SceneObject Game,
     IReadOnlyList<(int Size, SceneObject Button)> SizeButtons,
-    IReadOnlyList<(Grade Grade, SceneObject Button)> GradeButtons,
+    IReadOnlyList<(Grade Grade, SceneObject Button, Text Record)> GradeButtons,
+    Text DailyRecord,
     Text Caption,
     Text GradeText,
     Text Status,

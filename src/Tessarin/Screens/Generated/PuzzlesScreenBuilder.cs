@@ -19,6 +19,8 @@ public static class PuzzlesScreenBuilder
 {
     private const float SizeSide = 100;
     private const float SizeStep = 110;
+    private static readonly Vec2 GradeSize = new(300, 120);
+    private static readonly Vec2 DailySize = new(440, 120);
 
     public static PuzzlesScreen Build(SceneObject canvas, ScreenNavigator navigator)
     {
@@ -29,12 +31,12 @@ public static class PuzzlesScreenBuilder
         Placement.Wide(back, Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY));
         back.GetComponent<Button>()!.AddListener(() => controller!.Back(), "Back");
 
-        // The choice.
+        // The choice: the sizes in a row, the grades two by two with their records, then the daily puzzle.
         var choice = Placement.Fill(Widgets.Node(SceneNames.PuzzleChoice, screen, Vec2.Zero, Layout.Canvas));
-        Placement.Wide(Widgets.Label("Title", choice, Layout.At(360, 250), Layout.Size(600, 110), "Puzzles", 88, Theme.Light, bold: true),
-            Layout.WideAt(640, 165), Layout.Size(600, 110));
-        var hint = Placement.Wide(Widgets.Label("Hint", choice, Layout.At(360, 350), Layout.Size(640, 60), "Pick a size, then a grade.", 30, Theme.Muted),
-            Layout.WideAt(640, 250), Layout.Size(640, 60));
+        Placement.Wide(Widgets.Label("Title", choice, Layout.At(360, 200), Layout.Size(600, 100), "Puzzles", 80, Theme.Light, bold: true),
+            Layout.WideAt(640, 100), Layout.Size(600, 100));
+        var hint = Placement.Wide(Widgets.Label("Hint", choice, Layout.At(360, 285), Layout.Size(640, 56), "Pick a size, then a grade.", 30, Theme.Muted),
+            Layout.WideAt(640, 182), Layout.Size(640, 56));
         hint.GetComponent<Text>()!.Wrap = true;
         var sizes = new List<(int, SceneObject)>();
         var count = Limits.MaxSize - Limits.MinSize + 1;
@@ -42,21 +44,26 @@ public static class PuzzlesScreenBuilder
         {
             var offset = (size - Limits.MinSize - (count - 1) / 2f) * SizeStep;
             var text = $"{size} × {size}";
-            var button = Widgets.Button(SceneNames.PuzzleSizeChoice(size), choice, Layout.At(360 + offset, 470), Layout.Size(SizeSide, SizeSide), text, Theme.Control, Theme.Light, 28);
-            Placement.Wide(button, Layout.WideAt(640 + offset, 345));
+            var button = Widgets.Button(SceneNames.PuzzleSizeChoice(size), choice, Layout.At(360 + offset, 395), Layout.Size(SizeSide, SizeSide), text, Theme.Control, Theme.Light, 28);
+            Placement.Wide(button, Layout.WideAt(640 + offset, 265));
             var chosen = size;
             button.GetComponent<Button>()!.AddListener(() => controller!.ChooseSize(chosen), "ChooseSize");
             sizes.Add((size, button));
         }
-        var grades = new List<(Grade, SceneObject)>();
+        var grades = new List<(Grade, SceneObject, Text)>();
         for (var place = 0; place < Grades.All.Count; place++)
         {
             var grade = Grades.All[place];
-            var button = Widgets.Button(SceneNames.PlayGrade(grade.Caption()), choice, Layout.At(360, 640 + place * Layout.PlayStep), Layout.PlaySize, grade.Caption(), Theme.ControlStrong, Theme.Light, 44);
-            Placement.Wide(button, Layout.WideAt(place % 2 == 0 ? 400 : 880, 480 + place / 2 * 145));
+            var (column, row) = (place % 2, place / 2);
+            var button = WithRecord(Widgets.Button(SceneNames.PlayGrade(grade.Caption()), choice, Layout.At(190 + column * 340, 545 + row * 140), GradeSize, grade.Caption(), Theme.ControlStrong, Theme.Light, 40),
+                out var record);
+            Placement.Wide(button, Layout.WideAt(270 + column * 320, 410 + row * 135), GradeSize);
             button.GetComponent<Button>()!.AddListener(() => controller!.Play(grade), "Play");
-            grades.Add((grade, button));
+            grades.Add((grade, button, record));
         }
+        var daily = WithRecord(Widgets.Button(SceneNames.PlayDaily, choice, Layout.At(360, 840), DailySize, "Daily puzzle", Theme.ControlStrong, Theme.Light, 40), out var dailyRecord);
+        Placement.Wide(daily, Layout.WideAt(1010, 410), DailySize);
+        daily.GetComponent<Button>()!.AddListener(() => controller!.PlayDaily(), "PlayDaily");
 
         // The game.
         var game = Placement.Fill(Widgets.Node(SceneNames.PuzzleGame, screen, Vec2.Zero, Layout.Canvas));
@@ -112,8 +119,18 @@ public static class PuzzlesScreenBuilder
         newPuzzle.AddListener(() => controller!.NewPuzzle(), "NewPuzzle");
         game.SetActive(false);
 
-        var parts = new PuzzlesParts(choice, game, sizes, grades, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, boards);
+        var parts = new PuzzlesParts(choice, game, sizes, grades, dailyRecord, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, boards);
         controller = screen.Add(new PuzzlesScreen(parts, navigator));
         return controller;
+    }
+
+    // A choice button's caption in its upper part, and under it a line for its record.
+    private static SceneObject WithRecord(SceneObject button, out Text record)
+    {
+        var caption = button.GetChild(0);
+        caption.LocalPosition = new Vec2(0, -18);
+        caption.Size = new Vec2(button.Size.X - 20, 60);
+        record = Widgets.Label(SceneNames.PuzzleRecord, button, new Vec2(0, 32), new Vec2(button.Size.X - 20, 36), "", 22, Theme.Light).GetComponent<Text>()!;
+        return button;
     }
 }

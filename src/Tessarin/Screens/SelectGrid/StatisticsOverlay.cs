@@ -2,29 +2,44 @@ using System.Globalization;
 using Tessarin.Engine;
 using Tessarin.Engine.Input;
 using Tessarin.Progress;
+using Tessarin.Rules.Solving;
 using Tessarin.Ui;
+using Limits = Tessarin.Rules.Puzzles.Puzzle;
+using Placement = Tessarin.Ui.Placement;
+using PuzzleGrades = Tessarin.Rules.Puzzles.PuzzleGrades;
 
 namespace Tessarin.Screens.SelectGrid;
 
 /// <summary>
-/// "Statistics" over the grid-select screen: per size the games solved, the best and the average
-/// solve time. Its Close button or Escape closes it.
+/// "Statistics" over the grid-select screen: per catalogue size the games solved, the best and
+/// the average solve time; per size and grade of the generated puzzles the solves and the best
+/// time, and the daily puzzle's streak. Tall, the two tables one above the other; wide, side by
+/// side. Its Close button or Escape closes it.
 /// </summary>
 public sealed class StatisticsOverlay : Behaviour, IKeyHandler
 {
     private const string None = "–";
+    private const string StreakText = "Daily streak: {0} · best: {1}";
     private readonly List<(PuzzleSize Size, Text[] Cells)> rows = [];
+    private readonly List<(int Size, Grade Grade, Text Cell)> puzzleCells = [];
+    private Text streak = null!;
 
-    // The table's columns, by their middles on the card.
+    // The tables' columns, by their middles on the card.
     private static readonly float[] ColumnX = [-210, -70, 70, 210];
     private static readonly string[] Headings = ["Size", "Solved", "Best", "Average"];
+    private static readonly Vec2 TallCard = new(680, 1180);
+    private static readonly Vec2 WideCard = new(1240, 680);
+    private const float PuzzleColumn = 124;
+    private const float WideHalf = 310;
 
     public static StatisticsOverlay Build(SceneObject screen)
     {
         var shade = Widgets.Cover(SceneNames.Statistics, screen, Theme.Shade);
-        var card = Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 640), Theme.Panel, Theme.PanelRadius);
-        Widgets.Label("Title", card, new Vec2(0, -250), Layout.Size(600, 90), "Statistics", 60, Theme.Light, bold: true);
-        var heading = Widgets.Node("Heading", card, new Vec2(0, -170), Layout.Size(600, 40));
+        var card = Placement.Wide(Widgets.Panel("Card", shade, Layout.At(360, 640), TallCard, Theme.Panel, Theme.PanelRadius), Layout.WideAt(640, 360), WideCard);
+        Place(Widgets.Label("Title", card, Vec2.Zero, Layout.Size(600, 90), "Statistics", 60, Theme.Light, bold: true), new Vec2(0, -520), new Vec2(-WideHalf, -280));
+
+        // The catalogue game's table.
+        var heading = Place(Widgets.Node("Heading", card, Vec2.Zero, Layout.Size(600, 40)), new Vec2(0, -440), new Vec2(-WideHalf, -215));
         for (var column = 0; column < Headings.Length; column++)
         {
             Widgets.Label(Headings[column], heading, new Vec2(ColumnX[column], 0), Layout.Size(140, 40), Headings[column], 26, Theme.Muted);
@@ -34,7 +49,7 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
         for (var place = 0; place < PuzzleSize.All.Count; place++)
         {
             var size = PuzzleSize.All[place];
-            var row = Widgets.Node(SceneNames.SizeStatistics(size.ScreenName), card, new Vec2(0, -100 + place * 80), Layout.Size(600, 50));
+            var row = Place(Widgets.Node(SceneNames.SizeStatistics(size.ScreenName), card, Vec2.Zero, Layout.Size(600, 50)), new Vec2(0, -375 + place * 66), new Vec2(-WideHalf, -150 + place * 70));
             var cells = new Text[Headings.Length];
             for (var column = 0; column < Headings.Length; column++)
             {
@@ -43,11 +58,41 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
             }
             overlay.rows.Add((size, cells));
         }
-        Widgets.Button(SceneNames.CloseStatistics, card, new Vec2(0, 240), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34)
+
+        // The generated puzzles' table: a row per size, a column per grade, each cell the solves and the best time.
+        Place(Widgets.Label("PuzzlesTitle", card, Vec2.Zero, Layout.Size(600, 56), "Puzzles", 40, Theme.Light, bold: true), new Vec2(0, -150), new Vec2(WideHalf, -280));
+        var puzzleHeading = Place(Widgets.Node(SceneNames.PuzzleStatisticsHeading, card, Vec2.Zero, Layout.Size(PuzzleColumn * 5, 40)), new Vec2(0, -90), new Vec2(WideHalf, -215));
+        Widgets.Label("Size", puzzleHeading, new Vec2(PuzzleX(0), 0), Layout.Size(PuzzleColumn, 40), "Size", 24, Theme.Muted);
+        for (var place = 0; place < Grades.All.Count; place++)
+        {
+            var caption = Grades.All[place].Caption();
+            Widgets.Label(caption, puzzleHeading, new Vec2(PuzzleX(place + 1), 0), Layout.Size(PuzzleColumn, 40), caption, 24, Theme.Muted);
+        }
+        for (var size = Limits.MinSize; size <= Limits.MaxSize; size++)
+        {
+            var place = size - Limits.MinSize;
+            var row = Place(Widgets.Node(SceneNames.PuzzleStatistics(size), card, Vec2.Zero, Layout.Size(PuzzleColumn * 5, 50)), new Vec2(0, -30 + place * 62), new Vec2(WideHalf, -160 + place * 50));
+            Widgets.Label("Size", row, new Vec2(PuzzleX(0), 0), Layout.Size(PuzzleColumn, 46), $"{size} × {size}", 28, Theme.Light, bold: true);
+            for (var column = 0; column < Grades.All.Count; column++)
+            {
+                var grade = Grades.All[column];
+                var cell = Widgets.Label(grade.Caption(), row, new Vec2(PuzzleX(column + 1), 0), Layout.Size(PuzzleColumn - 6, 46), None, 24, Theme.Light);
+                // A grade the size never offers has no cell.
+                cell.SetActive(PuzzleGrades.IsOffered(size, grade));
+                overlay.puzzleCells.Add((size, grade, cell.GetComponent<Text>()!));
+            }
+        }
+        overlay.streak = Place(Widgets.Label(SceneNames.DailyStatistics, card, Vec2.Zero, Layout.Size(600, 50), "", 28, Theme.Light), new Vec2(0, 370), new Vec2(WideHalf, 160))
+            .GetComponent<Text>()!;
+
+        Place(Widgets.Button(SceneNames.CloseStatistics, card, Vec2.Zero, Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 490), new Vec2(0, 270))
             .GetComponent<Button>()!.AddListener(overlay.Close);
         shade.SetActive(false);
         return overlay;
     }
+
+    /// <summary>Where today comes from for the daily streak: the system's calendar, a fixed one in tests.</summary>
+    public TimeProvider Calendar { get; set; } = TimeProvider.System;
 
     public void Open() => GameObject.SetActive(true);
 
@@ -63,6 +108,15 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
             cells[2].Content = times.BestSeconds is { } best ? ClockText.Format(best) : None;
             cells[3].Content = times.AverageSeconds is { } average ? ClockText.Format(average) : None;
         }
+        foreach (var (size, grade, cell) in puzzleCells)
+        {
+            var record = PuzzleRecords.Read(preferences, size, grade);
+            cell.Content = record.Solved == 0 ? None
+                : record.Times.BestSeconds is { } best ? $"{record.Solved.ToString(CultureInfo.InvariantCulture)} · {ClockText.Format(best)}"
+                : record.Solved.ToString(CultureInfo.InvariantCulture);
+        }
+        var daily = PuzzleRecords.ReadDaily(preferences);
+        streak.Content = string.Format(CultureInfo.InvariantCulture, StreakText, daily.StreakOn(Rules.Puzzles.DailyPuzzle.DayOf(Calendar.GetUtcNow())), daily.BestStreak);
     }
 
     public bool OnKey(KeyPress key)
@@ -73,5 +127,14 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
             return true;
         }
         return false;
+    }
+
+    private static float PuzzleX(int column) => (column - 2) * PuzzleColumn;
+
+    // A node of the card, by its offset from the card's middle when tall and when wide.
+    private static SceneObject Place(SceneObject node, Vec2 tall, Vec2 wide)
+    {
+        node.LocalPosition = tall;
+        return Placement.Wide(node, wide);
     }
 }
