@@ -66,6 +66,17 @@ public sealed class Placement : Component
         return node;
     }
 
+    /// <summary>Moves a placed object to other spots while the game runs: it goes to the one of the arrangement shown at once.</summary>
+    public static SceneObject Move(SceneObject node, Spot tall, Spot wide)
+    {
+        Set(node, tall, wide);
+        if (node.Scene is { } scene)
+        {
+            node.GetComponent<Placement>()!.Apply(Arrangements.For(scene.CanvasSize), scene.CanvasSize);
+        }
+        return node;
+    }
+
     internal void Apply(Arrangement arrangement, Vec2 canvas)
     {
         var node = GameObject;

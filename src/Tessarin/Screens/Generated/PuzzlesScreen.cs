@@ -7,6 +7,7 @@ using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 using Tessarin.Screens.Puzzle;
 using Tessarin.Ui;
+using Placement = Tessarin.Ui.Placement;
 
 namespace Tessarin.Screens.Generated;
 
@@ -113,9 +114,16 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
             button.GetComponent<Image>()!.Color = choice == size ? Theme.ControlStrong : Theme.Control;
         }
         var preferences = Scene.Preferences;
+        var offered = PuzzleGrades.Offered(size);
         foreach (var (grade, button, record) in parts.GradeButtons)
         {
-            button.SetActive(PuzzleGrades.IsOffered(size, grade));
+            var place = offered.ToList().IndexOf(grade);
+            button.SetActive(place >= 0);
+            if (place >= 0)
+            {
+                var (tall, wide) = PuzzlesScreenBuilder.GradeSpots(place, offered.Count);
+                Placement.Move(button, tall, wide);
+            }
             record.Content = RecordLine(PuzzleRecords.Read(preferences, size, grade));
         }
         var daily = PuzzleRecords.ReadDaily(preferences);
@@ -158,6 +166,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
 
     private void ShowGame(int size, string gradeCaption)
     {
+        Placement.Move(parts.Back, PuzzlesScreenBuilder.BackSpot, PuzzlesScreenBuilder.GameWideBack);
         parts.Choice.SetActive(false);
         parts.Game.SetActive(true);
         parts.Caption.Content = $"{size} × {size}";
@@ -209,6 +218,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         HideBoards();
         parts.Game.SetActive(false);
         parts.Choice.SetActive(true);
+        Placement.Move(parts.Back, PuzzlesScreenBuilder.BackSpot, PuzzlesScreenBuilder.ChoiceWideBack);
         ChooseSize(SizeChosen);
     }
 
@@ -320,6 +330,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
 
 /// <summary>The objects of the generated puzzles' screen that its controller changes.</summary>
 public sealed record PuzzlesParts(
+    SceneObject Back,
     SceneObject Choice,
     SceneObject Game,
     IReadOnlyList<(int Size, SceneObject Button)> SizeButtons,

@@ -20,15 +20,30 @@ public static class PuzzlesScreenBuilder
     private const float SizeSide = 100;
     private const float SizeStep = 110;
     private static readonly Vec2 GradeSize = new(300, 120);
+    private static readonly Vec2 WideGradeSize = new(280, 120);
     private static readonly Vec2 DailySize = new(440, 120);
+
+    // Back: top left, and wide on a board in the right-hand column's top bar as on the catalogue boards, the board filling the left.
+    internal static readonly Spot BackSpot = new(Layout.At(92, Layout.TopBarY), Layout.Size(140, 76));
+    internal static readonly Spot ChoiceWideBack = new(Layout.WideAt(92, Layout.WideTopBarY), BackSpot.Size);
+    internal static readonly Spot GameWideBack = new(Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY), BackSpot.Size);
+
+    /// <summary>Where the grade buttons a size offers go, <paramref name="count"/> of them: tall two a row, wide all in one, each row centred.</summary>
+    internal static (Spot Tall, Spot Wide) GradeSpots(int index, int count)
+    {
+        var row = index / 2;
+        var inRow = Math.Min(2, count - row * 2);
+        var tall = Layout.At(360 + (index % 2 - (inRow - 1) / 2f) * 340, 545 + row * 140);
+        var wide = Layout.WideAt(640 + (index - (count - 1) / 2f) * 300, 410);
+        return (new Spot(tall, GradeSize), new Spot(wide, WideGradeSize));
+    }
 
     public static PuzzlesScreen Build(SceneObject canvas, ScreenNavigator navigator)
     {
         var screen = ScreenRoot.Create(SceneNames.Puzzles, canvas);
         PuzzlesScreen? controller = null;
-        var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
-        // Wide, in the right-hand column's top bar as on the catalogue boards: the board fills the left.
-        Placement.Wide(back, Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY));
+        var back = Widgets.Button(SceneNames.Back, screen, BackSpot.Position, BackSpot.Size, "Back", Theme.Control, Theme.Light, 30);
+        Placement.Wide(back, ChoiceWideBack.Position);
         back.GetComponent<Button>()!.AddListener(() => controller!.Back(), "Back");
 
         // The choice: the sizes in a row, the grades two by two with their records, then the daily puzzle.
@@ -54,15 +69,15 @@ public static class PuzzlesScreenBuilder
         for (var place = 0; place < Grades.All.Count; place++)
         {
             var grade = Grades.All[place];
-            var (column, row) = (place % 2, place / 2);
-            var button = WithRecord(Widgets.Button(SceneNames.PlayGrade(grade.Caption()), choice, Layout.At(190 + column * 340, 545 + row * 140), GradeSize, grade.Caption(), Theme.ControlStrong, Theme.Light, 40),
+            var (tall, wide) = GradeSpots(place, Grades.All.Count);
+            var button = WithRecord(Widgets.Button(SceneNames.PlayGrade(grade.Caption()), choice, tall.Position, GradeSize, grade.Caption(), Theme.ControlStrong, Theme.Light, 40),
                 out var record);
-            Placement.Wide(button, Layout.WideAt(270 + column * 320, 410 + row * 135), GradeSize);
+            Placement.Wide(button, wide.Position, wide.Size);
             button.GetComponent<Button>()!.AddListener(() => controller!.Play(grade), "Play");
             grades.Add((grade, button, record));
         }
         var daily = WithRecord(Widgets.Button(SceneNames.PlayDaily, choice, Layout.At(360, 840), DailySize, "Daily puzzle", Theme.ControlStrong, Theme.Light, 40), out var dailyRecord);
-        Placement.Wide(daily, Layout.WideAt(1010, 410), DailySize);
+        Placement.Wide(daily, Layout.WideAt(400, 565), DailySize);
         daily.GetComponent<Button>()!.AddListener(() => controller!.PlayDaily(), "PlayDaily");
 
         // The game.
@@ -119,7 +134,7 @@ public static class PuzzlesScreenBuilder
         newPuzzle.AddListener(() => controller!.NewPuzzle(), "NewPuzzle");
         game.SetActive(false);
 
-        var parts = new PuzzlesParts(choice, game, sizes, grades, dailyRecord, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, boards);
+        var parts = new PuzzlesParts(back, choice, game, sizes, grades, dailyRecord, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, boards);
         controller = screen.Add(new PuzzlesScreen(parts, navigator));
         return controller;
     }
