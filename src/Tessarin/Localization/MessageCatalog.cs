@@ -183,7 +183,8 @@ public sealed partial class MessageCatalog : ITextTranslator
         return result.ToString();
     }
 
-    // "New best time {0}!" matches "New best time 00:50!" and carries "00:50" over.
+    // "New best time {0}!" matches "New best time 00:50!" and carries "00:50" over. A part stays
+    // within its line: a text of several lines that no pattern makes whole is found line by line.
     private static Regex PatternOf(string english)
     {
         var pattern = new StringBuilder("^");
@@ -194,7 +195,7 @@ public sealed partial class MessageCatalog : ITextTranslator
             at = slot.Index + slot.Length;
         }
         pattern.Append(Regex.Escape(english[at..])).Append('$');
-        return new Regex(pattern.ToString(), RegexOptions.CultureInvariant | RegexOptions.Singleline);
+        return new Regex(pattern.ToString(), RegexOptions.CultureInvariant);
     }
 
     [GeneratedRegex(@"\{(?<index>\d)(\|(?<singular>[^|}]*)\|(?<plural>[^|}]*))?\}")]

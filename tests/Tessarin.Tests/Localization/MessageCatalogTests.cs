@@ -24,6 +24,8 @@ public class MessageCatalogTests
     [InlineData("Not in the catalogue", "Not in the catalogue")]
     [InlineData("New best time !", "New best time !")]
     [InlineData("Play\nNew best time 01:02!\n\nUnknown", "Spielen\nNeue Bestzeit 01:02!\n\nUnknown")]
+    // A pattern does not reach over lines: each line is its own sentence.
+    [InlineData("Show mistakes: on\nShow mistakes: on", "Fehler zeigen: an\nFehler zeigen: an")]
     public void A_text_is_found_whole_or_by_its_pattern(string english, string expected)
     {
         var german = Catalog("de",

@@ -1,35 +1,70 @@
 using Tessarin.Rules.Solving;
+using static Tessarin.Rules.Tutoring.Wording;
 
 namespace Tessarin.Rules.Tutoring;
 
 /// <summary>
 /// Each deduction in plain words, from the board as it stood when the step was found: short
-/// sentences naming the rows, columns, cells and digits as the player sees them.
+/// sentences, one catalogued pattern each, naming the rows, columns, cells and digits as the
+/// player sees them. "The steps above" are the sentences told before in the same hint.
 /// </summary>
 internal static class StepWords
 {
     public static string Look(SolvingStep step) => step.Deduction switch
     {
-        Deduction.SingleCandidate or Deduction.Forcing => $"Look at {Wording.Cell(step.Cells[0])}.",
-        Deduction.Fish => $"Look at the {step.Digits[0]}s of {Wording.Lines(step.Lines)}.",
-        _ => $"Look at {Wording.Of(step.Lines[0])}.",
+        Deduction.SingleCandidate or Deduction.Forcing => LookAt(step.Cells[0]),
+        Deduction.Fish => LookAtFish(step),
+        _ => LookAt(step.Lines[0]),
     };
 
-    public static string Why(CandidateGrid grid, SolvingStep step) => step.Deduction switch
+    /// <summary>
+    /// The step's reason. Only singles place a digit; the steps on the way to one (pairs, triples,
+    /// fish) are told in one sentence each, so that the digit's own reason stays in sight.
+    /// </summary>
+    public static IReadOnlyList<string> Why(CandidateGrid grid, SolvingStep step) => step.Deduction switch
     {
         Deduction.SingleCandidate => SingleCandidate(grid, step),
         Deduction.OnlyPlace => OnlyPlace(grid, step),
-        Deduction.NakedSubset => NakedSubset(step),
-        Deduction.HiddenSubset => HiddenSubset(step),
-        Deduction.Fish => Fish(step),
+        Deduction.NakedSubset or Deduction.HiddenSubset => [Subset(step)],
+        Deduction.Fish => [Fish(step)],
         Deduction.Forcing => Forcing(step),
         _ => throw new ArgumentOutOfRangeException(nameof(step), step.Deduction, null),
     };
 
-    private static string SingleCandidate(CandidateGrid grid, SolvingStep step)
+    private static string Subset(SolvingStep step)
+    {
+        var line = step.Lines[0];
+        var (places, lastPlace) = Split(Counted(step.Cells.Select(cell => line.IsRow ? cell.Column : cell.Row)));
+        var (digits, lastDigit) = Split(step.Digits);
+        return (step.Deduction, line.IsRow) switch
+        {
+            (Deduction.NakedSubset, true) => Say("In row {0}, the cells in columns {1} and {2} can only hold the digits {3} and {4}, so these digits go in no other cell of the row.", line.Index + 1, places, lastPlace, digits, lastDigit),
+            (Deduction.NakedSubset, false) => Say("In column {0}, the cells in rows {1} and {2} can only hold the digits {3} and {4}, so these digits go in no other cell of the column.", line.Index + 1, places, lastPlace, digits, lastDigit),
+            (_, true) => Say("In row {0}, the digits {1} and {2} can only go in columns {3} and {4}, so these cells hold no other digit.", line.Index + 1, digits, lastDigit, places, lastPlace),
+            _ => Say("In column {0}, the digits {1} and {2} can only go in rows {3} and {4}, so these cells hold no other digit.", line.Index + 1, digits, lastDigit, places, lastPlace),
+        };
+    }
+
+    private static string Fish(SolvingStep step)
+    {
+        var (lines, lastLine) = Split(Counted(step.Lines));
+        var (crosses, lastCross) = Split(Counted(step.CrossLines));
+        return step.Lines[0].IsRow
+            ? Say("In rows {0} and {1}, a {2} can only go in columns {3} and {4}, so no other row has a {5} in these columns.", lines, lastLine, step.Digits[0], crosses, lastCross, step.Digits[0])
+            : Say("In columns {0} and {1}, a {2} can only go in rows {3} and {4}, so no other column has a {5} in these rows.", lines, lastLine, step.Digits[0], crosses, lastCross, step.Digits[0]);
+    }
+
+    private static string LookAtFish(SolvingStep step)
+    {
+        var (leading, last) = Split(Counted(step.Lines));
+        return step.Lines[0].IsRow
+            ? Say("Look at where a {0} can go in rows {1} and {2}.", step.Digits[0], leading, last)
+            : Say("Look at where a {0} can go in columns {1} and {2}.", step.Digits[0], leading, last);
+    }
+
+    private static List<string> SingleCandidate(CandidateGrid grid, SolvingStep step)
     {
         var cell = step.Cells[0];
-        var digit = step.Digits[0];
         var seen = new SortedSet<int>();
         for (var place = 0; place < grid.Size; place++)
         {
@@ -41,13 +76,26 @@ internal static class StepWords
                 }
             }
         }
-        var held = seen.Count == 0 ? "" : $"Row {cell.Row + 1} and column {cell.Column + 1} already hold {Wording.Digits(seen)} between them";
-        var ruledOut = grid.Size - 1 - seen.Count;
-        var rest = ruledOut > 0 ? (held.Length > 0 ? ", and the steps before ruled out the rest" : "The steps before ruled out every other digit") : "";
-        return $"{held}{rest}, so {Wording.Cell(cell)} can only be a {digit}.";
+        var (row, column) = (cell.Row + 1, cell.Column + 1);
+        var sentences = new List<string>();
+        if (seen.Count == 1)
+        {
+            sentences.Add(Say("Row {0} and column {1} already hold a {2}.", row, column, seen.Min));
+        }
+        else if (seen.Count > 1)
+        {
+            var (leading, last) = Split([.. seen]);
+            sentences.Add(Say("Row {0} and column {1} already hold the digits {2} and {3}.", row, column, leading, last));
+        }
+        if (seen.Count < grid.Size - 1)
+        {
+            sentences.Add(seen.Count == 0 ? "The steps above rule out every other digit." : "The steps above rule out the other digits.");
+        }
+        sentences.Add(Say("So the cell in row {0}, column {1} can only be a {2}.", row, column, step.Digits[0]));
+        return sentences;
     }
 
-    private static string OnlyPlace(CandidateGrid grid, SolvingStep step)
+    private static List<string> OnlyPlace(CandidateGrid grid, SolvingStep step)
     {
         var line = step.Lines[0];
         var digit = step.Digits[0];
@@ -75,64 +123,86 @@ internal static class StepWords
                 ruledOut.Add(place);
             }
         }
-        var reasons = new List<string>();
-        if (holding.Count > 0)
+        var sentences = new List<string>
         {
-            reasons.Add($"{Wording.Capital(Wording.Places(line, holding))} already {(holding.Count == 1 ? "holds" : "hold")} a {digit}");
-        }
-        if (taken.Count > 0)
+            line.IsRow ? Say("Row {0} still needs a {1}.", line.Index + 1, digit) : Say("Column {0} still needs a {1}.", line.Index + 1, digit),
+        };
+        if (Places(line, holding, digit,
+            ("Column {0} already holds a {1}.", "Columns {0} and {1} already hold a {2}."),
+            ("Row {0} already holds a {1}.", "Rows {0} and {1} already hold a {2}.")) is { } held)
         {
-            reasons.Add($"the {(taken.Count == 1 ? "cell" : "cells")} in {Wording.Places(line, taken)} {(taken.Count == 1 ? "is" : "are")} taken");
+            sentences.Add(held);
         }
-        if (ruledOut.Count > 0)
+        // The filled cells are plain to see: said only when nothing was ruled out before, to keep a long hint short.
+        if (ruledOut.Count == 0 && Places(line, taken, null,
+            ("The cell in column {0} already has a digit.", "The cells in columns {0} and {1} already have digits."),
+            ("The cell in row {0} already has a digit.", "The cells in rows {0} and {1} already have digits.")) is { } filled)
         {
-            reasons.Add($"the steps before ruled out {Wording.Places(line, ruledOut)}");
+            sentences.Add(filled);
         }
-        var where = line.IsRow ? target.Column : target.Row;
-        return $"{Wording.Capital(Wording.Of(line))} still needs a {digit}. {Wording.Capital(Wording.List(reasons))}, so the {digit} must go in {Wording.Places(line, [where])}.";
+        if (Places(line, ruledOut, null,
+            ("The steps above rule out the cell in column {0}.", "The steps above rule out the cells in columns {0} and {1}."),
+            ("The steps above rule out the cell in row {0}.", "The steps above rule out the cells in rows {0} and {1}.")) is { } ruled)
+        {
+            sentences.Add(ruled);
+        }
+        var where = (line.IsRow ? target.Column : target.Row) + 1;
+        sentences.Add(line.IsRow ? Say("So the {0} must go in column {1}.", digit, where) : Say("So the {0} must go in row {1}.", digit, where));
+        return sentences;
     }
 
-    private static string NakedSubset(SolvingStep step)
+    // The sentence about some places of a line, in the words for the line's kind (a row's places are
+    // columns): the first pattern of a pair for one place, the second for several; the digit, when
+    // given, is the last part.
+    private static string? Places(Line line, List<int> places, int? digit, (string One, string Several) inRow, (string One, string Several) inColumn)
     {
-        var line = step.Lines[0];
-        var places = step.Cells.Select(cell => line.IsRow ? cell.Column : cell.Row).ToList();
-        var count = Wording.Count(step.Cells.Count);
-        var digits = Wording.Digits(step.Digits);
-        return $"In {Wording.Of(line)}, the cells in {Wording.Places(line, places)} can only hold {digits}. "
-            + $"Those {count} digits must go in those {count} cells, so no other cell of {Wording.Of(line)} can take {Or(step.Digits)}.";
+        if (places.Count == 0)
+        {
+            return null;
+        }
+        var (one, several) = line.IsRow ? inRow : inColumn;
+        var counted = Counted(places);
+        var parts = new List<object>();
+        if (counted.Count == 1)
+        {
+            parts.Add(counted[0]);
+        }
+        else
+        {
+            var (leading, last) = Split(counted);
+            parts.AddRange([leading, last]);
+        }
+        if (digit is { } told)
+        {
+            parts.Add(told);
+        }
+        return Say(counted.Count == 1 ? one : several, [.. parts]);
     }
 
-    private static string HiddenSubset(SolvingStep step)
-    {
-        var line = step.Lines[0];
-        var places = step.Cells.Select(cell => line.IsRow ? cell.Column : cell.Row).ToList();
-        var count = Wording.Count(step.Cells.Count);
-        return $"In {Wording.Of(line)}, the digits {Wording.Digits(step.Digits)} can only go in {Wording.Places(line, places)}. "
-            + $"Those {count} cells must hold those {count} digits, so they can hold no other digit.";
-    }
-
-    private static string Fish(SolvingStep step)
-    {
-        var digit = step.Digits[0];
-        var count = Wording.Count(step.Lines.Count);
-        return $"In {Wording.Lines(step.Lines)}, the {digit} can only go in {Wording.Lines(step.CrossLines)}. "
-            + $"Those {count} {digit}s fill {Wording.Lines(step.CrossLines)}, so no other {(step.Lines[0].IsRow ? "row" : "column")} can have a {digit} there.";
-    }
-
-    private static string Forcing(SolvingStep step)
+    // The assumption, the first digits it would force (two at most, so the words stay short), and how it breaks.
+    private static List<string> Forcing(SolvingStep step)
     {
         var cell = step.Cells[0];
         var digit = step.Digits[0];
         var chain = step.Forcing!;
-        var placed = chain.Steps.Where(inner => inner.Placement is not null).Select(inner => inner.Placement!.Value).Take(3).ToList();
-        var then = placed.Count == 0 ? "" : " Then " + Wording.List([.. placed.Select(placement => $"{Wording.Of(placement.Cell)} would be a {placement.Digit}")]) + (chain.Steps.Count > placed.Count ? ", and so on" : "") + ".";
-        var broken = chain.Contradiction.Cell is { } empty
-            ? $"{Wording.Capital(Wording.Cell(empty))} would have no digit left"
-            : $"{Wording.Capital(Wording.Of(chain.Contradiction.Line!.Value))} would have nowhere for its {chain.Contradiction.Digit}";
-        return $"Suppose {Wording.Cell(cell)} were a {digit}.{then} {broken}. So it cannot be a {digit}.";
+        var sentences = new List<string> { Say("Suppose the cell in row {0}, column {1} were a {2}.", cell.Row + 1, cell.Column + 1, digit) };
+        var placed = chain.Steps.Where(inner => inner.Placement is not null).Select(inner => inner.Placement!.Value).ToList();
+        foreach (var placement in placed.Take(2))
+        {
+            sentences.Add(Say("Then the cell in row {0}, column {1} would have to be a {2}.", placement.Cell.Row + 1, placement.Cell.Column + 1, placement.Digit));
+        }
+        if (chain.Steps.Count > Math.Min(placed.Count, 2))
+        {
+            sentences.Add("More steps would follow in the same way.");
+        }
+        sentences.Add(chain.Contradiction switch
+        {
+            { Cell: { } empty } => Say("Then the cell in row {0}, column {1} would have no digit left.", empty.Row + 1, empty.Column + 1),
+            { Line: { IsRow: true } row } => Say("Then row {0} would have no place left for a {1}.", row.Index + 1, chain.Contradiction.Digit),
+            { Line: { } column } => Say("Then column {0} would have no place left for a {1}.", column.Index + 1, chain.Contradiction.Digit),
+            _ => throw new ArgumentException("a contradiction is a cell or a line", nameof(step)),
+        });
+        sentences.Add(Say("So the cell in row {0}, column {1} cannot be a {2}.", cell.Row + 1, cell.Column + 1, digit));
+        return sentences;
     }
-
-    private static string Or(IReadOnlyList<int> digits) => digits.Count == 1
-        ? $"a {digits[0]}"
-        : string.Join(", ", digits.Take(digits.Count - 1).Select(digit => $"a {digit}")) + $" or a {digits[^1]}";
 }

@@ -34,17 +34,18 @@ public static class Tutor
         {
             return null;
         }
+        var start = grid.Clone();
         var steps = new List<SolvingStep>();
-        var reasons = new List<string>();
         while (StepSolver.NextStep(grid) is { } step)
         {
             steps.Add(step);
-            reasons.Add(StepWords.Why(grid, step));
             grid.Apply(step);
             if (step.Placement is { } placement)
             {
-                var first = steps[0];
-                return new Hint(HintKind.Deduction, Highlight(first, size), StepWords.Look(first), string.Join(" ", reasons), placement.Cell, placement.Digit) { Steps = steps };
+                // Told from the board as it stands: the steps' words read its digits, which only the last step changes.
+                var told = NeededSteps.Of(steps, start);
+                var why = string.Join("\n", told.SelectMany(needed => StepWords.Why(start, needed)));
+                return new Hint(HintKind.Deduction, Highlight(told[0], size), StepWords.Look(told[0]), why, placement.Cell, placement.Digit) { Steps = told };
             }
         }
         // Beyond the deductions: the solution's digit for the first empty cell, said plainly.
@@ -53,9 +54,9 @@ public static class Tutor
             if (digits[cell] == 0)
             {
                 var position = new CellPosition(cell / size, cell % size);
-                return new Hint(HintKind.Deduction, [position], $"Look at {Wording.Cell(position)}.",
-                    $"No simple step gets further here; the puzzle's one solution has a {solution[cell]} in {Wording.Cell(position)}.", position, solution[cell])
-                { Steps = steps };
+                var why = string.Join("\n", "No simple step gets further here.",
+                    Wording.Say("The puzzle's one solution has a {0} in the cell in row {1}, column {2}.", solution[cell], position.Row + 1, position.Column + 1));
+                return new Hint(HintKind.Deduction, [position], Wording.LookAt(position), why, position, solution[cell]) { Steps = [] };
             }
         }
         return null;
@@ -78,13 +79,15 @@ public static class Tutor
                 if (Repeat(board, cell, digit) is { } line)
                 {
                     // A repeat is the plainer fault: told before one that only the solution shows.
-                    return new Hint(HintKind.WrongDigit, [cell], $"Look at {Wording.Cell(cell)}.",
-                        $"The {digit} in {Wording.Of(cell)} cannot stay: {Wording.Of(line)} already has a {digit}.", cell, 0);
+                    var why = line.IsRow
+                        ? Wording.Say("The {0} in row {1}, column {2} cannot stay: row {3} already has a {4}.", digit, row + 1, column + 1, line.Index + 1, digit)
+                        : Wording.Say("The {0} in row {1}, column {2} cannot stay: column {3} already has a {4}.", digit, row + 1, column + 1, line.Index + 1, digit);
+                    return new Hint(HintKind.WrongDigit, [cell], Wording.LookAt(cell), why, cell, 0);
                 }
                 if (wrongHere is null && solution[row * size + column] != digit)
                 {
-                    wrongHere = new Hint(HintKind.WrongDigit, [cell], $"Look at {Wording.Cell(cell)}.",
-                        $"The {digit} in {Wording.Of(cell)} cannot stay: the puzzle has only one solution, and it is not a {digit} there.", cell, 0);
+                    wrongHere = new Hint(HintKind.WrongDigit, [cell], Wording.LookAt(cell),
+                        Wording.Say("The {0} in row {1}, column {2} cannot stay: the puzzle has only one solution, and it is not a {3} there.", digit, row + 1, column + 1, digit), cell, 0);
                 }
             }
         }

@@ -1,51 +1,43 @@
+using System.Globalization;
+
 namespace Tessarin.Rules.Tutoring;
 
-/// <summary>The small pieces of English the hints are made of: lines, cells and lists as the player counts them.</summary>
+/// <summary>
+/// The hints' sentences are written as patterns of the message catalogue, one sentence each:
+/// "Row {0} still needs a {1}." A part is only ever a number or a list of numbers, so a
+/// translation can move every part where its language wants it. A list of two or more numbers
+/// is two parts joined in the pattern itself ("Columns {0} and {1} already hold a {2}."): the
+/// leading numbers ("1, 2") and the last ("5"), so the "and" is the translator's word too.
+/// </summary>
 internal static class Wording
 {
-    public static string Of(Line line) => line.ToString();
+    /// <summary>A sentence from its pattern and its parts, in order.</summary>
+    public static string Say(string pattern, params object[] parts) => string.Format(CultureInfo.InvariantCulture, pattern, parts);
 
-    public static string Capital(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+    /// <summary>A number as the player counts: a row or column from 1, a digit as it is.</summary>
+    public static string Number(int number) => number.ToString(CultureInfo.InvariantCulture);
 
-    public static string Of(CellPosition cell) => $"row {cell.Row + 1}, column {cell.Column + 1}";
-
-    /// <summary>"the cell in row 2, column 4".</summary>
-    public static string Cell(CellPosition cell) => $"the cell in {Of(cell)}";
-
-    /// <summary>"1", "1 and 2", "1, 2 and 5".</summary>
-    public static string List(IReadOnlyList<string> items) => items.Count switch
+    /// <summary>The two parts of a list of at least two numbers: the leading ones ("1, 2") and the last ("5").</summary>
+    public static (string Leading, string Last) Split(IReadOnlyList<int> numbers)
     {
-        0 => "",
-        1 => items[0],
-        _ => string.Join(", ", items.Take(items.Count - 1)) + " and " + items[^1],
-    };
-
-    public static string Digits(IEnumerable<int> digits) => List([.. digits.Select(digit => digit.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
-
-    /// <summary>"column 3" or "columns 1, 2 and 5", for the places along a line.</summary>
-    public static string Places(Line line, IReadOnlyList<int> places)
-    {
-        var word = line.IsRow ? "column" : "row";
-        return (places.Count == 1 ? word : word + "s") + " " + List([.. places.Select(place => (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))]);
-    }
-
-    /// <summary>"rows 2 and 5" for lines of one kind.</summary>
-    public static string Lines(IReadOnlyList<Line> lines)
-    {
-        if (lines.Count == 0)
+        if (numbers.Count < 2)
         {
-            return "";
+            throw new ArgumentException("a list of one number is said as that number", nameof(numbers));
         }
-        var word = lines[0].IsRow ? "row" : "column";
-        return (lines.Count == 1 ? word : word + "s") + " " + List([.. lines.Select(line => (line.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+        return (string.Join(", ", numbers.Take(numbers.Count - 1).Select(Number)), Number(numbers[^1]));
     }
 
-    /// <summary>"two", "three": how many cells or digits a pair or triple has.</summary>
-    public static string Count(int count) => count switch
-    {
-        2 => "two",
-        3 => "three",
-        4 => "four",
-        _ => count.ToString(System.Globalization.CultureInfo.InvariantCulture),
-    };
+    /// <summary>Places along a line, counted from 1 (the columns of a row, the rows of a column).</summary>
+    public static IReadOnlyList<int> Counted(IEnumerable<int> places) => [.. places.Select(place => place + 1)];
+
+    /// <summary>The numbers of lines, counted from 1.</summary>
+    public static IReadOnlyList<int> Counted(IEnumerable<Line> lines) => [.. lines.Select(line => line.Index + 1)];
+
+    /// <summary>"Look at the cell in row 2, column 4."</summary>
+    public static string LookAt(CellPosition cell) => Say("Look at the cell in row {0}, column {1}.", cell.Row + 1, cell.Column + 1);
+
+    /// <summary>"Look at row 3." or "Look at column 3."</summary>
+    public static string LookAt(Line line) => line.IsRow
+        ? Say("Look at row {0}.", line.Index + 1)
+        : Say("Look at column {0}.", line.Index + 1);
 }

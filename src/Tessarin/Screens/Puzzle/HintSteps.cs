@@ -69,7 +69,8 @@ public sealed class HintSteps
         else if (Depth == 1)
         {
             Depth = 2;
-            Show(hint!.Look + "\n" + hint.Why);
+            // The cells stay lit: the reason takes the whole panel.
+            Show(hint!.Why);
         }
         else
         {

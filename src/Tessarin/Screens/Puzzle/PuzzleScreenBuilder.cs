@@ -55,9 +55,10 @@ public static class PuzzleScreenBuilder
         var hintButton = controls.Add(Widgets.Button(SceneNames.Hint, screen, Vec2.Zero, Layout.ControlSize, "Hint", Theme.Control, Theme.Light)).GetComponent<Button>()!;
 
         // The hint's words take the place of the how-to-play texts while they show, and cover no control.
-        var hintPanel = Widgets.Panel(SceneNames.HintText, screen, Layout.At(360, 227), Layout.Size(660, 158), Theme.Panel, Theme.PanelRadius);
-        Placement.Wide(hintPanel, Layout.InPanel(206), Layout.Size(Layout.PanelWidth, 176));
-        var hintText = Placement.Wide(Widgets.Label("Text", hintPanel, Vec2.Zero, Layout.Size(630, 150), "", 24, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth - 24, 168))
+        var hintPanel = Widgets.Panel(SceneNames.HintText, screen, Layout.At(360, 233), Layout.Size(680, 182), Theme.Panel, Theme.PanelRadius);
+        // Wide, the panel reaches down to the controls over the instruction it hides, for the longer reasons.
+        Placement.Wide(hintPanel, Layout.InPanel(258), Layout.Size(Layout.PanelWidth, 280));
+        var hintText = Placement.Wide(Widgets.Label("Text", hintPanel, Vec2.Zero, Layout.Size(656, 174), "", 22, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth - 24, 268))
             .GetComponent<Text>()!;
         hintText.Wrap = true;
         // A status a screen reader says as it shows and as it goes deeper.

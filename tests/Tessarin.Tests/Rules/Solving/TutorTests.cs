@@ -101,16 +101,16 @@ public class TutorTests
 
     [Theory]
     // Row 1 of 1.2. / .... / ..4. / .3.2 holds 1 and 2, column 2 a 3: r1c2 can only be a 4.
-    [InlineData("4:1.2.......4..3.2", "Look at the cell in row 1, column 2.", "Row 1 and column 2 already hold 1, 2 and 3 between them, so the cell in row 1, column 2 can only be a 4.")]
+    [InlineData("4:1.2.......4..3.2", "Look at the cell in row 1, column 2.", "Row 1 and column 2 already hold the digits 1, 2 and 3.\nSo the cell in row 1, column 2 can only be a 4.")]
     // Columns 2, 3 and 4 hold a 1, so row 1's 1 goes in column 1.
-    [InlineData("4:.....1....1....1", "Look at row 1.", "Row 1 still needs a 1. Columns 2, 3 and 4 already hold a 1, so the 1 must go in column 1.")]
+    [InlineData("4:.....1....1....1", "Look at row 1.", "Row 1 still needs a 1.\nColumns 2, 3 and 4 already hold a 1.\nSo the 1 must go in column 1.")]
     public void The_singles_are_told_with_what_bars_the_other_digits_or_places(string code, string look, string why)
     {
         var grid = PlainSearch.Grid(code);
         var step = StepSolver.NextStep(grid)!;
 
         Assert.Equal(look, StepWords.Look(step));
-        Assert.Equal(why, StepWords.Why(grid, step));
+        Assert.Equal(why, string.Join("\n", StepWords.Why(grid, step)));
     }
 
     private static PuzzleBoard Board(Tessarin.Rules.Puzzles.Puzzle puzzle)
