@@ -85,7 +85,8 @@ public partial class HintWordsTests(ITestOutputHelper output)
         var box = text.GameObject.WorldRect;
         var faults = new List<string>();
         var smallest = text.Size;
-        foreach (var why in Told.Value.Select(hint => hint.Why).Distinct())
+        // As the second press shows it: where to look, then why.
+        foreach (var why in Told.Value.Select(hint => hint.Look + "\n" + hint.Why).Distinct())
         {
             text.Content = why;
             var layout = layouts.For(text, box.Width, box.Height);

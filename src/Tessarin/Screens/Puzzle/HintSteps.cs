@@ -69,8 +69,7 @@ public sealed class HintSteps
         else if (Depth == 1)
         {
             Depth = 2;
-            // The cells stay lit: the reason takes the whole panel.
-            Show(hint!.Why);
+            Show(hint!.Look + "\n" + hint.Why);
         }
         else
         {
