@@ -35,4 +35,16 @@ public static class Widgets
         Label("Text", button, Vec2.Zero, size, caption, fontSize, ink, bold: true);
         return button;
     }
+
+    /// <summary>
+    /// A screen's "Back" control at the left of its top bar; in a wide window at
+    /// <paramref name="wideX"/> on the wide top bar (the right-hand column's left, beside a board).
+    /// </summary>
+    public static SceneObject BackButton(SceneObject screen, Action back, float wideX = Layout.PanelLeft + 70)
+    {
+        var button = Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
+        Placement.Wide(button, Layout.WideAt(wideX, Layout.WideTopBarY));
+        button.GetComponent<Button>()!.AddListener(back, "Back");
+        return button;
+    }
 }

@@ -14,9 +14,7 @@ public static class PuzzleScreenBuilder
         var screen = ScreenRoot.Create(size.ScreenName, canvas);
         AccessibleUi.Retitle(screen, size.Caption + " puzzle");
 
-        var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
-        Placement.Wide(back, Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY));
-        back.GetComponent<Button>()!.AddListener(navigator.Back);
+        var back = Widgets.BackButton(screen, navigator.Back);
         navigator.AddPuzzleScreen(size, screen, back);
         Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(260, 76), size.Caption, 48, Theme.Light, bold: true),
             Layout.InPanel(Layout.WideTopBarY), Layout.Size(200, 76));

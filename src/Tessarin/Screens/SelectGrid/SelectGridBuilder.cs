@@ -24,9 +24,7 @@ public static class SelectGridBuilder
     public static SelectGridScript Build(SceneObject canvas, PlayGamesScript playGames, GameRunState run, ScreenNavigator navigator, Settings settings)
     {
         var screen = ScreenRoot.Create(SceneNames.SelectGrid, canvas);
-        Placement.Wide(Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30),
-                Layout.WideAt(92, Layout.WideTopBarY))
-            .GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
+        Widgets.BackButton(screen, navigator.OpenIntro, wideX: 92);
         Placement.Wide(Widgets.Label("ScoreCaption", screen, Layout.At(430, Layout.TopBarY), Layout.Size(140, 76), "Score", 30, Theme.Muted),
             Layout.WideAt(WideRightX - 100, Layout.WideTopBarY));
         var scoreBox = Widgets.Panel("ScoreBox", screen, Layout.At(600, Layout.TopBarY), Layout.Size(200, 76), Theme.Panel, Theme.ControlRadius);

@@ -30,9 +30,7 @@ public static class TutorialScreenBuilder
     {
         var screen = ScreenRoot.Create(ScreenName, canvas);
 
-        var back = Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
-        Placement.Wide(back, Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY));
-        back.GetComponent<Button>()!.AddListener(navigator.OpenIntro, "Back");
+        Widgets.BackButton(screen, navigator.OpenIntro);
         Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(360, 76), "How to play", 48, Theme.Light, bold: true),
             Layout.WideAt(Layout.PanelLeft + 140 + (Layout.PanelWidth - 140) / 2, Layout.WideTopBarY), Layout.Size(Layout.PanelWidth - 160, 76));
 
