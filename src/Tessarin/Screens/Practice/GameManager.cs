@@ -13,54 +13,39 @@ namespace Tessarin.Screens.Practice;
 /// columns force, from the board as it stands, for free. A solve changes nothing but the message:
 /// the board stays open for play.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : TutorialBoard
 {
     private const int MaxPasses = 10;
 
-    private readonly BoardCells board;
     private readonly SceneObject solvedMessage;
     private readonly Board snapshot = new(TutorialLevel.GridSize);
     private readonly Board live = new(TutorialLevel.GridSize);
     private readonly List<int> lastFills = [];
-    private BoardKeyboard? keyboard;
 
     public GameManager(BoardCells board, SceneObject solvedMessage)
+        : base(board)
     {
-        if (board.Size != TutorialLevel.GridSize)
+        if (Board.Size != TutorialLevel.GridSize)
         {
             throw new ArgumentException("the practice board is 4×4", nameof(board));
         }
-        this.board = board;
         this.solvedMessage = solvedMessage;
     }
-
-    public BoardCells Board => board;
-
-    /// <summary>The cell pressed last.</summary>
-    public SceneObject? SelectedCell { get; private set; }
-
-    /// <summary>What the last check found.</summary>
-    public BoardStatus Status { get; private set; }
 
     /// <summary>How many cells each pass of the last reveal filled, one entry per pass run.</summary>
     public IReadOnlyList<int> LastFills => lastFills;
 
-    /// <summary>The board's cursor and keys; laid on by the builder once the board exists.</summary>
-    public BoardKeyboard? Keyboard => keyboard;
-
-    internal void UseKeyboard(BoardKeyboard boardKeyboard) => keyboard = boardKeyboard;
-
     // Awake runs once, the first time the screen is shown: the board is never laid out again.
     public override void Awake()
     {
-        TutorialGivens.LayOut(board, TaskOnClickLocked);
-        for (var row = 0; row < board.Size; row++)
+        TutorialGivens.LayOut(Board, TaskOnClickLocked);
+        for (var row = 0; row < Board.Size; row++)
         {
-            for (var column = 0; column < board.Size; column++)
+            for (var column = 0; column < Board.Size; column++)
             {
                 if (!TutorialLevel.IsGiven(row, column))
                 {
-                    Cells.ButtonOf(board.Cell(row, column)).AddListener(TaskOnClick);
+                    Cells.ButtonOf(Board.Cell(row, column)).AddListener(TaskOnClick);
                 }
             }
         }
@@ -68,20 +53,12 @@ public sealed class GameManager : Behaviour
         CheckCompletion();
     }
 
-    // The board keeps its digits between visits; the cursor starts each visit top-left.
-    public override void OnEnable() => keyboard?.Home();
-
-    public void TaskOnClickLocked() => Scene.Log.Write("You have clicked the button!");
-
     public void TaskOnClick()
     {
-        if (Scene.CurrentSelected is not { } pressed)
+        if (SelectPressedCell() is not { } pressed)
         {
             return;
         }
-        SelectedCell = pressed;
-        // The cell clicked is where the next key goes.
-        keyboard?.MoveTo(pressed);
         if (TapCycle.TryNext(Cells.GetText(pressed), out var next, out var color))
         {
             Cells.SetText(pressed, next);
@@ -97,7 +74,7 @@ public sealed class GameManager : Behaviour
     /// </summary>
     public void SetDigit(SceneObject cell, int digit)
     {
-        if (board.PlaceOf(cell) is not { } place || TutorialLevel.IsGiven(place.Row, place.Column)
+        if (Board.PlaceOf(cell) is not { } place || TutorialLevel.IsGiven(place.Row, place.Column)
             || !TapCycle.TryDigit(digit, out var text, out var color))
         {
             return;
@@ -110,7 +87,7 @@ public sealed class GameManager : Behaviour
 
     public void CheckCompletion()
     {
-        board.ReadInto(live);
+        Board.ReadInto(live);
         Status = Completion.Classify(live).Status;
         if (Status == BoardStatus.Repeated)
         {
@@ -144,7 +121,7 @@ public sealed class GameManager : Behaviour
     }
 
     // Each pass judges the board as it was when the pass began: its own writes count from the next pass on.
-    private void RefreshLists() => board.ReadInto(snapshot);
+    private void RefreshLists() => Board.ReadInto(snapshot);
 
     private int Pass(Action<Board, Board> pass)
     {
@@ -152,9 +129,9 @@ public sealed class GameManager : Behaviour
         live.CopyFrom(snapshot);
         pass(snapshot, live);
         var filled = 0;
-        for (var row = 0; row < board.Size; row++)
+        for (var row = 0; row < Board.Size; row++)
         {
-            for (var column = 0; column < board.Size; column++)
+            for (var column = 0; column < Board.Size; column++)
             {
                 if (snapshot.IsEmpty(row, column) && !live.IsEmpty(row, column))
                 {
@@ -162,7 +139,7 @@ public sealed class GameManager : Behaviour
                 }
             }
         }
-        board.Write(live);
+        Board.Write(live);
         return filled;
     }
 }

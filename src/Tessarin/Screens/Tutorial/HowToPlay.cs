@@ -11,27 +11,25 @@ namespace Tessarin.Screens.Tutorial;
 /// presses; once they hold their answers they close, the next step's cells open and the next
 /// instruction shows. It is set up once per run, so leaving and coming back finds it as it was.
 /// </summary>
-public sealed class HowToPlay : Behaviour
+public sealed class HowToPlay : TutorialBoard
 {
     private const float FinishedTextSize = 60;
 
-    private readonly BoardCells board;
     private readonly IReadOnlyList<SceneObject> openMarks;
     private readonly Text instruction;
     private readonly SceneObject hint;
     private readonly Board reading = new(TutorialLevel.GridSize);
     private int nextStep;
-    private BoardKeyboard? keyboard;
 
     /// <param name="openMarks">Per cell, row-major, the mark shown while the cell is open.</param>
     /// <param name="hint">The line that tells how to enter a digit; it goes when no cell is left to enter.</param>
     public HowToPlay(BoardCells board, IReadOnlyList<SceneObject> openMarks, Text instruction, SceneObject hint, SceneObject inputPanel, IReadOnlyList<Button> pickerDigits)
+        : base(board)
     {
-        if (board.Size != TutorialLevel.GridSize || openMarks.Count != board.All.Count)
+        if (Board.Size != TutorialLevel.GridSize || openMarks.Count != Board.All.Count)
         {
             throw new ArgumentException("the tutorial needs a 4×4 board with a mark per cell", nameof(board));
         }
-        this.board = board;
         this.openMarks = openMarks;
         this.instruction = instruction;
         this.hint = hint;
@@ -39,50 +37,29 @@ public sealed class HowToPlay : Behaviour
         PickerDigits = pickerDigits;
     }
 
-    public BoardCells Board => board;
-
     /// <summary>The tutorial's digit picker, "Input Panel Demo".</summary>
     public SceneObject InputPanel { get; }
 
     public IReadOnlyList<Button> PickerDigits { get; }
-
-    /// <summary>The cell the picker writes into: the open cell pressed last.</summary>
-    public SceneObject? SelectedCell { get; private set; }
-
-    /// <summary>What the last check found.</summary>
-    public BoardStatus Status { get; private set; }
 
     /// <summary>How many of the five steps are done; at five the tutorial is finished.</summary>
     public int StepsDone => nextStep;
 
     public string Instruction => instruction.Content;
 
-    /// <summary>The board's cursor and keys; laid on by the builder once the board exists.</summary>
-    public BoardKeyboard? Keyboard => keyboard;
-
-    internal void UseKeyboard(BoardKeyboard boardKeyboard) => keyboard = boardKeyboard;
-
     // Awake runs once, the first time the screen is shown: the tutorial is never laid out again.
     public override void Awake()
     {
-        TutorialGivens.LayOut(board, TaskOnClickLocked);
+        TutorialGivens.LayOut(Board, TaskOnClickLocked);
         Open(TutorialSteps.All[0]);
     }
 
-    // The board keeps its digits between visits; the cursor starts each visit top-left.
-    public override void OnEnable() => keyboard?.Home();
-
-    public void TaskOnClickLocked() => Scene.Log.Write("You have clicked the button!");
-
     public void TaskOnClick()
     {
-        if (Scene.CurrentSelected is not { } pressed)
+        if (SelectPressedCell() is not { } pressed)
         {
             return;
         }
-        SelectedCell = pressed;
-        // The cell clicked is where the next key goes.
-        keyboard?.MoveTo(pressed);
         InputPanel.SetActive(true);
         InputPanel.GetChild(0).WorldPosition = pressed.WorldPosition;
     }
@@ -116,7 +93,7 @@ public sealed class HowToPlay : Behaviour
     /// <summary>Classifies the board after an entry and moves on through every step now answered.</summary>
     public void CheckCompletion()
     {
-        board.ReadInto(reading);
+        Board.ReadInto(reading);
         Status = Completion.Classify(reading).Status;
         if (Status == BoardStatus.Repeated)
         {
@@ -152,8 +129,8 @@ public sealed class HowToPlay : Behaviour
     {
         foreach (var answer in step.Answers)
         {
-            Cells.ButtonOf(board.Cell(answer.Row, answer.Column)).AddListener(TaskOnClick);
-            openMarks[answer.Row * board.Size + answer.Column].SetActive(true);
+            Cells.ButtonOf(Board.Cell(answer.Row, answer.Column)).AddListener(TaskOnClick);
+            openMarks[answer.Row * Board.Size + answer.Column].SetActive(true);
         }
     }
 
@@ -162,8 +139,8 @@ public sealed class HowToPlay : Behaviour
     {
         foreach (var answer in step.Answers)
         {
-            Cells.ButtonOf(board.Cell(answer.Row, answer.Column)).Interactable = false;
-            openMarks[answer.Row * board.Size + answer.Column].SetActive(false);
+            Cells.ButtonOf(Board.Cell(answer.Row, answer.Column)).Interactable = false;
+            openMarks[answer.Row * Board.Size + answer.Column].SetActive(false);
         }
     }
 }
