@@ -1,6 +1,7 @@
 using Tessarin.Engine;
 using Tessarin.Progress;
 using Tessarin.Rules;
+using Tessarin.Tests.Menus;
 using Tessarin.Ui;
 
 namespace Tessarin.Tests.Puzzle;
@@ -67,6 +68,58 @@ public sealed class ContinueTests : IDisposable
         again.MustPress(SceneNames.Redo);
         Assert.Equal(3, resumed.Board.History.Done);
     }
+
+    public static TheoryData<string> Shapes => [.. WindowShapes.All.Keys];
+
+    // The offer comes between the tagline and Play: it must stand as clear of them as the
+    // controls stand of each other, not squeezed in, whatever the window's shape.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_continue_offer_stands_clear_of_everything_else_on_the_intro(string shape)
+    {
+        Play(Start());
+        var again = Start().InShape(shape);
+        again.Advance(1.0 / 60);
+        Assert.True(again.Shown(SceneNames.Continue));
+
+        var offer = again.Find(SceneNames.Continue);
+        var crowded = new List<string>();
+        foreach (var other in Shown(again.Find(SceneNames.Intro)).Where(node => node != offer))
+        {
+            var gap = Gap(offer.WorldRect, other.WorldRect);
+            if (gap < MinimumGap)
+            {
+                crowded.Add($"{other.Path} is {gap:0} from the offer");
+            }
+        }
+        Assert.True(crowded.Count == 0, string.Join("\n", crowded));
+    }
+
+    // The room the intro keeps between two of its controls.
+    private const float MinimumGap = 20;
+
+    // What the player sees as a thing of its own: a control, or a text outside one.
+    private static IEnumerable<SceneObject> Shown(SceneObject node)
+    {
+        foreach (var child in node.Children.Where(child => child.ActiveSelf))
+        {
+            if (child.GetComponent<Button>() is not null || child.GetComponent<Text>() is { Content.Length: > 0 })
+            {
+                yield return child;
+            }
+            else
+            {
+                foreach (var inner in Shown(child))
+                {
+                    yield return inner;
+                }
+            }
+        }
+    }
+
+    private static float Gap(RectF one, RectF other) => MathF.Max(
+        MathF.Max(other.X - (one.X + one.Width), one.X - (other.X + other.Width)),
+        MathF.Max(other.Y - (one.Y + one.Height), one.Y - (other.Y + other.Height)));
 
     public static TheoryData<string> Endings => ["Back", "Escape", "solve", "another game"];
 

@@ -10,7 +10,8 @@ namespace Tessarin.Screens.Intro;
 public static class IntroBuilder
 {
     private const float TitleY = 250;
-    private const float FirstY = 520;
+    // Low enough to leave the game in progress the controls' room between the tagline and Play.
+    private const float FirstY = 560;
     private const float Step = 120;
     private static readonly Vec2 ControlSize = new(440, 100);
 
@@ -22,7 +23,7 @@ public static class IntroBuilder
     private const float WideStep = 105;
 
     // The game left in progress, offered between the tagline and Play (wide: under the tagline).
-    private const float ContinueY = 430;
+    private const float ContinueY = 450;
     private static readonly Vec2 ContinueSize = new(520, 64);
 
     /// <param name="continueGame">Opens the board of the game left in progress, as it was left.</param>
