@@ -107,6 +107,23 @@ public class WindowKeyTests
         Assert.Single(text.Split('\n'), row => row.Contains("put a digit", StringComparison.Ordinal));
     }
 
+    // What a board takes from the keyboard, the notes' keys as well, is in its help.
+    [Theory]
+    [InlineData("N: notes on or off")]
+    [InlineData("Shift+digit: a note")]
+    [InlineData("Ctrl+Z: undo")]
+    [InlineData("Ctrl+R: reset")]
+    [InlineData("P or Pause: pause")]
+    [InlineData("Right-click a cell: clear it")]
+    public void The_help_on_a_board_names_each_of_its_keys(string key)
+    {
+        var game = new GameHarness();
+        game.Open(5);
+        game.Scene.Key("F1");
+
+        Assert.Contains(key, game.Text(SceneNames.HelpText), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_help_closes_by_its_button_and_the_ring_reaches_only_that_button()
     {

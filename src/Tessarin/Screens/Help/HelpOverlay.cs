@@ -20,6 +20,7 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         ": put a digit into the cursor's cell\n"
         + "0, Backspace or Delete: clear the cell\n"
         + "Enter or Space on the board: open the digit picker\n"
+        + "N: notes on or off; Shift+digit: a note in the cell\n"
         + "Right-click a cell: clear it\n"
         + "Ctrl+Z: undo; Ctrl+Shift+Z or Ctrl+Y: redo\n"
         + "Ctrl+R: reset the board\n"
