@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tessarin.Rules.Puzzles;
 
 /// <summary>
@@ -12,13 +14,13 @@ public static class LatinSquare
     public static int[] Draw(int size, PuzzleRandom random)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
-        var cube = new sbyte[size * size * size];
-        int Index(int row, int column, int digit) => ((row * size) + column) * size + digit;
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(size, 16);
+        var cube = new Cube(size);
         for (var row = 0; row < size; row++)
         {
             for (var column = 0; column < size; column++)
             {
-                cube[Index(row, column, (row + column) % size)] = 1;
+                cube.Add(row, column, (row + column) % size, 1);
             }
         }
         // The chain is watched only at its proper squares, and stopped after a set number of them:
@@ -34,44 +36,31 @@ public static class LatinSquare
                 // Any cell and any digit but the one it holds: a 0 of the cube.
                 (r, c) = (random.Next(size), random.Next(size));
                 s = random.Next(size - 1);
-                if (cube[Index(r, c, s)] != 0)
+                if (cube[r, c, s] != 0)
                 {
                     s = size - 1;
                 }
             }
             // Along each line through the chosen point the 1 (at a −1: either of the two 1s).
-            int r2 = -1, c2 = -1, s2 = -1;
-            int r3 = -1, c3 = -1, s3 = -1;
-            for (var k = 0; k < size; k++)
-            {
-                if (cube[Index(k, c, s)] == 1)
-                {
-                    (r2, r3) = r2 < 0 ? (k, r3) : (r2, k);
-                }
-                if (cube[Index(r, k, s)] == 1)
-                {
-                    (c2, c3) = c2 < 0 ? (k, c3) : (c2, k);
-                }
-                if (cube[Index(r, c, k)] == 1)
-                {
-                    (s2, s3) = s2 < 0 ? (k, s3) : (s2, k);
-                }
-            }
+            int rows = cube.RowsOf(c, s), columns = cube.ColumnsOf(r, s), digits = cube.DigitsOf(r, c);
             if (improper)
             {
-                r2 = random.Next(2) == 0 ? r2 : r3;
-                c2 = random.Next(2) == 0 ? c2 : c3;
-                s2 = random.Next(2) == 0 ? s2 : s3;
+                rows = random.Next(2) == 0 ? rows : rows & (rows - 1);
+                columns = random.Next(2) == 0 ? columns : columns & (columns - 1);
+                digits = random.Next(2) == 0 ? digits : digits & (digits - 1);
             }
-            cube[Index(r, c, s)]++;
-            cube[Index(r, c2, s)]--;
-            cube[Index(r, c, s2)]--;
-            cube[Index(r2, c, s)]--;
-            cube[Index(r, c2, s2)]++;
-            cube[Index(r2, c, s2)]++;
-            cube[Index(r2, c2, s)]++;
-            cube[Index(r2, c2, s2)]--;
-            improper = cube[Index(r2, c2, s2)] < 0;
+            var r2 = BitOperations.TrailingZeroCount(rows);
+            var c2 = BitOperations.TrailingZeroCount(columns);
+            var s2 = BitOperations.TrailingZeroCount(digits);
+            cube.Add(r, c, s, 1);
+            cube.Add(r, c2, s, -1);
+            cube.Add(r, c, s2, -1);
+            cube.Add(r2, c, s, -1);
+            cube.Add(r, c2, s2, 1);
+            cube.Add(r2, c, s2, 1);
+            cube.Add(r2, c2, s, 1);
+            cube.Add(r2, c2, s2, -1);
+            improper = cube[r2, c2, s2] < 0;
             if (improper)
             {
                 (r, c, s) = (r2, c2, s2);
@@ -82,15 +71,44 @@ public static class LatinSquare
         {
             for (var column = 0; column < size; column++)
             {
-                for (var digit = 0; digit < size; digit++)
-                {
-                    if (cube[Index(row, column, digit)] == 1)
-                    {
-                        square[row * size + column] = digit + 1;
-                    }
-                }
+                square[row * size + column] = BitOperations.TrailingZeroCount(cube.DigitsOf(row, column)) + 1;
             }
         }
         return square;
+    }
+
+    /// <summary>
+    /// The cube's entries, and for each of its lines (a cell's digits, a row's columns for a digit,
+    /// a column's rows for a digit) the places of its 1s as a mask, lowest first: one place on a
+    /// proper line, two on each line through the −1.
+    /// </summary>
+    private readonly struct Cube(int size)
+    {
+        private readonly sbyte[] entries = new sbyte[size * size * size];
+        private readonly int[] digitsOf = new int[size * size];
+        private readonly int[] columnsOf = new int[size * size];
+        private readonly int[] rowsOf = new int[size * size];
+
+        public int this[int row, int column, int digit] => entries[((row * size) + column) * size + digit];
+
+        public int DigitsOf(int row, int column) => digitsOf[row * size + column];
+
+        public int ColumnsOf(int row, int digit) => columnsOf[row * size + digit];
+
+        public int RowsOf(int column, int digit) => rowsOf[column * size + digit];
+
+        public void Add(int row, int column, int digit, int change)
+        {
+            ref var entry = ref entries[((row * size) + column) * size + digit];
+            var was = entry;
+            entry += (sbyte)change;
+            if ((was == 1) == (entry == 1))
+            {
+                return;
+            }
+            digitsOf[row * size + column] ^= 1 << digit;
+            columnsOf[row * size + digit] ^= 1 << column;
+            rowsOf[column * size + digit] ^= 1 << row;
+        }
     }
 }

@@ -33,6 +33,18 @@ public sealed class PuzzleRandom
     public int Next(int bound)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(bound, 1);
+        if ((bound & (bound - 1)) == 0)
+        {
+            // The same number as below, without its divisions: only the top values are rejected.
+            var mask = (ulong)bound - 1;
+            ulong draw;
+            do
+            {
+                draw = NextULong();
+            }
+            while (draw > ulong.MaxValue - (ulong)bound);
+            return (int)(draw & mask);
+        }
         // Rejects the top sliver of the range that would favour the small values.
         var limit = ulong.MaxValue - ulong.MaxValue % (ulong)bound;
         ulong value;
