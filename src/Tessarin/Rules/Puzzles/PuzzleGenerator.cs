@@ -10,10 +10,15 @@ public sealed record GeneratedPuzzle(Puzzle Puzzle, int[] Solution, Grade Grade)
 /// in a random order, while the deductions of the grade still solve it: those deductions are sound,
 /// so the solution stays the only one. A grade above Easy is rare by chance, so it is sought: the
 /// square is first taken down as far as the grade below allows, and then one given more is taken
-/// whose absence that grade cannot make up for but this grade can.
+/// whose absence that grade cannot make up for but this grade can; when no such given comes up,
+/// the same square is tried in another order, and after a few orders another square is drawn.
 /// </summary>
 public static class PuzzleGenerator
 {
+    // Removal orders tried on one square before another is drawn: drawing a square takes as long as
+    // many orders, and a square with one order that fails is about as likely as any to succeed with another.
+    private const int OrdersPerSquare = 16;
+
     public static GeneratedPuzzle Generate(int size, Grade grade, PuzzleRandom random, CancellationToken cancellation = default)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, Puzzle.MinSize);
@@ -28,9 +33,12 @@ public static class PuzzleGenerator
         {
             cancellation.ThrowIfCancellationRequested();
             var solution = LatinSquare.Draw(size, random);
-            if (TryFrom(solver, solution, grade, random) is { } givens)
+            for (var order = 0; order < OrdersPerSquare; order++)
             {
-                return new GeneratedPuzzle(new Puzzle(size, givens), solution, grade);
+                if (TryFrom(solver, solution, grade, random) is { } givens)
+                {
+                    return new GeneratedPuzzle(new Puzzle(size, givens), solution, grade);
+                }
             }
         }
     }
@@ -49,34 +57,7 @@ public static class PuzzleGenerator
         var below = grade - 1;
         var cells = GivenCells(givens);
         random.Shuffle(cells.AsSpan());
-        var needsGrade = false;
-        var board = default(QuickBoard);
-        foreach (var cell in cells)
-        {
-            var digit = givens[cell];
-            givens[cell] = 0;
-            solver.Load(ref board, givens);
-            bool spare;
-            if (needsGrade)
-            {
-                // The grade below cannot solve this board, so it cannot solve one with fewer givens.
-                spare = Recovers(solver.Solve(ref board, grade, cell));
-            }
-            else if (Recovers(solver.Solve(ref board, below, cell)))
-            {
-                spare = true;
-            }
-            else
-            {
-                // Where the grade below is stuck, this grade goes on from what it found.
-                spare = needsGrade = Recovers(solver.Solve(ref board, grade, cell));
-            }
-            if (!spare)
-            {
-                givens[cell] = digit;
-            }
-        }
-        if (!needsGrade)
+        if (!TakeAway(solver, givens, cells, below, grade))
         {
             return null;
         }
@@ -91,17 +72,66 @@ public static class PuzzleGenerator
     {
         var cells = GivenCells(givens);
         random.Shuffle(cells.AsSpan());
+        TakeAway(solver, givens, cells, limit, null);
+    }
+
+    /// <summary>
+    /// Takes the givens of <paramref name="cells"/> away in their order, each while the deductions
+    /// up to <paramref name="limit"/> still solve the puzzle without it. When they cannot do
+    /// without one, <paramref name="reach"/> (a harder grade) is asked, and if it can, that given
+    /// goes too and the harder grade is the limit from then on: true when that happened.
+    /// </summary>
+    private static bool TakeAway(QuickSolver solver, int[] givens, int[] cells, Grade limit, Grade? reach)
+    {
+        var reached = false;
         var board = default(QuickBoard);
-        foreach (var cell in cells)
+        // A run of givens that can all go at once would each have gone in turn, since a board
+        // with more givens is solved as soon; runs grow while they go and shrink when they do not.
+        var run = 1;
+        var at = 0;
+        Span<int> digits = stackalloc int[cells.Length];
+        while (at < cells.Length)
         {
+            var take = Math.Min(run, cells.Length - at);
+            if (take > 1)
+            {
+                for (var k = 0; k < take; k++)
+                {
+                    digits[k] = givens[cells[at + k]];
+                    givens[cells[at + k]] = 0;
+                }
+                solver.Load(ref board, givens);
+                if (solver.Solve(ref board, limit) == QuickOutcome.Solved)
+                {
+                    at += take;
+                    run *= 2;
+                    continue;
+                }
+                for (var k = 0; k < take; k++)
+                {
+                    givens[cells[at + k]] = digits[k];
+                }
+                run = take / 2;
+                continue;
+            }
+            var cell = cells[at++];
             var digit = givens[cell];
             givens[cell] = 0;
             solver.Load(ref board, givens);
-            if (!Recovers(solver.Solve(ref board, limit, cell)))
+            var spare = Recovers(solver.Solve(ref board, limit, cell));
+            if (!spare && reach is { } harder && !reached)
+            {
+                // Where the easier grade is stuck, the harder one goes on from what it found.
+                spare = reached = Recovers(solver.Solve(ref board, harder, cell));
+                limit = reached ? harder : limit;
+            }
+            if (!spare)
             {
                 givens[cell] = digit;
             }
+            run = spare ? 2 : 1;
         }
+        return reached;
     }
 
     // The board solved without the given only if its deductions find the given again: it was solved
