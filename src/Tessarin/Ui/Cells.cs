@@ -97,11 +97,27 @@ public static class Cells
             note.GameObject.SetActive(false);
         }
         notes.SetActive(false);
-        var ring = Widgets.Panel(SceneNames.Highlight, cell, Vec2.Zero, cell.Size, Theme.Accent, Theme.CellRadius).GetComponent<Image>()!;
-        ring.Outline = 5;
-        ring.RaycastTarget = false;
-        ring.GameObject.SetActive(false);
-        return cell.Add(new CellParts(label, mark.GameObject, clash, notes, noteLabels, ring.GameObject));
+        var ring = MarkRing(SceneNames.Highlight, cell, cell.Size, Theme.CellRadius, Theme.Accent);
+        ring.SetActive(false);
+        return cell.Add(new CellParts(label, mark.GameObject, clash, notes, noteLabels, ring));
+    }
+
+    /// <summary>
+    /// A ring that marks a cell (a hint's, a tutorial step's): a coloured band with a dark line
+    /// inside it, so that it shows by its shape on a white cell, a digit's colour and the board's
+    /// frame in either theme, not by its colour alone. It takes no presses.
+    /// </summary>
+    public static SceneObject MarkRing(string name, SceneObject cell, Vec2 size, float radius, Color32 color)
+    {
+        const float Band = 5;
+        var ring = Widgets.Panel(name, cell, Vec2.Zero, size, color, radius);
+        var band = ring.GetComponent<Image>()!;
+        band.Outline = Band;
+        band.RaycastTarget = false;
+        var line = Widgets.Panel("Line", ring, Vec2.Zero, size - new Vec2(2 * Band, 2 * Band), Theme.Ink, Math.Max(0, radius - Band)).GetComponent<Image>()!;
+        line.Outline = 2.5f;
+        line.RaycastTarget = false;
+        return ring;
     }
 
     // A dark ring with a light one inside it, which reads on every digit's colour, and a "!" in the
@@ -118,7 +134,7 @@ public static class Cells
         var offset = side / 2 - badgeSide / 2 - side * 0.04f;
         var badge = Widgets.Panel("Badge", mark, new Vec2(offset, -offset), new Vec2(badgeSide, badgeSide), Theme.Ink, badgeSide / 2);
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        Widgets.Label("Text", badge, Vec2.Zero, badge.Size, "!", badgeSide * 0.8f, Theme.Light, bold: true);
+        Widgets.Label("Text", badge, Vec2.Zero, badge.Size, "!", badgeSide * 0.8f, Theme.OnMark, bold: true);
         mark.SetActive(false);
         return mark;
     }

@@ -20,6 +20,10 @@ public static class Theme
     // Drawn over the digit colours, so dark enough to show on the lightest of them.
     public static readonly Color32 GivenMark = new(33, 33, 33, 170);
 
+    // Writing on the dark mark of a clash, the same in both themes: the light theme's ink for
+    // Light is dark, which on the mark's dark badge would not show.
+    public static readonly Color32 OnMark = new(255, 255, 255);
+
     public const float CellRadius = 14;
     public const float ControlRadius = 22;
     public const float PanelRadius = 28;

@@ -91,6 +91,23 @@ public class BoardMarksTests
         Assert.Same(screen.Cell(0, 0), game.Scene.ButtonAt(mark.FindDescendant("Badge")!.WorldRect.Center));
     }
 
+    [Theory]
+    [InlineData(ThemeSetting.Dark)]
+    [InlineData(ThemeSetting.Light)]
+    public void The_clash_mark_s_rings_and_its_exclamation_read_in_either_theme(string theme)
+    {
+        var (game, screen) = RepeatOnTopRow(showMistakes: true);
+        game.Game.Objects.Theme.Choose(theme);
+        var scene = game.Scene;
+        var mark = Cells.MistakeMarkOf(screen.Cell(0, 0));
+        var bang = mark.FindDescendant("Badge")!.GetComponentInChildren<Engine.Text>()!;
+        var badge = mark.FindDescendant("Badge")!.GetComponent<Engine.Image>()!;
+        Assert.True(Menus.Contrast.Ratio(Menus.Contrast.Ink(scene, bang), scene.Colors.Fill(badge.Color)) >= 4.5, $"the \"!\" on its badge in the {theme} theme");
+        var outer = mark.GetComponent<Engine.Image>()!;
+        var inner = mark.FindDescendant("Inner")!.GetComponent<Engine.Image>()!;
+        Assert.True(Menus.Contrast.Ratio(scene.Colors.Fill(outer.Color), scene.Colors.Fill(inner.Color)) >= 4.5, $"the two rings against each other in the {theme} theme");
+    }
+
     [Fact]
     public void With_show_mistakes_off_nothing_shows_and_the_setting_is_off_until_turned_on()
     {

@@ -50,10 +50,7 @@ public static class TutorialScreenBuilder
         foreach (var cell in board.All)
         {
             // Built after the text, which stays the cell's first child.
-            var mark = Widgets.Panel(OpenMarkName, cell, Vec2.Zero, Layout.Size(side + 8, side + 8), Theme.Accent.WithAlpha(190), Theme.CellRadius + 4);
-            var ring = mark.GetComponent<Image>()!;
-            ring.Outline = 5;
-            ring.RaycastTarget = false;
+            var mark = Cells.MarkRing(OpenMarkName, cell, Layout.Size(side + 8, side + 8), Theme.CellRadius + 4, Theme.Accent.WithAlpha(190));
             mark.SetActive(false);
             marks.Add(mark);
         }
