@@ -39,6 +39,8 @@ internal static class PlayRun
         var game = GameAssembly.Build(options, dataDir, saves, new SystemClock(), new GameLog(logFile), new SystemUrlOpener(Console.Error), music, quitter, window.Sdl);
         var loop = new FrameLoop(window, game.Scene, runsFrames: true, place, pads);
         loop.Step();
+        using var motion = new ReducedMotionWatch(reduced => game.Scene.Post(() => game.Scene.Window.ReportReducedMotion(reduced)), Console.Error);
+        motion.Start();
         using var access = new AtSpiBridge(game.Scene, () => new ScreenPlacement(window.Sdl.Bounds, window.Fitted, window.Sdl.PixelsPerPoint), Console.Error);
         access.Start();
         // The sound device and the gamepads open once the first picture is up: they never delay it.

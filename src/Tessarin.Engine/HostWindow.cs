@@ -82,6 +82,15 @@ public sealed class HostWindow
         SystemThemeChanged?.Invoke(theme);
     }
 
+    /// <summary>Whether the desktop asks for less motion (its "reduced motion" preference), as the host last heard; false where it says nothing.</summary>
+    public bool ReducedMotion => ReducedMotionHeard == true;
+
+    /// <summary>What the host last heard of the preference; null while the desktop has said nothing.</summary>
+    public bool? ReducedMotionHeard { get; private set; }
+
+    /// <summary>The host calls this when it learns the desktop's preference, at start or as it changes.</summary>
+    public void ReportReducedMotion(bool reduced) => ReducedMotionHeard = reduced;
+
     /// <summary>What the window took from the system so far: the host counts each event as it comes.</summary>
     public WindowInputCount Input { get; } = new();
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tessarin.Desktop.Accessibility;
 using Tessarin.Desktop.Instance;
+using Tessarin.Desktop.Platform;
 using Tessarin.Desktop.Window;
 using Tessarin.Desktop.Window.Place;
 using Tessarin.Drive;
@@ -58,6 +59,8 @@ internal static class DriveRun
         loop.Step();
         // A screen reader reads a driven window as it reads a played one; on the manual clock what
         // it asks for (the start, a press) waits for the frames an "advance" runs.
+        using var motion = new ReducedMotionWatch(reduced => game.Scene.Post(() => game.Scene.Window.ReportReducedMotion(reduced)), Console.Error);
+        motion.Start();
         using var access = new AtSpiBridge(game.Scene, () => new ScreenPlacement(window.Sdl.Bounds, window.Fitted, window.Sdl.PixelsPerPoint), Console.Error);
         access.Start();
         Console.Error.WriteLine("ready");
@@ -91,6 +94,9 @@ internal static class DriveRun
         var session = new DriveSession(game, new HeadlessDriveHost(scene));
         var answers = new Answers();
         using var commands = new CommandLines(Console.OpenStandardInput());
+        // What the desktop says of motion reaches the game on its next frame, as in a window.
+        using var motion = new ReducedMotionWatch(reduced => scene.Post(() => scene.Window.ReportReducedMotion(reduced)), Console.Error);
+        motion.Start();
         using var signals = new EndSignals(EndSignals.All, commands.Interrupt);
         var frameTicks = Stopwatch.Frequency / 60;
         var lastFrame = Stopwatch.GetTimestamp();

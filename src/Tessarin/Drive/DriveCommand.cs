@@ -92,6 +92,9 @@ internal sealed class DriveCommand
         return value;
     }
 
+    /// <summary>Whether the command carries this field, null or not.</summary>
+    public bool Has(string field) => fields.ContainsKey(field);
+
     /// <summary>A string field that may be left out (null then), but not given as anything else.</summary>
     public string? OptionalString(string field) =>
         fields.TryGetPropertyValue(field, out var node) && node is not null ? String(field) : null;

@@ -113,17 +113,30 @@ public sealed partial class DriveSession
         return Ok("focused", focused);
     }
 
-    // The desktop's light or dark preference, as the window reports it when the desktop changes it.
-    private JsonObject Desktop(string theme)
+    // The desktop's light or dark preference and its wish for less motion, as the host reports them when the desktop changes them.
+    private JsonObject Desktop(DriveCommand command)
     {
-        Scene.Window.ReportSystemTheme(theme switch
+        var theme = command.OptionalString("theme");
+        var reducedMotion = command.Has("reducedMotion") ? command.Bool("reducedMotion") : (bool?)null;
+        if (theme is null && reducedMotion is null)
         {
-            "light" => SystemTheme.Light,
-            "dark" => SystemTheme.Dark,
-            "unknown" => SystemTheme.Unknown,
-            _ => throw new DriveException($"the desktop's theme is \"light\", \"dark\" or \"unknown\", not \"{DriveText.Quote(theme, 40)}\""),
-        });
-        return Ok("theme", theme);
+            throw new DriveException("desktop needs \"theme\" (\"light\", \"dark\" or \"unknown\") or \"reducedMotion\" (true or false)");
+        }
+        if (theme is not null)
+        {
+            Scene.Window.ReportSystemTheme(theme switch
+            {
+                "light" => SystemTheme.Light,
+                "dark" => SystemTheme.Dark,
+                "unknown" => SystemTheme.Unknown,
+                _ => throw new DriveException($"the desktop's theme is \"light\", \"dark\" or \"unknown\", not \"{DriveText.Quote(theme, 40)}\""),
+            });
+        }
+        if (reducedMotion is { } reduced)
+        {
+            Scene.Window.ReportReducedMotion(reduced);
+        }
+        return new JsonObject { ["ok"] = true, ["theme"] = theme, ["reducedMotion"] = Scene.Window.ReducedMotionHeard };
     }
 
     private JsonObject Window() => new()
@@ -132,6 +145,7 @@ public sealed partial class DriveSession
         ["title"] = Scene.Window.Title,
         ["focused"] = Scene.Window.Focused,
         ["fullscreenRequests"] = Scene.Window.FullscreenRequests,
+        ["reducedMotion"] = Scene.Window.ReducedMotionHeard,
         ["input"] = new JsonObject
         {
             ["moves"] = Scene.Window.Input.Moves,

@@ -87,7 +87,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
         "pad" => Pad(command.String("button")),
         "notes" => Notes(command.String("name"), command.Digits("digits")),
         "focus" => Focus(command.Bool("focused")),
-        "desktop" => Desktop(command.String("theme")),
+        "desktop" => Desktop(command),
         "window" => Window(),
         "advance" => Advance(command.Number("seconds")),
         "object" => Ok("object", SceneDescription.Describe(Lookup(command.String("name")))),

@@ -62,8 +62,10 @@ public sealed partial class DriveProcess : IDisposable
         {
             start.ArgumentList.Add(arg);
         }
-        // The tests read the game's English texts, whatever language the machine speaks.
+        // The tests read the game's English texts, whatever language the machine speaks, and
+        // the machine's desktop (its motion preference, a screen reader) stays out of them.
         start.Environment["LANGUAGE"] = "en";
+        start.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[key] = value;

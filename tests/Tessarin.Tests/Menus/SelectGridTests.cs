@@ -53,6 +53,50 @@ public class SelectGridTests
     }
 
     [Theory]
+    [InlineData(20, 700, "NO", true)]
+    [InlineData(25, 700, "NO", false)]
+    [InlineData(20, 700, "YES", false)]
+    public void Where_the_desktop_asks_for_less_motion_the_score_shows_its_target_at_once_and_reports_as_a_count_does(int games, double seconds, string rated, bool prompts)
+    {
+        var store = MenuPlay.Store(score: 10, games: games, rated: rated, signedIn: true);
+        var game = new GameHarness(preferences: store);
+        game.Scene.Window.ReportReducedMotion(true);
+        game.Advance(seconds);
+        var calls = game.CallsFromNow();
+        store.SetInt(PreferenceKeys.Score, 20);
+
+        game.OpenGrids();
+
+        // In the frame that opened the screen: no step between, the rating test done as at a count's end.
+        Assert.Equal("20", game.Text(SceneNames.Score));
+        Assert.Equal(prompts, game.IsShown(SceneNames.RateMePanel));
+        Assert.Equal(20, store.GetInt(PreferenceKeys.ReportedScore, 0));
+        var sent = calls();
+        Assert.Equal("score leaderboard_score 20", sent[0]);
+        Assert.Contains("increment achievement_100_boards 1", sent);
+        game.Frames(40);
+        Assert.Equal("20", game.Text(SceneNames.Score));
+        Assert.Equal(sent.Count, calls().Count);
+    }
+
+    [Fact]
+    public void The_desktop_s_preference_turned_on_between_two_visits_takes_the_count_away_and_turned_off_brings_it_back()
+    {
+        var store = MenuPlay.Store(score: 10);
+        var game = new GameHarness(preferences: store);
+        foreach (var (reduced, score) in new[] { (false, 20), (true, 30), (false, 40) })
+        {
+            game.Scene.Window.ReportReducedMotion(reduced);
+            store.SetInt(PreferenceKeys.Score, score);
+            game.OpenGrids();
+            Assert.Equal(reduced, game.Text(SceneNames.Score) == score.ToString(CultureInfo.InvariantCulture));
+            game.Frames(40);
+            Assert.Equal(score.ToString(CultureInfo.InvariantCulture), game.Text(SceneNames.Score));
+            game.MustPress(SceneNames.Back);
+        }
+    }
+
+    [Theory]
     [InlineData(20, 700, true)]
     [InlineData(20, 500, false)]
     [InlineData(25, 700, false)]

@@ -96,6 +96,19 @@ public class CompletionTests
         Assert.Equal(behaviours, game.Scene.BehaviourCount);
     }
 
+    [Fact]
+    public void Where_the_desktop_asks_for_less_motion_a_swift_solve_pays_the_same_without_the_confetti()
+    {
+        var game = new GameHarness();
+        game.Scene.Window.ReportReducedMotion(true);
+        var screen = game.Open(4);
+        game.SolveByHand(screen);
+
+        Assert.Equal(32, game.Preferences.GetInt(PreferenceKeys.Score));
+        Assert.Equal("SWIFT! BONUS +16", game.Text(SceneNames.SuccessText));
+        Assert.Equal(0, PoppersShown(game));
+    }
+
     [Theory]
     [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
     public void A_solve_after_60_seconds_pays_the_base_points_with_a_praise(int size)

@@ -31,7 +31,11 @@ public sealed class Reward(PuzzleSize size, PuzzleScreenParts parts, GameRunStat
         {
             parts.SuccessText.Content = size.SwiftMessage;
             Score = Saturating.Add(Score, size.SwiftPoints);
-            scene.Instantiate(Poppers.Template, Vec2.Zero);
+            // Confetti flies only for a desktop that does not ask for less motion.
+            if (!scene.Window.ReducedMotion)
+            {
+                scene.Instantiate(Poppers.Template, Vec2.Zero);
+            }
         }
         else
         {

@@ -8,7 +8,7 @@ namespace Tessarin.Screens.SelectGrid;
 
 /// <summary>
 /// The grid-select screen's controller: each time the screen is shown it counts the score display
-/// up to the stored score and, for a signed-in player, submits the score and reports the
+/// up to the stored score (or shows it at once, where the desktop asks for less motion) and, for a signed-in player, submits the score and reports the
 /// achievements that count boards; at the end of a count it may ask the player for a rating.
 /// </summary>
 /// <param name="scoreDisplay">The score display, which always holds a whole number.</param>
@@ -56,7 +56,15 @@ public sealed class SelectGridScript(PlayGamesScript playGames, GameRunState run
             return;
         }
         StopCoroutine(counting);
-        counting = StartCoroutine(CountTo(s));
+        if (Scene.Window.ReducedMotion)
+        {
+            // The desktop asks for less motion: the count ends where it would, at once, rating test and all.
+            count.Begin(oldS, s).Finish();
+        }
+        else
+        {
+            counting = StartCoroutine(CountTo(s));
+        }
         if (preferences.GetString(PreferenceKeys.PlayGamesSignIn) != PreferenceKeys.Yes)
         {
             return;
