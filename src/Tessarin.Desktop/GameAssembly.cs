@@ -9,15 +9,16 @@ using Tessarin.Services.Social;
 
 namespace Tessarin.Desktop;
 
-/// <summary>Puts one run of the game together: its settings, its stored preferences, its game service, its social network and the platform the host gives it (a window to switch full screen, or none).</summary>
+/// <summary>Puts one run of the game together: its settings, its stored preferences, its game service, its social network and the platform the host gives it (a window to switch full screen and its clipboard, or none).</summary>
 internal static class GameAssembly
 {
     /// <param name="saves">False when the game may write nothing in the data folder: it reads its files and keeps its progress in memory.</param>
-    public static TessarinGame Build(LaunchOptions options, string dataDir, bool saves, IClock clock, GameLog log, IUrlOpener urls, IAudioPlayer audio, IQuitter quitter, IWindowControl? window = null)
+    public static TessarinGame Build(LaunchOptions options, string dataDir, bool saves, IClock clock, GameLog log, IUrlOpener urls, IAudioPlayer audio, IQuitter quitter, IWindowControl? window = null,
+        IClipboard? clipboard = null)
     {
         var settings = SettingsLoader.Load(options.ConfigFile, log, Console.Error);
         var preferences = JsonFilePreferenceStore.Open(Path.Combine(dataDir, DataFiles.Preferences), log, Console.Error, saves);
-        var platform = new Engine.Platform(clock, new GameRandom(options.Seed), preferences, log, urls, audio, quitter, window);
+        var platform = new Engine.Platform(clock, new GameRandom(options.Seed), preferences, log, urls, audio, quitter, window, clipboard);
         var servicesFile = Path.Combine(dataDir, DataFiles.Services);
         var serviceOptions = new LocalGameServiceOptions { SignInFails = options.SignInFails, Saves = saves };
         var social = SocialSettings.Parse(settings.Section(SocialSection) is { } section ? JsonObject.Create(section) : null);

@@ -36,7 +36,7 @@ internal static class PlayRun
         {
             Console.Error.WriteLine($"Tessarin: the log file cannot be written ({problem})");
         }
-        var game = GameAssembly.Build(options, dataDir, saves, new SystemClock(), new GameLog(logFile), new SystemUrlOpener(Console.Error), music, quitter, window.Sdl);
+        var game = GameAssembly.Build(options, dataDir, saves, new SystemClock(), new GameLog(logFile), new SystemUrlOpener(Console.Error), music, quitter, window.Sdl, new SdlClipboard());
         var loop = new FrameLoop(window, game.Scene, runsFrames: true, place, pads);
         loop.Step();
         using var motion = new ReducedMotionWatch(reduced => game.Scene.Post(() => game.Scene.Window.ReportReducedMotion(reduced)), Console.Error);

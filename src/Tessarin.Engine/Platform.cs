@@ -58,3 +58,27 @@ public sealed class RecordingWindowControl : IWindowControl
     public int FullscreenToggles { get; private set; }
     public void ToggleFullscreen() => FullscreenToggles++;
 }
+
+/// <summary>The system clipboard's text, which the player copies puzzles out through and pastes them in.</summary>
+public interface IClipboard
+{
+    /// <summary>The text on the clipboard, or null when it holds none.</summary>
+    string? GetText();
+
+    /// <summary>Puts a text on the clipboard; false when the system would not take it.</summary>
+    bool SetText(string text);
+}
+
+/// <summary>A clipboard of the game's own, for tests and for runs without a window: what is put on it can be taken off again.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    public string? Text { get; set; }
+
+    public string? GetText() => Text;
+
+    public bool SetText(string text)
+    {
+        Text = text;
+        return true;
+    }
+}

@@ -12,7 +12,8 @@ public sealed record Platform(
     IUrlOpener Urls,
     IAudioPlayer Audio,
     IQuitter Quitter,
-    IWindowControl? Window = null);
+    IWindowControl? Window = null,
+    IClipboard? Clipboard = null);
 
 /// <summary>The outcome of a press: pressed, or why not.</summary>
 public readonly record struct PressResult(bool Pressed, string? Reason)
@@ -48,6 +49,7 @@ public sealed partial class Scene
         Root.KeepLooks();
         stored.Add(platform.Preferences);
         Window = new HostWindow(this, platform.Window ?? new RecordingWindowControl(), "");
+        Clipboard = platform.Clipboard ?? new MemoryClipboard();
         Focus = new FocusNavigation(this);
     }
 
@@ -64,6 +66,9 @@ public sealed partial class Scene
     public HostWindow Window { get; }
 
     public IPreferenceStore Preferences => Platform.Preferences;
+
+    /// <summary>The system clipboard where there is one; else one of the game's own.</summary>
+    public IClipboard Clipboard { get; }
     public GameLog Log => Platform.Log;
     public IRandom Random => Platform.Random;
 

@@ -34,7 +34,7 @@ internal static class DriveRun
         wake = window.Sdl.Wake;
         var place = new WindowPlaceKeeper(placeFile, window.Sdl.OpenedAt);
         var quitter = new RecordingQuitter();
-        var game = Build(options, dataDir, saves, quitter, window.Sdl);
+        var game = Build(options, dataDir, saves, quitter, window.Sdl, new SdlClipboard());
         // On the manual clock only "advance" runs frames; the window still draws and takes input.
         // A driven game takes no gamepad: a pad left on the desk must not press anything in a test.
         var loop = new FrameLoop(window, game.Scene, runsFrames: !options.ManualClock, place);
@@ -125,10 +125,10 @@ internal static class DriveRun
         return true;
     }
 
-    private static TessarinGame Build(LaunchOptions options, string dataDir, bool saves, RecordingQuitter quitter, IWindowControl? window = null)
+    private static TessarinGame Build(LaunchOptions options, string dataDir, bool saves, RecordingQuitter quitter, IWindowControl? window = null, IClipboard? clipboard = null)
     {
         IClock clock = options.ManualClock ? new ManualClock() : new SystemClock();
         // A driven game opens no browser and plays no sound: what it asked for stays on record instead.
-        return GameAssembly.Build(options, dataDir, saves, clock, new GameLog(Console.Error), new RecordingUrlOpener(), new SilentAudioPlayer(), quitter, window);
+        return GameAssembly.Build(options, dataDir, saves, clock, new GameLog(Console.Error), new RecordingUrlOpener(), new SilentAudioPlayer(), quitter, window, clipboard);
     }
 }

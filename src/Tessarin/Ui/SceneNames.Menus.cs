@@ -32,6 +32,10 @@ public static partial class SceneNames
     public const string PuzzleStatus = "Status";
     public const string NewPuzzle = "NewPuzzle";
     public const string PlayDaily = "PlayDaily";
+    public const string PuzzleCode = "Code";
+    public const string PlayCode = "PlayCode";
+    public const string CodeMessage = "CodeMessage";
+    public const string CopyCode = "CopyCode";
     public const string PuzzleRecord = "Record";
     public const string Pause = "Pause";
 

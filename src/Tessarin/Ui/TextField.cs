@@ -7,13 +7,16 @@ namespace Tessarin.Ui;
 
 /// <summary>
 /// A one-line text the player edits: a press (or Enter on it in the focus ring) starts editing,
-/// typed text goes in at the end, Backspace takes the last character out, Enter or Tab keeps
-/// the text, Escape puts the old one back. While editing it takes every key but the game's own
+/// typed text goes in at the end, and Ctrl+V puts the clipboard's there, Backspace takes the last
+/// character out, Enter or Tab keeps the text, Escape puts the old one back. While editing it takes every key but the game's own
 /// shortcuts, so nothing typed reaches the screen below.
 /// </summary>
 public sealed class TextField : Behaviour, IKeyHandler, ITextInputHandler
 {
     private const string Caret = "|";
+
+    /// <summary>The key that pastes the clipboard's text.</summary>
+    public static readonly KeyPress PasteKey = new(Key.V, KeyModifiers.Ctrl);
 
     private readonly int maxCharacters;
     private readonly Func<string, string?> clean;
@@ -77,6 +80,31 @@ public sealed class TextField : Behaviour, IKeyHandler, ITextInputHandler
         {
             return false;
         }
+        Insert(text);
+        return true;
+    }
+
+    /// <summary>Ctrl+V: the clipboard's text goes in at the end, as if typed (an edit begins if none was under way).</summary>
+    public void Paste()
+    {
+        BeginEdit();
+        if (Scene.Clipboard.GetText() is { } text)
+        {
+            Insert(text);
+        }
+    }
+
+    /// <summary>Ends an edit as Enter does: the text is kept, and committed when changed.</summary>
+    public void EndEdit()
+    {
+        if (Editing)
+        {
+            Keep();
+        }
+    }
+
+    private void Insert(string text)
+    {
         var typed = new StringBuilder(editing);
         var characters = 0;
         foreach (var _ in editing.EnumerateRunes())
@@ -97,7 +125,6 @@ public sealed class TextField : Behaviour, IKeyHandler, ITextInputHandler
         }
         editing = typed.ToString();
         Show();
-        return true;
     }
 
     public bool OnKey(KeyPress key)
@@ -114,6 +141,11 @@ public sealed class TextField : Behaviour, IKeyHandler, ITextInputHandler
                 editing = editing[..^last];
                 Show();
             }
+            return true;
+        }
+        if (key == PasteKey)
+        {
+            Paste();
             return true;
         }
         if (key.Is(Key.Escape))

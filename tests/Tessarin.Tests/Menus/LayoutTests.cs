@@ -28,7 +28,22 @@ public class LayoutTests
         ("puzzle 9×9", game => { game.PlayGenerated(9, Grade.Medium); }
     ),
         ("puzzle 9×9, picker open", game => game.PressFirstEmptyCell(game.PlayGenerated(9, Grade.Easy))),
-        ("daily puzzle solved", game => game.SolveByHand(game.PlayDaily())));
+        ("daily puzzle solved", game => game.SolveByHand(game.PlayDaily())),
+        ("puzzle 9×9, code copied", game =>
+        {
+            game.PlayGenerated(9, Grade.Hard);
+            game.MustPress(SceneNames.CopyCode);
+        }
+    ),
+        ("puzzle code refused", game =>
+        {
+            game.OpenPuzzles();
+            game.MustPress(SceneNames.PuzzleCode);
+            game.Scene.Text("4:1.2");
+            game.Scene.Key("Enter");
+            game.WaitUntilMade();
+        }
+    ));
 
     public static TheoryData<string, string> ViewsAndShapes => WindowShapes.Across(Views.Keys);
 

@@ -7,6 +7,7 @@ using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 using Tessarin.Screens.Puzzle;
 using Tessarin.Ui;
+using Limits = Tessarin.Rules.Puzzles.Puzzle;
 using Placement = Tessarin.Ui.Placement;
 
 namespace Tessarin.Screens.Generated;
@@ -38,6 +39,22 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     public const string RecordText = "Solved {0} · best {1}";
     public const string DailyStreakText = "Streak: {0} · best: {1}";
     public const string DailyDoneText = "Solved today in {0} · streak: {1}";
+    public const string CodeHintText = "Type or paste (Ctrl+V) a puzzle code:";
+    public const string CopiedText = "Code copied: {0}";
+    public const string NotCopiedText = "The clipboard would not take the code.";
+
+    /// <summary>The longest text the code field takes: a 9×9 code with room for spaces between its rows.</summary>
+    public const int CodeLength = 2 + Limits.MaxSize * (Limits.MaxSize + 1);
+
+    /// <summary>What a refused code is told, by its fault.</summary>
+    public static readonly IReadOnlyDictionary<CodeFault, string> FaultTexts = new Dictionary<CodeFault, string>
+    {
+        [CodeFault.Malformed] = "Not a puzzle code: the size, a colon, then the cells row by row, a digit or a full stop each, such as {0}.",
+        [CodeFault.DigitAboveSize] = "This code has a digit above its board's size.",
+        [CodeFault.RepeatedDigit] = "This code repeats a digit in a row or a column.",
+        [CodeFault.NoSolution] = "This puzzle has no solution.",
+        [CodeFault.ManySolutions] = "This puzzle has more than one solution.",
+    };
 
     private readonly PuzzlesParts parts;
     private readonly ScreenNavigator navigator;
@@ -194,8 +211,58 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         }
     }
 
+    /// <summary>The code field's commit and Play code's handler: the code is read off the frame's thread, then played or refused with its fault.</summary>
+    public void PlayCode(string text)
+    {
+        StopMaking();
+        var mine = ++ticket;
+        var cancellation = new CancellationTokenSource();
+        making = cancellation;
+        parts.CodeMessage.Content = "";
+        var scene = Scene;
+        Making = Task.Run(() => PuzzleCode.Read(text), cancellation.Token)
+            .ContinueWith(read =>
+            {
+                if (read.IsCompletedSuccessfully)
+                {
+                    scene.Post(() => CodeRead(mine, read.Result));
+                }
+            }, TaskScheduler.Default);
+    }
+
+    /// <summary>Play code: the field's text, as Enter in it would play it.</summary>
+    public void PlayTypedCode()
+    {
+        // An edit kept with a change plays the code itself; else the text as it stands is played.
+        var before = ticket;
+        parts.CodeField.EndEdit();
+        if (ticket == before)
+        {
+            PlayCode(parts.CodeField.Value);
+        }
+    }
+
+    /// <summary>Copy code: the puzzle in play onto the system clipboard, the code shown as it went.</summary>
+    public void CopyCode()
+    {
+        if (InPlay is not { } playing)
+        {
+            return;
+        }
+        var code = playing.Puzzle.Code;
+        parts.Status.Content = Scene.Clipboard.SetText(code) ? string.Format(CultureInfo.InvariantCulture, CopiedText, code) : NotCopiedText;
+    }
+
     public bool OnKey(KeyPress key)
     {
+        // Ctrl+V on the choice plays the clipboard's code, whatever the field held.
+        if (key == TextField.PasteKey && parts.Choice.ActiveInHierarchy && !parts.CodeField.Editing)
+        {
+            var text = Scene.Clipboard.GetText() ?? "";
+            parts.CodeField.SetValue(text.Trim());
+            PlayCode(text);
+            return true;
+        }
         if (!(key.Is(Key.P) || key.Is(Key.Pause)) || Shown is not { TakesKeys: true })
         {
             return false;
@@ -216,6 +283,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     {
         StopMaking();
         HideBoards();
+        parts.CodeMessage.Content = "";
         parts.Game.SetActive(false);
         parts.Choice.SetActive(true);
         Placement.Move(parts.Back, PuzzlesScreenBuilder.BackSpot, PuzzlesScreenBuilder.ChoiceWideBack);
@@ -271,6 +339,30 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         making?.Cancel();
         making = null;
         ticket++;
+    }
+
+    // On the frame's thread, as Arrived; a code read after the player moved on is dropped.
+    private void CodeRead(int mine, CodeReading reading)
+    {
+        if (mine != ticket || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        if (reading.Puzzle is not { } puzzle)
+        {
+            making = null;
+            var fault = reading.Fault ?? CodeFault.Malformed;
+            parts.CodeMessage.Content = string.Format(CultureInfo.InvariantCulture, FaultTexts[fault], PuzzleCode.Example);
+            Scene.Log.Write($"Puzzle code refused: {reading.Message}");
+            return;
+        }
+        parts.CodeField.SetValue("");
+        // New puzzle after it: the same size, at its grade, or the hardest offered for a code beyond the named deductions.
+        SizeChosen = puzzle.Size;
+        GradeChosen = reading.Grade ?? PuzzleGrades.Offered(puzzle.Size)[^1];
+        dayAsked = null;
+        ShowGame(puzzle.Size, reading.Grade?.Caption() ?? UngradedCaption);
+        Arrived(mine, new PuzzleInPlay(puzzle, reading.Grade, null));
     }
 
     // Runs on the frame's thread; a puzzle asked for before the player moved on is dropped.
@@ -336,6 +428,8 @@ public sealed record PuzzlesParts(
     IReadOnlyList<(int Size, SceneObject Button)> SizeButtons,
     IReadOnlyList<(Grade Grade, SceneObject Button, Text Record)> GradeButtons,
     Text DailyRecord,
+    TextField CodeField,
+    Text CodeMessage,
     Text Caption,
     Text GradeText,
     Text Status,

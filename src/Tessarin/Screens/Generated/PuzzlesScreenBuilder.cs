@@ -80,6 +80,20 @@ public static class PuzzlesScreenBuilder
         Placement.Wide(daily, Layout.WideAt(400, 565), DailySize);
         daily.GetComponent<Button>()!.AddListener(() => controller!.PlayDaily(), "PlayDaily");
 
+        // A code, typed or pasted: Enter or Play code plays it, and a refused one is said why under it.
+        Placement.Wide(Widgets.Label("CodeHint", choice, Layout.At(360, 955), Layout.Size(660, 40), PuzzlesScreen.CodeHintText, 26, Theme.Muted),
+            Layout.WideAt(940, 518), Layout.Size(580, 40));
+        var codeField = TextField.Build(SceneNames.PuzzleCode, choice, Layout.At(250, 1025), Layout.Size(440, 84), "", "", PuzzlesScreen.CodeLength,
+            text => text.Trim(), text => controller!.PlayCode(text));
+        Placement.Wide(codeField.GameObject, Layout.WideAt(850, 580), Layout.Size(380, 76));
+        var playCode = Placement.Wide(Widgets.Button(SceneNames.PlayCode, choice, Layout.At(590, 1025), Layout.Size(210, 84), "Play code", Theme.ControlStrong, Theme.Light, 30),
+            Layout.WideAt(1140, 580), Layout.Size(170, 76));
+        playCode.GetComponent<Button>()!.AddListener(() => controller!.PlayTypedCode(), "PlayCode");
+        var codeMessage = Placement.Wide(Widgets.Label(SceneNames.CodeMessage, choice, Layout.At(360, 1130), Layout.Size(660, 90), "", 26, Theme.Accent, bold: true),
+            Layout.WideAt(940, 660), Layout.Size(600, 56)).GetComponent<Text>()!;
+        codeMessage.Wrap = true;
+        AccessibleUi.Announced(codeMessage.GameObject);
+
         // The game.
         var game = Placement.Fill(Widgets.Node(SceneNames.PuzzleGame, screen, Vec2.Zero, Layout.Canvas));
         var caption = Placement.Wide(Widgets.Label("Title", game, Layout.At(295, Layout.TopBarY), Layout.Size(150, 76), "", 44, Theme.Light, bold: true),
@@ -100,6 +114,7 @@ public static class PuzzlesScreenBuilder
         var notes = controls.Add(Widgets.Button(SceneNames.Notes, game, Vec2.Zero, Layout.ControlSize, NotesMode.OffCaption, Theme.Control, Theme.Light, 30)).GetComponent<Button>()!;
         var pause = controls.Add(Widgets.Button(SceneNames.Pause, game, Vec2.Zero, Layout.ControlSize, "Pause", Theme.Control, Theme.Light)).GetComponent<Button>()!;
         var newPuzzle = controls.Add(Widgets.Button(SceneNames.NewPuzzle, game, Vec2.Zero, Layout.ControlSize, "New puzzle", Theme.ControlStrong, Theme.Light, 28)).GetComponent<Button>()!;
+        var copyCode = controls.Add(Widgets.Button(SceneNames.CopyCode, game, Vec2.Zero, Layout.ControlSize, "Copy code", Theme.Control, Theme.Light, 28)).GetComponent<Button>()!;
 
         var notesMode = new NotesMode(notes);
         notes.AddListener(notesMode.ToggleNotes, "ToggleNotes");
@@ -132,9 +147,10 @@ public static class PuzzlesScreenBuilder
         redo.AddListener(() => controller!.Shown?.Replay(), "Redo");
         pause.AddListener(() => controller!.PauseGame(), "Pause");
         newPuzzle.AddListener(() => controller!.NewPuzzle(), "NewPuzzle");
+        copyCode.AddListener(() => controller!.CopyCode(), "CopyCode");
         game.SetActive(false);
 
-        var parts = new PuzzlesParts(back, choice, game, sizes, grades, dailyRecord, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, boards);
+        var parts = new PuzzlesParts(back, choice, game, sizes, grades, dailyRecord, codeField, codeMessage, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, boards);
         controller = screen.Add(new PuzzlesScreen(parts, navigator));
         return controller;
     }
