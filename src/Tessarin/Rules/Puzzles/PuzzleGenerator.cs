@@ -118,8 +118,10 @@ public static class PuzzleGenerator
             var digit = givens[cell];
             givens[cell] = 0;
             solver.Load(ref board, givens);
-            var spare = Recovers(solver.Solve(ref board, limit, cell));
-            if (!spare && reach is { } harder && !reached)
+            var outcome = solver.Solve(ref board, limit, cell);
+            var spare = Recovers(outcome);
+            // A board of many solutions is solved at no grade.
+            if (!spare && reach is { } harder && !reached && outcome != QuickOutcome.ManySolutions)
             {
                 // Where the easier grade is stuck, the harder one goes on from what it found.
                 spare = reached = Recovers(solver.Solve(ref board, harder, cell));

@@ -8,6 +8,9 @@ internal struct QuickBoard
 {
     public CellMasks Cells;
     public int Fixed;
+
+    /// <summary>Known to have one solution: no search need say so again.</summary>
+    public bool OneSolution;
 }
 
 /// <summary>The candidate masks of every cell of the largest board, by value, so a trial copies a board in one move.</summary>
@@ -28,6 +31,9 @@ internal enum QuickOutcome
 
     /// <summary>Every cell holds one digit.</summary>
     Solved,
+
+    /// <summary>The board has more than one solution, which no deduction reaches (found by a search, once the easier deductions were done).</summary>
+    ManySolutions,
 
     /// <summary>The cell asked after holds one digit (the deductions stopped there).</summary>
     CellFixed,
@@ -107,6 +113,7 @@ internal sealed class QuickSolver
         }
         queued = 0;
         board.Fixed = 0;
+        board.OneSolution = false;
         Span<ushort> cells = board.Cells;
         for (var cell = 0; cell < cellCount; cell++)
         {
@@ -138,6 +145,7 @@ internal sealed class QuickSolver
     /// </summary>
     public QuickOutcome Solve(ref QuickBoard board, Grade limit, int untilFixed = -1)
     {
+        var searched = false;
         while (true)
         {
             if (!Singles(ref board))
@@ -163,6 +171,20 @@ internal sealed class QuickSolver
             }
             if (found == 0 && limit >= Grade.Hard)
             {
+                // A board of more than one solution is solved by no sound deduction, and no trial on
+                // it meets a contradiction: a search that stops at a second solution says so far
+                // sooner than the harder deductions and every forcing trial failing in turn.
+                if (!searched && !board.OneSolution)
+                {
+                    searched = true;
+                    var copy = board;
+                    var solutions = CountSolutions(ref copy, 2);
+                    if (solutions > 1)
+                    {
+                        return QuickOutcome.ManySolutions;
+                    }
+                    board.OneSolution = solutions == 1;
+                }
                 found = HiddenSubsets(ref board, 2);
                 if (found == 0)
                 {
@@ -742,6 +764,38 @@ internal sealed class QuickSolver
             }
         }
         return 0;
+    }
+
+    // The board's solutions, counted no further than the limit: the open cell with the fewest
+    // candidates takes each in turn, singles follow, and so on down. The board is left as it was.
+    private int CountSolutions(ref QuickBoard board, int limit)
+    {
+        var (best, fewest) = (-1, int.MaxValue);
+        for (var cell = 0; cell < cellCount && fewest > 2; cell++)
+        {
+            var count = BitOperations.PopCount((uint)board.Cells[cell]);
+            if (count > 1 && count < fewest)
+            {
+                (best, fewest) = (cell, count);
+            }
+        }
+        if (best < 0)
+        {
+            return 1;
+        }
+        var solutions = 0;
+        for (int rest = board.Cells[best]; rest != 0 && solutions < limit; rest &= rest - 1)
+        {
+            var next = board;
+            next.Cells[best] = (ushort)(rest & -rest);
+            queued = 0;
+            Fix(ref next, best);
+            if (Singles(ref next))
+            {
+                solutions += next.Fixed == cellCount ? 1 : CountSolutions(ref next, limit - solutions);
+            }
+        }
+        return solutions;
     }
 
     // Whether assuming the digit in the cell leads to a contradiction by the deductions up to the limit.

@@ -122,6 +122,27 @@ public class QuickSolverTests
     }
 
     [Theory]
+    [InlineData(6, Grade.Hard, 6)]
+    [InlineData(8, Grade.Expert, 8)]
+    [InlineData(9, Grade.Hard, 9)]
+    public void Many_solutions_are_told_only_of_boards_that_have_them_and_one_solution_is_never_taken_for_many(int size, Grade grade, ulong seed)
+    {
+        var quick = new QuickSolver(size);
+        var board = default(QuickBoard);
+        var told = new HashSet<QuickOutcome>();
+        foreach (var givens in BoardsAround(MadePuzzles.Get(size, grade, seed)))
+        {
+            quick.Load(ref board, givens);
+            var outcome = quick.Solve(ref board, Grade.Expert);
+            var solutions = PlainSearch.Count(new Tessarin.Rules.Puzzles.Puzzle(size, givens), out _);
+            Assert.Equal(solutions > 1, outcome == QuickOutcome.ManySolutions);
+            told.Add(outcome);
+        }
+        Assert.Contains(QuickOutcome.ManySolutions, told);
+        Assert.Contains(QuickOutcome.Solved, told);
+    }
+
+    [Theory]
     [InlineData("4:11..............")]
     [InlineData("4:1...1...........")]
     [InlineData("4:123....4........")]
