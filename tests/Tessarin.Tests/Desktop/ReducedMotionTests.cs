@@ -12,7 +12,9 @@ namespace Tessarin.Tests.Desktop;
 /// <summary>
 /// The desktop's wish for less motion reaches the game: read from a desktop portal's settings on
 /// a session bus of the test's own (a portal of the test's making), at start and as it changes.
+/// With the window tests, which look for session bus daemons the window may have left behind.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ReducedMotionTests
 {
     private const string Python = "/usr/bin/python3";
