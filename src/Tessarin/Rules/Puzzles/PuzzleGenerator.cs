@@ -87,8 +87,10 @@ public static class PuzzleGenerator
         var board = default(QuickBoard);
         // A run of givens that can all go at once would each have gone in turn, since a board
         // with more givens is solved as soon; runs grow while they go and shrink when they do not.
+        // Once a given has had to stay, the rest go about as often as they stay: one at a time then.
         var run = 1;
         var at = 0;
+        var kept = false;
         Span<int> digits = stackalloc int[cells.Length];
         while (at < cells.Length)
         {
@@ -131,7 +133,8 @@ public static class PuzzleGenerator
             {
                 givens[cell] = digit;
             }
-            run = spare ? 2 : 1;
+            kept |= !spare;
+            run = spare && !kept ? 2 : 1;
         }
         return reached;
     }

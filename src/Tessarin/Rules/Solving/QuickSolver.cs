@@ -61,6 +61,9 @@ internal sealed class QuickSolver
     // The cells of each line in order: the rows from the top, then the columns from the left, size per line.
     private readonly byte[] lineCells;
 
+    // Each cell's row and column as a mask of lines.
+    private readonly int[] cellLines;
+
     // Cells down to one candidate whose digit is still to be taken from their neighbours.
     private readonly byte[] queue;
     private int queued;
@@ -98,6 +101,11 @@ internal sealed class QuickSolver
                 lineCells[index * size + place] = (byte)(index * size + place);
                 lineCells[(size + index) * size + place] = (byte)(place * size + index);
             }
+        }
+        cellLines = new int[cellCount];
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            cellLines[cell] = (1 << (cell / size)) | (1 << (size + cell % size));
         }
         queue = new byte[cellCount];
     }
@@ -251,6 +259,11 @@ internal sealed class QuickSolver
     private bool Singles(ref QuickBoard board)
     {
         Span<ushort> cells = board.Cells;
+        ReadOnlySpan<byte> peerCells = peers;
+        ReadOnlySpan<byte> lines = lineCells;
+        ReadOnlySpan<int> linesOf = cellLines;
+        // Every line is looked at once; after that only the lines whose cells lost a candidate.
+        var dirty = (1 << (2 * size)) - 1;
         while (true)
         {
             while (queued > 0)
@@ -260,7 +273,7 @@ internal sealed class QuickSolver
                 var from = cell * peerCount;
                 for (var k = 0; k < peerCount; k++)
                 {
-                    var peer = peers[from + k];
+                    var peer = peerCells[from + k];
                     int left = cells[peer];
                     if ((left & digit) == 0)
                     {
@@ -268,6 +281,7 @@ internal sealed class QuickSolver
                     }
                     left &= ~digit;
                     cells[peer] = (ushort)left;
+                    dirty |= linesOf[peer];
                     if (left == 0)
                     {
                         queued = 0;
@@ -285,13 +299,15 @@ internal sealed class QuickSolver
                 return true;
             }
             // Only places: a digit that one cell of a line alone can take.
-            for (var line = 0; line < 2 * size; line++)
+            var look = dirty;
+            dirty = 0;
+            for (; look != 0; look &= look - 1)
             {
-                var first = line * size;
+                var first = BitOperations.TrailingZeroCount(look) * size;
                 int once = 0, twice = 0;
                 for (var place = 0; place < size; place++)
                 {
-                    int candidates = cells[lineCells[first + place]];
+                    int candidates = cells[lines[first + place]];
                     twice |= once & candidates;
                     once |= candidates;
                 }
@@ -307,7 +323,7 @@ internal sealed class QuickSolver
                 }
                 for (var place = 0; place < size; place++)
                 {
-                    var cell = lineCells[first + place];
+                    var cell = lines[first + place];
                     int candidates = cells[cell];
                     var hit = candidates & only;
                     if (hit == 0 || IsSingle(candidates))
@@ -321,11 +337,12 @@ internal sealed class QuickSolver
                         return false;
                     }
                     cells[cell] = (ushort)hit;
+                    dirty |= linesOf[cell];
                     board.Fixed++;
                     queue[queued++] = cell;
                 }
             }
-            if (queued == 0)
+            if (queued == 0 && dirty == 0)
             {
                 return true;
             }
