@@ -59,6 +59,10 @@ public class HintTests
             Assert.Contains($"row {row}", why, StringComparison.OrdinalIgnoreCase);
             Assert.Contains($"column {column}", why, StringComparison.OrdinalIgnoreCase);
             Assert.Contains(PuzzlePlay.Digit(digit), why);
+            foreach (var step in hint.Steps)
+            {
+                HintWords.AssertNamed(why, step);
+            }
             Assert.Equal(before, screen.Digits());
 
             game.MustPress(SceneNames.Hint);

@@ -7,7 +7,7 @@ using Tessarin.Ui;
 namespace Tessarin.Screens.Generated;
 
 /// <summary>The screen-wide controls a generated board answers to, shared by the boards of every size.</summary>
-public sealed record GeneratedControls(Button Undo, Button Redo, NotesMode Notes, RemoveNotesSetting RemoveNotes);
+public sealed record GeneratedControls(Button Undo, Button Redo, NotesMode Notes, RemoveNotesSetting RemoveNotes, Button Hint, HintPanel HintPanel);
 
 /// <summary>
 /// The board of one size on the generated puzzles' screen: its cells, digit picker, keyboard,
@@ -63,6 +63,14 @@ public sealed class GeneratedBoard : IBoardKeyTarget
 
     public bool IsSolved => completion.Status == BoardStatus.Solved;
 
+    /// <summary>The Hint control's steps on this board.</summary>
+    public HintSteps Hints { get; private set; } = null!;
+
+    public Button HintControl => controls.Hint;
+
+    /// <summary>Whether a hint was told in the puzzle in play: its solve was assisted.</summary>
+    public bool HintUsed { get; private set; }
+
     public bool TakesKeys => inPlay() && Grid.ActiveInHierarchy && !Pause.IsPaused && !IsSolved;
 
     public SceneObject Cell(int row, int column) => cells.Cell(row, column);
@@ -73,6 +81,7 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         controls = shared;
         Mistakes = mistakes;
         shared.Notes.Changed += ShowNotesOnPicker;
+        Hints = new HintSteps(cells, picker, () => Level.Board, () => HintUsed = true, completion.CheckCompletion, shared.HintPanel);
     }
 
     /// <summary>Lays a puzzle out on the cleared board, unsolved, notes mode off.</summary>
@@ -92,6 +101,8 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         Level.Use(-1, givens);
         completion.Status = BoardStatus.Incomplete;
         selected = null;
+        HintUsed = false;
+        Hints.StartGame();
         controls.Notes.Set(false);
         SetCellsInteractable(true);
         Keyboard.Home();
@@ -103,14 +114,20 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         Pause.Resume();
         picker.SetActive(false);
         Level.Clear();
+        Hints?.Drop();
         Mistakes?.Hide();
         selected = null;
         Grid.SetActive(false);
     }
 
-    /// <summary>Once solved, the cells take no more presses.</summary>
+    /// <summary>Once solved, the cells take no more presses, and the board has no more hints.</summary>
     public void SetCellsInteractable(bool interactable)
     {
+        controls.Hint.Interactable = interactable;
+        if (!interactable)
+        {
+            Hints.Drop();
+        }
         foreach (var cell in cells.All)
         {
             Cells.ButtonOf(cell).Interactable = interactable;

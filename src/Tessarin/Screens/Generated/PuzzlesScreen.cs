@@ -33,6 +33,8 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     public const string SolvedText = "Solved in {0}!";
     public const string SolvedBestText = "Solved in {0}: a new best!";
     public const string DailySolvedText = "Solved in {0}! Daily streak: {1}";
+    public const string SolvedWithHintsText = "Solved in {0} with hints.";
+    public const string DailySolvedWithHintsText = "Solved in {0} with hints. Daily streak: {1}";
     public const string DailyCaption = "Daily";
     public const string UngradedCaption = "Ungraded";
     public const string NotSolvedText = "Not solved yet";
@@ -263,7 +265,17 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
             PlayCode(text);
             return true;
         }
-        if (!(key.Is(Key.P) || key.Is(Key.Pause)) || Shown is not { TakesKeys: true })
+        if (Shown is not { TakesKeys: true } board)
+        {
+            return false;
+        }
+        // H (and the gamepad's Back) is the Hint control: a press of it, as on the catalogue boards.
+        if (key.Is(Key.H))
+        {
+            Scene.Press(board.HintControl.GameObject);
+            return true;
+        }
+        if (!(key.Is(Key.P) || key.Is(Key.Pause)))
         {
             return false;
         }
@@ -394,16 +406,17 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         var seconds = clock.WholeSeconds;
         parts.Timer.Content = timerTexts.Format(seconds);
         var preferences = Scene.Preferences;
-        var best = InPlay?.Grade is { } grade && PuzzleRecords.RecordSolve(preferences, board.Size, grade, seconds, assisted: false);
+        var best = InPlay?.Grade is { } grade && PuzzleRecords.RecordSolve(preferences, board.Size, grade, seconds, assisted: board.HintUsed);
         var time = ClockText.Format(seconds);
         if (InPlay?.Day is { } day)
         {
             var daily = PuzzleRecords.RecordDaily(preferences, day, seconds);
-            parts.Status.Content = string.Format(CultureInfo.InvariantCulture, DailySolvedText, time, daily.Streak);
+            parts.Status.Content = string.Format(CultureInfo.InvariantCulture, board.HintUsed ? DailySolvedWithHintsText : DailySolvedText, time, daily.Streak);
         }
         else
         {
-            parts.Status.Content = string.Format(CultureInfo.InvariantCulture, best ? SolvedBestText : SolvedText, time);
+            // Assisted, it counts as solved and says so, and sets no best time.
+            parts.Status.Content = string.Format(CultureInfo.InvariantCulture, board.HintUsed ? SolvedWithHintsText : best ? SolvedBestText : SolvedText, time);
         }
         board.SetCellsInteractable(false);
         Scene.Log.Write("Generated puzzle solved");

@@ -115,10 +115,13 @@ public static class PuzzlesScreenBuilder
         var pause = controls.Add(Widgets.Button(SceneNames.Pause, game, Vec2.Zero, Layout.ControlSize, "Pause", Theme.Control, Theme.Light)).GetComponent<Button>()!;
         var newPuzzle = controls.Add(Widgets.Button(SceneNames.NewPuzzle, game, Vec2.Zero, Layout.ControlSize, "New puzzle", Theme.ControlStrong, Theme.Light, 28)).GetComponent<Button>()!;
         var copyCode = controls.Add(Widgets.Button(SceneNames.CopyCode, game, Vec2.Zero, Layout.ControlSize, "Copy code", Theme.Control, Theme.Light, 28)).GetComponent<Button>()!;
+        var hintButton = controls.Add(Widgets.Button(SceneNames.Hint, game, Vec2.Zero, Layout.ControlSize, "Hint", Theme.Control, Theme.Light)).GetComponent<Button>()!;
+        // The hint's words over the status line, clear of the controls; wide, under the size and grade.
+        var hintPanel = HintPanel.Build(game, new Spot(Layout.At(360, 233), Layout.Size(680, 182)), new Spot(Layout.InPanel(302), Layout.Size(Layout.PanelWidth, 216)));
 
         var notesMode = new NotesMode(notes);
         notes.AddListener(notesMode.ToggleNotes, "ToggleNotes");
-        var shared = new GeneratedControls(undo, redo, notesMode, new RemoveNotesSetting(canvas.Scene!.Preferences));
+        var shared = new GeneratedControls(undo, redo, notesMode, new RemoveNotesSetting(canvas.Scene!.Preferences), hintButton, hintPanel);
         // In the status line's place, which it takes while a digit repeats.
         var mistakeLine = Placement.Wide(Widgets.Label(SceneNames.MistakeLine, game, status.GameObject.LocalPosition, status.GameObject.Size, "A row or column repeats a digit.", 30, Theme.Accent, bold: true),
             Layout.InPanel(260), Layout.Size(Layout.PanelWidth, 110));
@@ -146,6 +149,7 @@ public static class PuzzlesScreenBuilder
         undo.AddListener(() => controller!.Shown?.TakeBack(), "Undo");
         redo.AddListener(() => controller!.Shown?.Replay(), "Redo");
         pause.AddListener(() => controller!.PauseGame(), "Pause");
+        hintButton.AddListener(() => controller!.Shown?.Hints.Press(), "hint");
         newPuzzle.AddListener(() => controller!.NewPuzzle(), "NewPuzzle");
         copyCode.AddListener(() => controller!.CopyCode(), "CopyCode");
         game.SetActive(false);

@@ -15,9 +15,10 @@ namespace Tessarin.Screens.Puzzle;
 /// </summary>
 public sealed class HintSteps
 {
-    private readonly PuzzleScreenParts parts;
-    private readonly BoardState state;
+    private readonly BoardCells cells;
+    private readonly SceneObject picker;
     private readonly Func<PuzzleBoard> inPlay;
+    private readonly Action used;
     private readonly Action checkCompletion;
     private readonly SceneObject panel;
     private readonly Text text;
@@ -26,14 +27,16 @@ public sealed class HintSteps
     private Hint? hint;
     private bool moving;
 
-    public HintSteps(PuzzleScreenParts parts, BoardState state, Func<PuzzleBoard> inPlay, Action checkCompletion, SceneObject panel, Text text)
+    /// <summary>Hints on these cells, whose picker a press closes; <paramref name="used"/> runs as a hint is first told, to count its cost.</summary>
+    public HintSteps(BoardCells cells, SceneObject picker, Func<PuzzleBoard> inPlay, Action used, Action checkCompletion, HintPanel panel)
     {
-        this.parts = parts;
-        this.state = state;
+        this.cells = cells;
+        this.picker = picker;
         this.inPlay = inPlay;
+        this.used = used;
         this.checkCompletion = checkCompletion;
-        this.panel = panel;
-        this.text = text;
+        this.panel = panel.Panel;
+        text = panel.Text;
     }
 
     /// <summary>How deep the hint in hand has gone: 0 for none, 1 where to look, 2 why.</summary>
@@ -49,7 +52,7 @@ public sealed class HintSteps
     {
         var board = Follow();
         // Hint closes an open picker first: the hint is about the board, not the cell in hand.
-        parts.Picker.SetActive(false);
+        picker.SetActive(false);
         if (Depth == 0)
         {
             solution ??= SolutionOf(board);
@@ -59,9 +62,7 @@ public sealed class HintSteps
                 Drop();
                 return;
             }
-            // A hint is help, as a reveal is: the solve earns no best time and no "no keys used".
-            state.KeyUsed = true;
-            state.HintUsed = true;
+            used();
             Depth = 1;
             Light(hint.Highlight);
             Show(hint.Look);
@@ -95,7 +96,7 @@ public sealed class HintSteps
         Depth = 0;
         hint = null;
         panel.SetActive(false);
-        foreach (var cell in parts.Cells.All)
+        foreach (var cell in cells.All)
         {
             Cells.SetHighlighted(cell, false);
         }
@@ -133,11 +134,11 @@ public sealed class HintSteps
         }
     }
 
-    private void Light(IReadOnlyList<CellPosition> cells)
+    private void Light(IReadOnlyList<CellPosition> places)
     {
-        foreach (var cell in cells)
+        foreach (var cell in places)
         {
-            Cells.SetHighlighted(parts.Cells.Cell(cell.Row, cell.Column), true);
+            Cells.SetHighlighted(cells.Cell(cell.Row, cell.Column), true);
         }
     }
 

@@ -95,6 +95,13 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         hintButton = button;
     }
 
+    // A hint is help, as a reveal is: the solve earns no best time and no "no keys used".
+    internal void HintUsed()
+    {
+        State.KeyUsed = true;
+        State.HintUsed = true;
+    }
+
     internal void UseKeyboard(BoardKeyboard keyboard)
     {
         Keyboard = keyboard;

@@ -52,16 +52,9 @@ public static class PuzzleScreenBuilder
         var countText = Widgets.Label("Text", count, Vec2.Zero, count.Size, "5", 28, Theme.Ink, bold: true).GetComponent<Text>()!;
         var hintButton = controls.Add(Widgets.Button(SceneNames.Hint, screen, Vec2.Zero, Layout.ControlSize, "Hint", Theme.Control, Theme.Light)).GetComponent<Button>()!;
 
-        // The hint's words take the place of the how-to-play texts while they show, and cover no control.
-        var hintPanel = Widgets.Panel(SceneNames.HintText, screen, Layout.At(360, 233), Layout.Size(680, 182), Theme.Panel, Theme.PanelRadius);
-        // Wide, the panel reaches down to the controls over the instruction it hides, for the longer reasons.
-        Placement.Wide(hintPanel, Layout.InPanel(258), Layout.Size(Layout.PanelWidth, 280));
-        var hintText = Placement.Wide(Widgets.Label("Text", hintPanel, Vec2.Zero, Layout.Size(656, 174), "", 22, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth - 24, 268))
-            .GetComponent<Text>()!;
-        hintText.Wrap = true;
-        // A status a screen reader says as it shows and as it goes deeper.
-        AccessibleUi.Announced(hintText.GameObject);
-        hintPanel.SetActive(false);
+        // The hint's words take the place of the how-to-play texts while they show, and cover no control;
+        // wide, the panel reaches down to the controls over the instruction it hides, for the longer reasons.
+        var hintPanel = HintPanel.Build(screen, new Spot(Layout.At(360, 233), Layout.Size(680, 182)), new Spot(Layout.InPanel(258), Layout.Size(Layout.PanelWidth, 280)));
 
         // In the hint's place, which it takes while a digit repeats: away from the controls, in sight of the board.
         var mistakeLine = Widgets.Label(SceneNames.MistakeLine, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "A row or column repeats a digit.", 28, Theme.Accent, bold: true);
@@ -97,7 +90,7 @@ public static class PuzzleScreenBuilder
         controller.UseNotes(notesMode, new RemoveNotesSetting(canvas.Scene!.Preferences));
         reset.AddListener(controller.Reset, "reset");
         parts.SolutionButton.AddListener(controller.Reveal.Solution);
-        var hints = new HintSteps(parts, controller.State, () => controller.Board, controller.CheckCompletion, hintPanel, hintText);
+        var hints = new HintSteps(board, parts.Picker, () => controller.Board, controller.HintUsed, controller.CheckCompletion, hintPanel);
         controller.UseHints(hints, hintButton);
         hintButton.AddListener(hints.Press, "hint");
         foreach (var digit in digits)

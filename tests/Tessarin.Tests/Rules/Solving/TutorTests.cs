@@ -2,6 +2,7 @@ using Tessarin.Rules;
 using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 using Tessarin.Rules.Tutoring;
+using Tessarin.Tests.Puzzle;
 
 namespace Tessarin.Tests.Rules.Solving;
 
@@ -53,7 +54,7 @@ public class TutorTests
             Assert.StartsWith("Look at ", hint.Look);
             foreach (var step in hint.Steps)
             {
-                AssertNamed(hint.Why, step);
+                HintWords.AssertNamed(hint.Why, step);
             }
             board.Enter(hint.Cell.Row, hint.Cell.Column, hint.Digit);
         }
@@ -124,28 +125,5 @@ public class TutorTests
             }
         }
         return new PuzzleBoard(puzzle.Size, givens);
-    }
-
-    // The words of a step name its cells or lines and its digits as the player counts them.
-    private static void AssertNamed(string why, SolvingStep step)
-    {
-        foreach (var digit in step.Digits)
-        {
-            Assert.Contains(digit.ToString(), why);
-        }
-        switch (step.Deduction)
-        {
-            case Deduction.SingleCandidate:
-            case Deduction.Forcing:
-                Assert.Contains($"row {step.Cells[0].Row + 1}, column {step.Cells[0].Column + 1}", why);
-                break;
-            case Deduction.Fish:
-                Assert.Contains((step.Lines[0].IsRow ? "row" : "column"), why);
-                Assert.All(step.Lines.Concat(step.CrossLines), line => Assert.Contains((line.Index + 1).ToString(), why));
-                break;
-            default:
-                Assert.Contains(step.Lines[0].ToString(), why, StringComparison.OrdinalIgnoreCase);
-                break;
-        }
     }
 }
