@@ -7,7 +7,8 @@ namespace Tessarin.Rules.Tutoring;
 /// takes the simplest step it finds each time, and many of them rule out candidates the digit
 /// never looks at; a hint that told them all would bury its reason. A step needs the earlier
 /// steps that ruled out the candidates its own reason rests on, and so on back; the rest are
-/// left out, so every step told still holds on the board and the steps told before it.
+/// left out, so every step told still holds on the board and the steps told before it. An
+/// assumption followed to a contradiction rests on what each step under it rested on.
 /// </summary>
 internal static class NeededSteps
 {
@@ -30,12 +31,6 @@ internal static class NeededSteps
             if (!needed[index])
             {
                 continue;
-            }
-            if (steps[index].Deduction == Deduction.Forcing)
-            {
-                // An assumption plays out on the whole board: everything ruled out before it counts.
-                Array.Fill(needed, true, 0, index);
-                break;
             }
             foreach (var absent in ReliesOn(steps[index], board))
             {
@@ -72,6 +67,15 @@ internal static class NeededSteps
                 return step.Lines.SelectMany(line => Empty(line, board))
                     .Where(cell => !step.CrossLines.Contains(step.Lines[0].IsRow ? cell.ColumnLine : cell.RowLine))
                     .Select(cell => new Elimination(cell, step.Digits[0]));
+            case Deduction.Forcing when step.Forcing is { } chain:
+                // The assumption rests on what each step under it rested on, and on what its contradiction found missing.
+                var broken = chain.Contradiction switch
+                {
+                    { Cell: { } cell } => Enumerable.Range(1, size).Select(digit => new Elimination(cell, digit)),
+                    { Line: { } line } => Empty(line, board).Select(cell => new Elimination(cell, chain.Contradiction.Digit)),
+                    _ => [],
+                };
+                return chain.Steps.SelectMany(inner => ReliesOn(inner, board)).Concat(broken);
             default:
                 return [];
         }
