@@ -94,6 +94,24 @@ public class PuzzlesScreenTests
     }
 
     [Fact]
+    public void While_the_next_puzzle_is_made_the_clock_shows_nothing_of_the_last_and_no_code_can_be_copied()
+    {
+        var game = new GameHarness();
+        var board = game.PlayGenerated(6, Grade.Easy);
+        game.Advance(30);
+        game.SolveByHand(board);
+        Assert.Equal("00:30", game.Text(SceneNames.Timer));
+
+        game.MustPress(SceneNames.NewPuzzle);
+        Assert.Equal("00:00", game.Text(SceneNames.Timer));
+        Assert.False(game.Scene.Press(game.Find(SceneNames.CopyCode)).Pressed);
+
+        game.WaitForPuzzle();
+        Assert.True(game.Scene.Press(game.Find(SceneNames.CopyCode)).Pressed);
+        Assert.Equal(game.Game.Objects.Puzzles.InPlay!.Puzzle.Code, game.Scene.Clipboard.GetText());
+    }
+
+    [Fact]
     public void A_generated_board_takes_keys_undoes_redoes_and_pauses()
     {
         var game = new GameHarness();

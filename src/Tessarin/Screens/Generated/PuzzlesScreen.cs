@@ -51,7 +51,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     /// <summary>What a refused code is told, by its fault.</summary>
     public static readonly IReadOnlyDictionary<CodeFault, string> FaultTexts = new Dictionary<CodeFault, string>
     {
-        [CodeFault.Malformed] = "Not a puzzle code: the size, a colon, then the cells row by row, a digit or a full stop each, such as {0}.",
+        [CodeFault.Malformed] = "Not a puzzle code: the size, a colon, then the cells row by row, a digit or a full stop each, such as {0}",
         [CodeFault.DigitAboveSize] = "This code has a digit above its board's size.",
         [CodeFault.RepeatedDigit] = "This code repeats a digit in a row or a column.",
         [CodeFault.NoSolution] = "This puzzle has no solution.",
@@ -326,6 +326,9 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         var scene = Scene;
         parts.Status.Content = "";
         parts.NewPuzzle.Interactable = false;
+        parts.CopyCode.Interactable = false;
+        // The clock shows nothing of the puzzle before: it starts when this one is laid out.
+        parts.Timer.Content = timerTexts.Format(0);
         Making = Task.Run(() => day is { } date ? DailyPuzzle.For(date, cancellation.Token) : PuzzleGenerator.Generate(size, grade, new PuzzleRandom(seed), cancellation.Token), cancellation.Token)
             .ContinueWith(made =>
             {
@@ -392,6 +395,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         InPlay = puzzle;
         parts.Status.Content = PlayText;
         parts.NewPuzzle.Interactable = true;
+        parts.CopyCode.Interactable = true;
         clock ??= new PlayClock(Scene.Time);
         clock.Start();
         timer = StartCoroutine(Timer(board));
@@ -448,4 +452,5 @@ public sealed record PuzzlesParts(
     Text Status,
     Text Timer,
     Button NewPuzzle,
+    Button CopyCode,
     IReadOnlyList<GeneratedBoard> Boards);

@@ -154,7 +154,7 @@ public static class PuzzlesScreenBuilder
         copyCode.AddListener(() => controller!.CopyCode(), "CopyCode");
         game.SetActive(false);
 
-        var parts = new PuzzlesParts(back, choice, game, sizes, grades, dailyRecord, codeField, codeMessage, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, boards);
+        var parts = new PuzzlesParts(back, choice, game, sizes, grades, dailyRecord, codeField, codeMessage, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, copyCode, boards);
         controller = screen.Add(new PuzzlesScreen(parts, navigator));
         return controller;
     }

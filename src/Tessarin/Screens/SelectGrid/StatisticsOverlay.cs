@@ -29,8 +29,8 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
     private static readonly string[] Headings = ["Size", "Solved", "Best", "Average"];
     private static readonly Vec2 TallCard = new(680, 1180);
     private static readonly Vec2 WideCard = new(1240, 680);
-    private const float PuzzleColumn = 124;
-    private const float WideHalf = 310;
+    private const float PuzzleColumn = 116;
+    private const float WideHalf = 300;
 
     public static StatisticsOverlay Build(SceneObject screen)
     {
