@@ -43,7 +43,12 @@ public sealed class Text : Component, ITrackedLook
             return shown;
         }
     }
+    /// <summary>The size the text was built with, in canvas units.</summary>
     public float Size { get => look.Size; set => Set(look with { Size = value }); }
+
+    /// <summary>The size it is to be drawn at: its own times the scene's text scale (the player's text size).</summary>
+    public float DrawnSize => look.Size * (OwnerScene?.TextScale ?? 1);
+
     public Color32 Color { get => look.Color; set => Set(look with { Color = value }); }
     public TextAlign Align { get => look.Align; set => Set(look with { Align = value }); }
     public bool Bold { get => look.Bold; set => Set(look with { Bold = value }); }
@@ -67,7 +72,7 @@ public sealed class Text : Component, ITrackedLook
     void ITrackedLook.AddDamage(Damage damage)
     {
         var rect = GameObject.WorldRect;
-        var margin = MathF.Max(look.Size, drawn.Size) / 4;
+        var margin = MathF.Max(look.Size, drawn.Size) * (OwnerScene?.TextScale ?? 1) / 4;
         damage.Add(new RectF(rect.X - margin, rect.Y - margin, rect.Width + 2 * margin, rect.Height + 2 * margin));
     }
 

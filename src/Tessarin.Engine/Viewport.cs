@@ -84,19 +84,34 @@ public sealed class Viewport : Behaviour
         return rect.Y >= view.Y - 0.5f && rect.Y + rect.Height <= view.Y + view.Height + 0.5f;
     }
 
-    /// <summary>Scrolls as little as brings the whole of this object, and a margin round it, into view.</summary>
+    /// <summary>Near an end, a control brought into view takes the list to that end, so a heading above the first row shows with it.</summary>
+    public const float EndSnap = 80;
+
+    /// <summary>Scrolls as little as brings the whole of this object, and a margin round it, into view, or to the end it is near.</summary>
     public void Reveal(SceneObject node)
     {
         var rect = node.WorldRect;
         var view = GameObject.WorldRect;
         var margin = MathF.Min(RevealMargin, MathF.Max(0, (view.Height - rect.Height) / 2));
+        var wanted = offset;
         if (rect.Y - margin < view.Y)
         {
-            ScrollBy(rect.Y - margin - view.Y);
+            wanted += rect.Y - margin - view.Y;
         }
         else if (rect.Y + rect.Height + margin > view.Y + view.Height)
         {
-            ScrollBy(rect.Y + rect.Height + margin - view.Y - view.Height);
+            wanted += rect.Y + rect.Height + margin - view.Y - view.Height;
+        }
+        else
+        {
+            return;
+        }
+        var max = MaxOffset;
+        var end = wanted < EndSnap ? 0 : wanted > max - EndSnap ? max : wanted;
+        ScrollTo(end);
+        if (end != wanted && !Shows(node))
+        {
+            ScrollTo(wanted);
         }
     }
 

@@ -29,7 +29,7 @@ internal sealed class TextLayout
     public float CapMiddle { get; set; }
 
     public bool Matches(Text text, float width, float height) =>
-        ReferenceEquals(Content, text.Shown) && Size == text.Size && Width == width && Height == height && Bold == text.Bold && Wrap == text.Wrap;
+        ReferenceEquals(Content, text.Shown) && Size == text.DrawnSize && Width == width && Height == height && Bold == text.Bold && Wrap == text.Wrap;
 }
 
 /// <summary>
@@ -42,9 +42,9 @@ internal sealed class TextLayouts(GameFonts fonts)
     /// <summary>Line advance, as a multiple of the text size.</summary>
     public const float LineSpacing = 1.2f;
 
-    // Each try is this much smaller than the one before, down to half the text's own size.
-    private const float ShrinkStep = 0.92f;
+    // A text is drawn down to half its own size, at the largest that fits to within 1/2048 of its own.
     private const float SmallestShare = 0.5f;
+    private const int FitSteps = 10;
 
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = [];
 
@@ -59,29 +59,52 @@ internal sealed class TextLayouts(GameFonts fonts)
         {
             return layout;
         }
-        DisposeRuns(layout.Lines);
         layout.Content = text.Shown;
-        layout.Size = text.Size;
+        var own = text.DrawnSize;
+        layout.Size = own;
         layout.Width = width;
         layout.Height = height;
         layout.Bold = text.Bold;
         layout.Wrap = text.Wrap;
-        var size = text.Size;
-        while (true)
+        if (TryAt(layout, text, own))
         {
-            layout.Lines = Shape(text.Shown, size, text.Bold, text.Wrap ? width : float.PositiveInfinity, out var capMiddle);
-            layout.CapMiddle = capMiddle;
-            layout.FittedSize = size;
-            if (Fits(layout.Lines, size, width, height, text.Wrap) || size * ShrinkStep < text.Size * SmallestShare)
-            {
-                return layout;
-            }
-            DisposeRuns(layout.Lines);
-            size *= ShrinkStep;
+            return layout;
         }
+        // The largest size that fits, between the least it may shrink to and its own, found by
+        // halving: so a text drawn larger by the player's choice is never drawn smaller than before.
+        var least = own * SmallestShare;
+        if (!TryAt(layout, text, least))
+        {
+            return layout;
+        }
+        var most = own;
+        for (var step = 0; step < FitSteps; step++)
+        {
+            var middle = (least + most) / 2;
+            if (TryAt(layout, text, middle))
+            {
+                least = middle;
+            }
+            else
+            {
+                most = middle;
+            }
+        }
+        TryAt(layout, text, least);
+        return layout;
     }
 
-    /// <summary>Whether lines at this size stay inside the box: every line within its width, and several lines within its height.</summary>
+    // Lays the text out at this size; whether it fits its box there.
+    private bool TryAt(TextLayout layout, Text text, float size)
+    {
+        DisposeRuns(layout.Lines);
+        layout.Lines = Shape(text.Shown, size, text.Bold, text.Wrap ? layout.Width : float.PositiveInfinity, out var capMiddle);
+        layout.CapMiddle = capMiddle;
+        layout.FittedSize = size;
+        return Fits(layout.Lines, size, layout.Width, layout.Height, text.Wrap);
+    }
+
+    /// <summary>Whether lines at this size stay inside the box: every line within its width, a line's size within its height, and several lines' advance too.</summary>
     public static bool Fits(TextLine[] lines, float size, float width, float height, bool wrap)
     {
         foreach (var line in lines)
@@ -91,7 +114,8 @@ internal sealed class TextLayouts(GameFonts fonts)
                 return false;
             }
         }
-        return !wrap || lines.Length <= 1 || lines.Length * size * LineSpacing <= height + 0.5f;
+        var tall = wrap && lines.Length > 1 ? lines.Length * size * LineSpacing : size;
+        return tall <= height + 0.5f;
     }
 
     private static void DisposeRuns(TextLine[] lines)

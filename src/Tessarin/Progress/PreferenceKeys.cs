@@ -36,6 +36,9 @@ public static class PreferenceKeys
     /// <summary>"system", "light" or "dark": the look the player chose.</summary>
     public const string Theme = "THEME";
 
+    /// <summary>"normal", "large" or "larger": how large the player wants the texts.</summary>
+    public const string TextSize = "TEXTSIZE";
+
     /// <summary>"NO" when a placed digit should leave the notes of its row and column alone; anything else (or nothing) is on.</summary>
     public const string RemoveNotes = "REMOVENOTES";
 

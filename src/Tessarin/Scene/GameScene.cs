@@ -117,7 +117,7 @@ public sealed class GameScene
         var lasting = new SceneObject("Lasting");
         var (social, socialPanel) = SocialSection.Build(lasting, SettingsScreenBuilder.SocialSize, network, new Uri(settings.APP_STORE_LINK_ANDROID));
         var theme = new ThemeSetting(scene);
-        var preferences = new SettingsScreenPreferences(showMistakes, new RemoveNotesSetting(scene.Preferences), theme, language);
+        var preferences = new SettingsScreenPreferences(showMistakes, new RemoveNotesSetting(scene.Preferences), theme, new TextSizeSetting(scene), language);
         navigator.SetSettings(SettingsScreenBuilder.Build(canvas, navigator, settings, preferences, socialPanel, services as IPlayerNames));
 
         // The service client comes first of the lasting objects: it loads the counters before any puzzle can be solved.

@@ -77,6 +77,11 @@ public static partial class SceneNames
 
     public static string ThemeChoice(string choice) => Theme + char.ToUpperInvariant(choice[0]) + choice[1..];
 
+    public const string TextSize = "TextSize";
+
+    /// <summary>"TextSizeLarge": the settings' button for a text size.</summary>
+    public static string TextSizeChoice(string choice) => TextSize + char.ToUpperInvariant(choice[0]) + choice[1..];
+
     /// <summary>A background swatch, "Swatch1" onward.</summary>
     public static string Swatch(int number) => "Swatch" + number.ToString(CultureInfo.InvariantCulture);
 

@@ -18,13 +18,18 @@ public sealed class SettingChoice : Component
     /// <summary>Which choice is shown chosen, by its place.</summary>
     public int Chosen { get; private set; } = -1;
 
-    public static SettingChoice Build(string name, SceneObject parent, Vec2 size, string caption, IReadOnlyList<(string Name, string Caption, Action Handler, string HandlerName)> options)
+    /// <param name="caption">The row's caption; null where the heading above already names it, and the choices take the whole row.</param>
+    public static SettingChoice Build(string name, SceneObject parent, Vec2 size, string? caption, IReadOnlyList<(string Name, string Caption, Action Handler, string HandlerName)> options)
     {
         var row = Widgets.Panel(name, parent, Vec2.Zero, size, Theme.Panel, Theme.ControlRadius);
-        var text = Widgets.Label("Text", row, new Vec2(-size.X / 2 + Inset + CaptionWidth / 2, 0), new Vec2(CaptionWidth, size.Y), caption, 30, Theme.Light).GetComponent<Text>()!;
-        text.Align = TextAlign.Left;
+        var left = -size.X / 2 + 6;
+        if (caption is not null)
+        {
+            var text = Widgets.Label("Text", row, new Vec2(-size.X / 2 + Inset + (CaptionWidth - Gap) / 2, 0), new Vec2(CaptionWidth - Gap, size.Y), caption, 30, Theme.Light).GetComponent<Text>()!;
+            text.Align = TextAlign.Left;
+            left = -size.X / 2 + Inset + CaptionWidth;
+        }
         var look = row.Add(new SettingChoice());
-        var left = -size.X / 2 + Inset + CaptionWidth;
         var width = (size.X / 2 - 6 - left - (options.Count - 1) * Gap) / options.Count;
         for (var k = 0; k < options.Count; k++)
         {

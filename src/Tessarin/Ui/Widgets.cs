@@ -27,12 +27,15 @@ public static class Widgets
         return label;
     }
 
+    /// <summary>The room a button keeps at each side of its caption, so a caption drawn as large as fits does not touch its edges.</summary>
+    public const float ButtonPadding = 10;
+
     /// <summary>A rounded button with a centred child text named "Text".</summary>
     public static SceneObject Button(string name, SceneObject parent, Vec2 position, Vec2 size, string caption, Color32 color, Color32 ink, float fontSize = 34, float radius = Theme.ControlRadius)
     {
         var button = Panel(name, parent, position, size, color, radius);
         button.Add(new Button());
-        Label("Text", button, Vec2.Zero, size, caption, fontSize, ink, bold: true);
+        Label("Text", button, Vec2.Zero, new Vec2(MathF.Max(size.X - 2 * ButtonPadding, size.X / 2), size.Y), caption, fontSize, ink, bold: true);
         return button;
     }
 

@@ -9,7 +9,7 @@ using Tessarin.Ui;
 namespace Tessarin.Screens.Menus;
 
 /// <summary>The stored settings the settings screen shows and changes, beside the run's <see cref="Settings"/>.</summary>
-public sealed record SettingsScreenPreferences(ShowMistakesSetting ShowMistakes, RemoveNotesSetting RemoveNotes, ThemeSetting Theme, LanguageSetting Language);
+public sealed record SettingsScreenPreferences(ShowMistakesSetting ShowMistakes, RemoveNotesSetting RemoveNotes, ThemeSetting Theme, TextSizeSetting TextSize, LanguageSetting Language);
 
 /// <summary>
 /// Builds the settings screen: Back and Quit in the top bar, Quit apart from the rest at the right;
@@ -34,7 +34,7 @@ public static class SettingsScreenBuilder
     /// <param name="socialPanel">The social network's panel, in no parent yet: the Friends section shows it.</param>
     public static SceneObject Build(SceneObject canvas, ScreenNavigator navigator, Settings settings, SettingsScreenPreferences preferences, SceneObject socialPanel, IPlayerNames? names = null)
     {
-        var (showMistakes, removeNotes, theme, language) = preferences;
+        var (showMistakes, removeNotes, theme, textSize, language) = preferences;
         var screen = ScreenRoot.Create(SceneNames.SettingsScreen, canvas);
         Placement.Wide(Widgets.Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30),
                 Layout.WideAt(92, Layout.WideTopBarY))
@@ -49,6 +49,7 @@ public static class SettingsScreenBuilder
         var sections = new SettingsSections(screen);
         var appearance = sections.Add("AppearanceHeading", "Appearance");
         AddThemeChoice(appearance, theme);
+        AddTextSizeChoice(appearance, textSize);
         AddSwatches(appearance.AddRow("Background"), settings);
 
         AddLanguageChoice(sections.Add("LanguageHeading", "Language"), language);
@@ -88,7 +89,7 @@ public static class SettingsScreenBuilder
         return screen;
     }
 
-    // "Language: system / English / Deutsch / Français / Español", each language in its own name.
+    // "System / English / Deutsch / Français / Español" under the heading "Language", each language in its own name.
     private static void AddLanguageChoice(SettingsSection section, LanguageSetting language)
     {
         var choices = new (string, string, Action, string)[LanguageSetting.Choices.Count];
@@ -98,7 +99,8 @@ public static class SettingsScreenBuilder
             var caption = Language.Find(choice)?.Name ?? "System";
             choices[k] = (SceneNames.LanguageChoice(choice), caption, () => language.Choose(choice), "Choose" + SceneNames.LanguageChoice(choice));
         }
-        var row = section.AddChoice(SceneNames.Language, "Language", choices);
+        // The section's heading names the row.
+        var row = section.AddChoice(SceneNames.Language, null, choices);
         language.Changed += () => row.Show(IndexOf(language.Choice));
         row.Show(IndexOf(language.Choice));
 
@@ -113,6 +115,31 @@ public static class SettingsScreenBuilder
             }
             return 0;
         }
+    }
+
+    // "Text size: normal / large / larger", the stored one marked.
+    private static void AddTextSizeChoice(SettingsSection section, TextSizeSetting textSize)
+    {
+        var sizes = TextSizes.All;
+        var choices = new (string, string, Action, string)[sizes.Count];
+        for (var k = 0; k < choices.Length; k++)
+        {
+            var size = sizes[k];
+            choices[k] = (SceneNames.TextSizeChoice(size.Choice), size.Caption, () => textSize.Choose(size.Choice), "Choose" + size.Caption + "Text");
+        }
+        var row = section.AddChoice(SceneNames.TextSize, "Text size", choices);
+        void Show()
+        {
+            for (var k = 0; k < sizes.Count; k++)
+            {
+                if (sizes[k] == textSize.Current)
+                {
+                    row.Show(k);
+                }
+            }
+        }
+        textSize.Changed += Show;
+        Show();
     }
 
     // "Theme: system / light / dark", the stored choice marked, and marked again whenever it changes.
