@@ -42,7 +42,7 @@ internal sealed class TextLayouts(GameFonts fonts)
     /// <summary>Line advance, as a multiple of the text size.</summary>
     public const float LineSpacing = 1.2f;
 
-    // A text is drawn down to half its own size, at the largest that fits to within 1/2048 of its own.
+    // A text is drawn down to half its built size, at the largest that fits to within 1/2048 of its own.
     private const float SmallestShare = 0.5f;
     private const int FitSteps = 10;
 
@@ -72,7 +72,8 @@ internal sealed class TextLayouts(GameFonts fonts)
         }
         // The largest size that fits, between the least it may shrink to and its own, found by
         // halving: so a text drawn larger by the player's choice is never drawn smaller than before.
-        var least = own * SmallestShare;
+        // Half its built size, whatever the player's text size: a larger size may shrink as far as the normal one.
+        var least = MathF.Min(own, text.Size) * SmallestShare;
         if (!TryAt(layout, text, least))
         {
             return layout;

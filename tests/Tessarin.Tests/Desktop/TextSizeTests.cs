@@ -4,6 +4,7 @@ using Tessarin.Progress;
 using Tessarin.Tests.Menus;
 using Tessarin.Ui;
 using Xunit.Abstractions;
+using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Desktop;
 
@@ -52,6 +53,40 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
             drawn.Add(new Drawn(text.GameObject.Path, text.Shown, text.Size, text.DrawnSize, layout.FittedSize, box, fits));
         }
         return drawn;
+    }
+
+    // A reason as long as the tutor's longest, which the hint panel holds only drawn well under its own size.
+    private const string LongReason = "Look at column 4.\nIn column 4, the cells in rows 5 and 7 can only hold the digits 1 and 2, so these digits go in no other cell of the column.\n"
+        + "In rows 1 and 6, a 3 can only go in columns 6 and 7, so no other row has a 3 in these columns.\nSuppose the cell in row 2, column 4 were a 3.\n"
+        + "Then row 2 would have no place left for a 5.\nThe steps above rule out the cells in rows 3 and 4.\nSo the 5 must go in row 8.\n"
+        + "In column 4, the cells in rows 5 and 7 can only hold the digits 1 and 2, so these digits go in no other cell of the column.";
+
+    [Theory]
+    [InlineData("tall")]
+    [InlineData("smallest")]
+    public void A_text_its_box_holds_only_shrunk_at_normal_still_fits_it_at_every_larger_size(string shape)
+    {
+        var fitted = new List<float>();
+        foreach (var size in TextSizes.All)
+        {
+            var store = new MemoryPreferenceStore();
+            store.SetString(PreferenceKeys.TextSize, size.Choice);
+            var game = new GameHarness(preferences: store).InShape(shape);
+            var panel = game.Open(6).GameObject.FindDescendant(SceneNames.HintText)!;
+            panel.SetActive(true);
+            var text = panel.Children[0].GetComponent<Text>()!;
+            text.Content = LongReason;
+            var box = text.GameObject.WorldRect;
+
+            var layout = layouts.For(text, box.Width, box.Height);
+
+            Assert.True(TextLayouts.Fits(layout.Lines, layout.FittedSize, box.Width, box.Height, text.Wrap), $"{size.Choice}: the reason leaves its box at {layout.FittedSize}");
+            fitted.Add(layout.FittedSize);
+        }
+        output.WriteLine($"{shape}: drawn at {string.Join(", ", fitted)}");
+        // Under what the larger sizes would shrink to were they held to half their own.
+        Assert.True(fitted[0] < TextSizes.All[^1].Scale * 22 / 2, $"the reason is drawn at {fitted[0]} at normal: nothing here is shrunk far");
+        Assert.All(fitted, size => Assert.True(size >= fitted[0] - 0.05f, $"drawn at {size}, under the {fitted[0]} of normal"));
     }
 
     [Theory]
