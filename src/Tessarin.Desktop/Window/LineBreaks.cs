@@ -5,9 +5,16 @@ namespace Tessarin.Desktop.Window;
 /// <summary>One line of a text as characters, with its width.</summary>
 internal readonly record struct BrokenLine(int[] Codepoints, float Width);
 
-/// <summary>Where a text breaks into lines: at explicit line breaks, and at spaces where a line would grow wider than the width.</summary>
+/// <summary>
+/// Where a text breaks into lines: at explicit line breaks, at spaces where a line would grow
+/// wider than the width, and inside a run of more than <see cref="LongestWord"/> characters that
+/// is wider than a line.
+/// </summary>
 internal static class LineBreaks
 {
+    /// <summary>The longest run of characters kept whole, however wide: longer than the words of the game's languages.</summary>
+    public const int LongestWord = 24;
+
     public static BrokenLine[] Break(string content, Func<int, float> advance, float width)
     {
         {
@@ -60,8 +67,15 @@ internal static class LineBreaks
                 }
                 else if (!Rune.IsControl(rune))
                 {
+                    var glyph = advance(rune.Value);
+                    // A run longer than any word (a puzzle's code) breaks where it reaches the edge, rather than shrinking the whole text to one line's width.
+                    if (word.Count >= LongestWord && (line.Count == 0 ? 0 : lineWidth + spaceWidth) + wordWidth + glyph > width)
+                    {
+                        EndWord();
+                        EndLine();
+                    }
                     word.Add(rune.Value);
-                    wordWidth += advance(rune.Value);
+                    wordWidth += glyph;
                 }
             }
             EndWord();

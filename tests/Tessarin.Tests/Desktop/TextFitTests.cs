@@ -12,6 +12,9 @@ public sealed class TextFitTests
         { "Fehler zeigen: aus", 180, 60, false, true },
         { "Every digit once in every row and column.", 400, 200, true, false },
         { "Trage die Ziffern 1 bis 6 so in jede Zeile und Spalte ein, dass sich keine Ziffer in einer Zeile oder Spalte wiederholt", 400, 80, true, true },
+        // A puzzle's code breaks inside where it reaches the edge; a long word is kept whole and drawn smaller.
+        { "Code copied: 9:.6.798..1..1976.2.3..52..67.2.....9.....4.8.25..2.......98..37..9....4.3...65..39", 660, 96, true, false },
+        { "Bestenlisteneinträge", 200, 100, true, true },
     };
 
     [Theory]
