@@ -82,6 +82,20 @@ public class PuzzleCodeEntryTests
         Assert.Equal(code, screen.InPlay!.Puzzle.Code);
     }
 
+    [Fact]
+    public void A_screen_reader_hears_what_the_code_field_is_for_and_what_it_holds()
+    {
+        var game = new GameHarness();
+        game.OpenPuzzles();
+        var view = new Engine.Accessibility.AccessibleView(game.Scene);
+        Assert.Contains(view.Current.Nodes, node => node.Name == "Puzzle code");
+
+        game.MustPress(SceneNames.PuzzleCode);
+        game.Scene.Text("4:1.2");
+        view.Refresh();
+        Assert.Contains(view.Current.Nodes, node => node.Name == "Puzzle code: 4:1.2");
+    }
+
     public static TheoryData<string, CodeFault> Refused => new()
     {
         { "hello", CodeFault.Malformed },

@@ -20,6 +20,7 @@ public static class PuzzlesScreenBuilder
     private const float SizeSide = 100;
     private const float SizeStep = 110;
     private static readonly Vec2 GradeSize = new(300, 120);
+    public const string CodeFieldName = "Puzzle code";
     private static readonly Vec2 WideGradeSize = new(280, 120);
     private static readonly Vec2 DailySize = new(440, 120);
 
@@ -86,6 +87,8 @@ public static class PuzzlesScreenBuilder
         var codeField = TextField.Build(SceneNames.PuzzleCode, choice, Layout.At(250, 1025), Layout.Size(440, 84), "", "", PuzzlesScreen.CodeLength,
             text => text.Trim(), text => controller!.PlayCode(text));
         Placement.Wide(codeField.GameObject, Layout.WideAt(850, 580), Layout.Size(380, 76));
+        // A reader hears what the field is for, and what it holds.
+        AccessibleUi.Named(codeField.GameObject, () => codeField.Value.Length == 0 ? CodeFieldName : $"{CodeFieldName}: {codeField.Value}");
         var playCode = Placement.Wide(Widgets.Button(SceneNames.PlayCode, choice, Layout.At(590, 1025), Layout.Size(210, 84), "Play code", Theme.ControlStrong, Theme.Light, 30),
             Layout.WideAt(1140, 580), Layout.Size(170, 76));
         playCode.GetComponent<Button>()!.AddListener(() => controller!.PlayTypedCode(), "PlayCode");
