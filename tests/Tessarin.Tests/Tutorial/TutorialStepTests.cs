@@ -147,4 +147,38 @@ public class TutorialStepTests
         Assert.Equal("CONGRATS!!!", tutorial.Instruction);
         Assert.Equal(TutorialLevel.Solution.ToString(), tutorial.Rows());
     }
+
+    public static TheoryData<string, string> NextSteps => new()
+    {
+        { TutorialScreenBuilder.TryPuzzleName, SceneNames.SelectGrid },
+        { TutorialScreenBuilder.TryPracticeName, SceneNames.Practice },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextSteps))]
+    public void Once_finished_the_tutorial_offers_a_puzzle_or_the_practice_board_in_its_hint_s_place(string control, string screen)
+    {
+        var game = new GameHarness();
+        var tutorial = game.OpenTutorial();
+        game.Finish(tutorial, 4);
+        Assert.False(game.Shown(TutorialScreenBuilder.NextStepName));
+        Assert.True(game.Shown(SceneNames.HowToPlayText1));
+
+        foreach (var (row, column, digit) in TutorialPlay.Answers[4])
+        {
+            game.Enter(tutorial, row, column, digit);
+        }
+        Assert.Equal("CONGRATS!!!", tutorial.Instruction);
+        Assert.False(game.Shown(SceneNames.HowToPlayText1));
+        Assert.Equal(TutorialScreenBuilder.TryPuzzleCaption, game.Text(TutorialScreenBuilder.TryPuzzleName));
+        Assert.Equal(TutorialScreenBuilder.TryPracticeCaption, game.Text(TutorialScreenBuilder.TryPracticeName));
+
+        game.MustPress(control);
+        Assert.True(game.Shown(screen));
+        Assert.False(game.Shown(SceneNames.HowToPlay));
+
+        // Come back: the tutorial stands finished, its offer still there.
+        game.Game.Objects.Navigator.OpenTutorial();
+        Assert.True(game.Shown(TutorialScreenBuilder.NextStepName));
+    }
 }

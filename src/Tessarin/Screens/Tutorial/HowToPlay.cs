@@ -18,12 +18,14 @@ public sealed class HowToPlay : TutorialBoard
     private readonly IReadOnlyList<SceneObject> openMarks;
     private readonly Text instruction;
     private readonly SceneObject hint;
+    private readonly SceneObject nextStep;
     private readonly Board reading = new(TutorialLevel.GridSize);
-    private int nextStep;
+    private int stepsDone;
 
     /// <param name="openMarks">Per cell, row-major, the mark shown while the cell is open.</param>
     /// <param name="hint">The line that tells how to enter a digit; it goes when no cell is left to enter.</param>
-    public HowToPlay(BoardCells board, IReadOnlyList<SceneObject> openMarks, Text instruction, SceneObject hint, SceneObject inputPanel, IReadOnlyList<Button> pickerDigits)
+    /// <param name="nextStep">What to do next, offered in the hint's place once the tutorial is finished.</param>
+    public HowToPlay(BoardCells board, IReadOnlyList<SceneObject> openMarks, Text instruction, SceneObject hint, SceneObject nextStep, SceneObject inputPanel, IReadOnlyList<Button> pickerDigits)
         : base(board)
     {
         if (Board.Size != TutorialLevel.GridSize || openMarks.Count != Board.All.Count)
@@ -33,6 +35,7 @@ public sealed class HowToPlay : TutorialBoard
         this.openMarks = openMarks;
         this.instruction = instruction;
         this.hint = hint;
+        this.nextStep = nextStep;
         InputPanel = inputPanel;
         PickerDigits = pickerDigits;
     }
@@ -43,7 +46,7 @@ public sealed class HowToPlay : TutorialBoard
     public IReadOnlyList<Button> PickerDigits { get; }
 
     /// <summary>How many of the five steps are done; at five the tutorial is finished.</summary>
-    public int StepsDone => nextStep;
+    public int StepsDone => stepsDone;
 
     public string Instruction => instruction.Content;
 
@@ -105,20 +108,21 @@ public sealed class HowToPlay : TutorialBoard
             Scene.Log.Write("Successfully Completed! Congrats!");
         }
         var steps = TutorialSteps.All;
-        while (nextStep < steps.Count && steps[nextStep].IsAnsweredOn(reading, Status))
+        while (stepsDone < steps.Count && steps[stepsDone].IsAnsweredOn(reading, Status))
         {
-            var done = steps[nextStep];
+            var done = steps[stepsDone];
             Close(done);
-            nextStep++;
-            if (nextStep < steps.Count)
+            stepsDone++;
+            if (stepsDone < steps.Count)
             {
-                Open(steps[nextStep]);
+                Open(steps[stepsDone]);
             }
             instruction.Content = done.NextInstruction;
         }
-        if (nextStep == steps.Count && hint.ActiveSelf)
+        if (stepsDone == steps.Count && hint.ActiveSelf)
         {
             hint.SetActive(false);
+            nextStep.SetActive(true);
             instruction.Size = FinishedTextSize;
             instruction.Bold = true;
             instruction.Color = Theme.Accent;

@@ -13,6 +13,13 @@ public static class TutorialScreenBuilder
     public const string PickerName = "Input Panel Demo";
     public const string OpenMarkName = "Open";
 
+    /// <summary>The offer shown once the tutorial is finished: "TryPuzzle" to the grid-select screen, "TryPractice" to the practice board.</summary>
+    public const string NextStepName = "NextStep";
+    public const string TryPuzzleName = "TryPuzzle";
+    public const string TryPracticeName = "TryPractice";
+    public const string TryPuzzleCaption = "Try a 4 × 4 puzzle";
+    public const string TryPracticeCaption = "Practice board";
+
     private const float StepsY = 226;
     private static readonly Vec2 StepsSize = new(672, 196);
     private const float StepsPadding = 22;
@@ -60,8 +67,20 @@ public static class TutorialScreenBuilder
         hint.GetComponent<Text>()!.Wrap = true;
 
         AccessibleUi.Announced(hint);
+
+        // Where the hint was, once no cell is left to enter: the next step, a real puzzle or the practice board.
+        var next = Widgets.Node(NextStepName, screen, Layout.At(360, HintY), Layout.Size(680, 90));
+        Placement.Wide(next, Layout.InPanel(WideStepsY + WideStepsSize.Y / 2 + 80), Layout.Size(Layout.PanelWidth, 100));
+        var tryPuzzle = Widgets.Button(TryPuzzleName, next, new Vec2(-170, 0), Layout.Size(320, 90), TryPuzzleCaption, Theme.ControlStrong, Theme.Light, 30);
+        Placement.Wide(tryPuzzle, new Vec2(-136, 0), Layout.Size(256, 100));
+        tryPuzzle.GetComponent<Button>()!.AddListener(navigator.OpenGrids, "OpenGrids");
+        var tryPractice = Widgets.Button(TryPracticeName, next, new Vec2(170, 0), Layout.Size(320, 90), TryPracticeCaption, Theme.Control, Theme.Light, 30);
+        Placement.Wide(tryPractice, new Vec2(136, 0), Layout.Size(256, 100));
+        tryPractice.GetComponent<Button>()!.AddListener(navigator.OpenPractice, "OpenPractice");
+        next.SetActive(false);
+
         var (picker, digits) = DigitPickerBuilder.Build(screen, PickerName, TutorialLevel.GridSize, side);
-        var tutorial = screen.Add(new HowToPlay(board, marks, instruction, hint, picker, digits));
+        var tutorial = screen.Add(new HowToPlay(board, marks, instruction, hint, next, picker, digits));
         foreach (var digit in digits)
         {
             digit.AddListener(tutorial.inputPanelSelectionDemo);
