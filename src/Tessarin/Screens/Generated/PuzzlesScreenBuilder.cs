@@ -29,12 +29,14 @@ public static class PuzzlesScreenBuilder
     internal static readonly Spot ChoiceWideBack = new(Layout.WideAt(92, Layout.WideTopBarY), BackSpot.Size);
     internal static readonly Spot GameWideBack = new(Layout.WideAt(Layout.PanelLeft + 70, Layout.WideTopBarY), BackSpot.Size);
 
-    /// <summary>Where the grade buttons a size offers go, <paramref name="count"/> of them: tall two a row, wide all in one, each row centred.</summary>
+    /// <summary>Where the grade buttons a size offers go, <paramref name="count"/> of them (at most four): tall two a row, wide all in one, each row centred.</summary>
     internal static (Spot Tall, Spot Wide) GradeSpots(int index, int count)
     {
         var row = index / 2;
         var inRow = Math.Min(2, count - row * 2);
-        var tall = Layout.At(360 + (index % 2 - (inRow - 1) / 2f) * 340, 545 + row * 140);
+        // One row stands in the middle of the room two would take, so the choice keeps its balance.
+        var rows = (count + 1) / 2;
+        var tall = Layout.At(360 + (index % 2 - (inRow - 1) / 2f) * 340, 545 + row * 140 + (2 - rows) * 70);
         var wide = Layout.WideAt(640 + (index - (count - 1) / 2f) * 300, 410);
         return (new Spot(tall, GradeSize), new Spot(wide, WideGradeSize));
     }
