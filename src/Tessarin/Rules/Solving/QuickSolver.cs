@@ -258,22 +258,40 @@ internal sealed class QuickSolver
     // Single candidates and only places, until neither finds more: false on a contradiction.
     private bool Singles(ref QuickBoard board)
     {
-        Span<ushort> cells = board.Cells;
+        // The queue's length and the count of fixed cells are kept in locals while it runs: as
+        // fields they would be read and written back at every step.
+        var pending = queued;
+        queued = 0;
+        var fixedCells = board.Fixed;
+        var solved = SinglesFrom(board.Cells, ref pending, ref fixedCells);
+        board.Fixed = fixedCells;
+        return solved;
+    }
+
+    private bool SinglesFrom(Span<ushort> cells, ref int pendingCount, ref int fixedCount)
+    {
         ReadOnlySpan<byte> peerCells = peers;
         ReadOnlySpan<byte> lines = lineCells;
         ReadOnlySpan<int> linesOf = cellLines;
+        Span<byte> waiting = queue;
+        var pending = pendingCount;
+        var fixedCells = fixedCount;
+        var peersEach = peerCount;
+        var width = size;
+        var all = allDigits;
+        var everyCell = cellCount;
         // Every line is looked at once; after that only the lines whose cells lost a candidate.
-        var dirty = (1 << (2 * size)) - 1;
+        var dirty = (1 << (2 * width)) - 1;
+        var solved = true;
         while (true)
         {
-            while (queued > 0)
+            while (pending > 0)
             {
-                var cell = queue[--queued];
+                var cell = waiting[--pending];
                 int digit = cells[cell];
-                var from = cell * peerCount;
-                for (var k = 0; k < peerCount; k++)
+                var from = cell * peersEach;
+                foreach (var peer in peerCells.Slice(from, peersEach))
                 {
-                    var peer = peerCells[from + k];
                     int left = cells[peer];
                     if ((left & digit) == 0)
                     {
@@ -284,46 +302,45 @@ internal sealed class QuickSolver
                     dirty |= linesOf[peer];
                     if (left == 0)
                     {
-                        queued = 0;
-                        return false;
+                        solved = false;
+                        goto Done;
                     }
                     if (IsSingle(left))
                     {
-                        board.Fixed++;
-                        queue[queued++] = peer;
+                        fixedCells++;
+                        waiting[pending++] = peer;
                     }
                 }
             }
-            if (board.Fixed == cellCount)
+            if (fixedCells == everyCell)
             {
-                return true;
+                goto Done;
             }
             // Only places: a digit that one cell of a line alone can take.
             var look = dirty;
             dirty = 0;
             for (; look != 0; look &= look - 1)
             {
-                var first = BitOperations.TrailingZeroCount(look) * size;
+                var line = lines.Slice(BitOperations.TrailingZeroCount(look) * width, width);
                 int once = 0, twice = 0;
-                for (var place = 0; place < size; place++)
+                foreach (var cell in line)
                 {
-                    int candidates = cells[lines[first + place]];
+                    int candidates = cells[cell];
                     twice |= once & candidates;
                     once |= candidates;
                 }
-                if (once != allDigits)
+                if (once != all)
                 {
-                    queued = 0;
-                    return false;
+                    solved = false;
+                    goto Done;
                 }
                 var only = once & ~twice;
                 if (only == 0)
                 {
                     continue;
                 }
-                for (var place = 0; place < size; place++)
+                foreach (var cell in line)
                 {
-                    var cell = lines[first + place];
                     int candidates = cells[cell];
                     var hit = candidates & only;
                     if (hit == 0 || IsSingle(candidates))
@@ -333,20 +350,25 @@ internal sealed class QuickSolver
                     if (!IsSingle(hit))
                     {
                         // Two digits whose only place is this one cell.
-                        queued = 0;
-                        return false;
+                        solved = false;
+                        goto Done;
                     }
                     cells[cell] = (ushort)hit;
                     dirty |= linesOf[cell];
-                    board.Fixed++;
-                    queue[queued++] = cell;
+                    fixedCells++;
+                    waiting[pending++] = cell;
                 }
             }
-            if (queued == 0 && dirty == 0)
+            if (pending == 0 && dirty == 0)
             {
-                return true;
+                goto Done;
             }
         }
+    Done:
+        // A contradiction leaves nothing waiting; a finished run has nothing left anyway.
+        pendingCount = 0;
+        fixedCount = fixedCells;
+        return solved;
     }
 
     // k cells of a line whose candidates together are k digits: the line's other cells lose them.
