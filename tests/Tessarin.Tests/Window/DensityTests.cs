@@ -9,7 +9,7 @@ namespace Tessarin.Tests.Window;
 /// its text is twice as many pixels tall, and a click lands on the control under the pointer.
 /// Each density on an Xvfb of its own, with a screen large enough for the doubled window.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public sealed class DensityTests(XServer x)
 {
     private const string Screen = "3840x2160";

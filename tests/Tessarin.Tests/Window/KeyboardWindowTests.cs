@@ -6,7 +6,7 @@ using static Tessarin.Tests.Window.GameWindowDriver;
 namespace Tessarin.Tests.Window;
 
 /// <summary>The game played through the X server's keyboard alone, as a player without a mouse would.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public sealed class KeyboardWindowTests(XServer x)
 {
     [SkippableFact]

@@ -4,7 +4,7 @@ using Tessarin.Ui;
 namespace Tessarin.Tests.Window;
 
 /// <summary>The menus in the real window with the real mouse and keyboard: the intro first, the settings screen, a swatch, Ctrl+Q.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public sealed class MenuWindowTests(XServer x)
 {
     // The window's corners, where the settings screen shows nothing but its backdrop, whatever the window's shape.

@@ -9,7 +9,7 @@ namespace Tessarin.Tests.Window;
 /// brings its window forward and the second exits 0; where none answers, it exits 4 as before.
 /// Two real processes, in a runtime folder of the test's own.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class SecondStartTests(XServer x) : IDisposable
 {

@@ -10,7 +10,7 @@ using Tessarin.Ui;
 namespace Tessarin.Tests.Window;
 
 /// <summary>The tutorial followed to its end in the real window, every press a real mouse click.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public sealed class TutorialWindowTests(XServer x)
 {
     private const string Screen = TutorialScreenBuilder.ScreenName;

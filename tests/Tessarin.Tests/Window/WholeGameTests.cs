@@ -7,7 +7,7 @@ using static Tessarin.Tests.Window.GameWindowDriver;
 namespace Tessarin.Tests.Window;
 
 /// <summary>A whole game in the real window, every press a real mouse click: from the grid-select screen to a solve and back.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public sealed class WholeGameTests(XServer x)
 {
     [SkippableFact]

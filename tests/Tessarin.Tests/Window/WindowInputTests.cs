@@ -10,7 +10,7 @@ namespace Tessarin.Tests.Window;
 /// the pointer at any window shape, the board is drawn in its digits' colours, keys reach the game,
 /// and buttons show when they are hovered, held or cannot be pressed.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(SecondWindowCollection.Name)]
 public sealed class WindowInputTests(XServer x)
 {
     // Off the digit, inside the rounded corners: where a cell shows nothing but its colour.

@@ -8,6 +8,8 @@ namespace Tessarin.Tests.Window;
 /// moves the mouse) the tests are skipped and say why; on CI they must run, so there they fail.
 /// A second Xvfb with a window manager (openbox) on it is started the first time a test asks for
 /// one: a desktop always has a window manager, and it changes how input reaches a window.
+/// The window tests run in two collections at once, each with a server of its own: only the first
+/// takes the one in DISPLAY, so that the two never share a keyboard, a pointer or the focus.
 /// </summary>
 public sealed class XServer : IDisposable
 {
@@ -16,10 +18,11 @@ public sealed class XServer : IDisposable
     private Process? managedXvfb;
     private WindowManager? manager;
     private string? managedDisplay;
+    private static int started;
 
     public XServer()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var display = Interlocked.Increment(ref started) == 1 || Tool.Find("Xvfb") is null ? Environment.GetEnvironmentVariable("DISPLAY") : null;
         if (!OperatingSystem.IsLinux())
         {
             Unavailable = "the window tests drive an X display, so they run on Linux";
@@ -193,4 +196,11 @@ public sealed class XServer : IDisposable
 public sealed class WindowCollection : ICollectionFixture<XServer>
 {
     public const string Name = "Window";
+}
+
+/// <summary>The window tests that run beside those of <see cref="WindowCollection"/>, on an X server of their own.</summary>
+[CollectionDefinition(Name)]
+public sealed class SecondWindowCollection : ICollectionFixture<XServer>
+{
+    public const string Name = "Window, second server";
 }
