@@ -52,7 +52,7 @@ internal static class PlayRun
             loop.Step();
             access.Refresh();
         }
-        place.Close();
+        loop.ClosePlace();
         return true;
     }
 }

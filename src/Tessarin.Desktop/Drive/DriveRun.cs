@@ -45,7 +45,7 @@ internal static class DriveRun
         }
         finally
         {
-            place.Close();
+            loop.ClosePlace();
         }
         return true;
     }

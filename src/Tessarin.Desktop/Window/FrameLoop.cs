@@ -91,6 +91,17 @@ internal sealed unsafe class FrameLoop
         DrawIfChanged(ran);
     }
 
+    /// <summary>
+    /// The window closes: its place is written as the desktop has it now, with a move the loop has
+    /// not yet taken (a window moved a moment before a signal ended the game).
+    /// </summary>
+    public void ClosePlace()
+    {
+        SDL_PumpEvents();
+        events.KeepPlace(RealSeconds);
+        place?.Close();
+    }
+
     /// <summary>Draws when the picture changed or the window needs it, as after frames a driver ran.</summary>
     public void DrawIfChanged(bool afterFrame = false)
     {

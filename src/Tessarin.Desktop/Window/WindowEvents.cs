@@ -158,7 +158,7 @@ internal sealed class WindowEvents(GameWindow window, Engine.Scene scene, Window
 
     // Only a window's place is kept: full screen covers the monitor, and leaving it goes back there;
     // some systems park a minimised window far off the screen.
-    private void KeepPlace(double now)
+    public void KeepPlace(double now)
     {
         if (place is not null && !state.Minimised && !window.Sdl.IsFullscreen)
         {
