@@ -66,8 +66,10 @@ public sealed class FriendsTests
             ,
             _ => context => FakeNetwork.Answer(context, 500, "{\"error\":{\"message\":\"try later\"}}"),
         };
-        // Short enough for the slow answer to time out, long enough for the start and the login on a busy machine.
-        await using var rig = await FriendsRig(serve, new SocialNetworkOptions { RequestTimeout = TimeSpan.FromSeconds(2) });
+        // Short enough for the slow answer to time out, long enough for the start and the login on a busy
+        // machine; the other failures come at once, so they wait as long as a loaded machine may need.
+        var timeout = TimeSpan.FromSeconds(failure == "slower than the timeout" ? 2 : 60);
+        await using var rig = await FriendsRig(serve, new SocialNetworkOptions { RequestTimeout = timeout });
 
         rig.Log.Drain();
         rig.AskFriends();
