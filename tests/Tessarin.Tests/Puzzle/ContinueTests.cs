@@ -71,25 +71,29 @@ public sealed class ContinueTests : IDisposable
 
     public static TheoryData<string> Shapes => [.. WindowShapes.All.Keys];
 
-    // The offer comes between the tagline and Play: it must stand as clear of them as the
-    // controls stand of each other, not squeezed in, whatever the window's shape.
+    // The offer comes between the tagline and Play: it, and every other control of the intro, must
+    // stand as clear of the rest as the tall intro's controls stand of each other, not squeezed in,
+    // whatever the window's shape.
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_continue_offer_stands_clear_of_everything_else_on_the_intro(string shape)
+    public void Each_control_of_the_intro_with_a_game_to_continue_stands_clear_of_everything_else(string shape)
     {
         Play(Start());
         var again = Start().InShape(shape);
         again.Advance(1.0 / 60);
         Assert.True(again.Shown(SceneNames.Continue));
 
-        var offer = again.Find(SceneNames.Continue);
+        var shown = Shown(again.Find(SceneNames.Intro)).ToList();
         var crowded = new List<string>();
-        foreach (var other in Shown(again.Find(SceneNames.Intro)).Where(node => node != offer))
+        foreach (var control in shown.Where(node => node.GetComponent<Button>() is not null))
         {
-            var gap = Gap(offer.WorldRect, other.WorldRect);
-            if (gap < MinimumGap)
+            foreach (var other in shown.Where(node => node != control))
             {
-                crowded.Add($"{other.Path} is {gap:0} from the offer");
+                var gap = Gap(control.WorldRect, other.WorldRect);
+                if (gap < MinimumGap && !crowded.Contains($"{other.Path} is {gap:0} from {control.Path}"))
+                {
+                    crowded.Add($"{control.Path} is {gap:0} from {other.Path}");
+                }
             }
         }
         Assert.True(crowded.Count == 0, string.Join("\n", crowded));

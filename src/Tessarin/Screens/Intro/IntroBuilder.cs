@@ -20,7 +20,9 @@ public static class IntroBuilder
     private const float WideTitleY = 300;
     private const float WideControlsX = 960;
     private const float WideFirstY = 130;
-    private const float WideStep = 105;
+    // As far apart as the tall ones, a little lower, so that six (Rate among them) fit the height.
+    private const float WideStep = 108;
+    private static readonly Vec2 WideControlSize = new(440, 88);
 
     // The game left in progress, offered between the tagline and Play (wide: under the tagline).
     private const float ContinueY = 450;
@@ -43,7 +45,7 @@ public static class IntroBuilder
 
         // A request of the game's, not a way into it: styled as the secondary controls, so Play stays the one that stands out.
         var rate = Widgets.Button(SceneNames.RateMe, screen, Layout.At(360, FirstY + 5 * Step + 20), ControlSize, "Rate Tessarin", Theme.Control, Theme.Light, 36);
-        Placement.Wide(rate, Layout.WideAt(WideControlsX, WideFirstY + 5 * WideStep));
+        Placement.Wide(rate, Layout.WideAt(WideControlsX, WideFirstY + 5 * WideStep), WideControlSize);
         rate.GetComponent<Button>()!.AddListener(settings.PressedRatemeButton);
         rate.SetActive(false);
 
@@ -64,6 +66,6 @@ public static class IntroBuilder
     private static void AddControl(SceneObject screen, string name, string caption, int place, Color32 color, float fontSize, Action handler,
         [CallerArgumentExpression(nameof(handler))] string handlerName = "") =>
         Placement.Wide(Widgets.Button(name, screen, Layout.At(360, FirstY + place * Step), ControlSize, caption, color, Theme.Light, fontSize),
-                Layout.WideAt(WideControlsX, WideFirstY + place * WideStep))
+                Layout.WideAt(WideControlsX, WideFirstY + place * WideStep), WideControlSize)
             .GetComponent<Button>()!.AddListener(handler, handlerName);
 }
