@@ -60,10 +60,8 @@ public sealed class BoardKeyboard : Behaviour, IKeyHandler, ISecondaryClickHandl
     public static BoardKeyboard Build(SceneObject board, int size, IReadOnlyList<SceneObject> cells, IBoardKeyTarget target)
     {
         var cursor = Widgets.Node(CursorName, board, cells[0].LocalPosition, cells[0].Size);
-        var ring = Widgets.Panel("Ring", cursor, Vec2.Zero, cells[0].Size + new Vec2(2 * RingMargin, 2 * RingMargin), Theme.Light, Theme.CellRadius + RingMargin)
-            .GetComponent<Image>()!;
-        ring.Outline = 5;
-        ring.RaycastTarget = false;
+        // A light band with a dark line inside, as the cells' marks: on the light theme's pale frame a light band alone hardly shows.
+        Cells.MarkRing("Ring", cursor, cells[0].Size + new Vec2(2 * RingMargin, 2 * RingMargin), Theme.CellRadius + RingMargin, Theme.Light);
         cursor.SetActive(false);
         return board.Add(new BoardKeyboard(size, cells, target, cursor));
     }

@@ -108,6 +108,30 @@ public class BoardMarksTests
         Assert.True(Menus.Contrast.Ratio(scene.Colors.Fill(outer.Color), scene.Colors.Fill(inner.Color)) >= 4.5, $"the two rings against each other in the {theme} theme");
     }
 
+    // The keyboard's cursor lies over the board's frame, round the cell: it must show there by a
+    // line that stands out from the frame in either theme (a light ring on the light theme's pale
+    // frame all but vanished).
+    [Theory]
+    [InlineData(ThemeSetting.Dark)]
+    [InlineData(ThemeSetting.Light)]
+    public void The_board_cursor_stands_out_from_the_board_s_frame_in_either_theme(string theme)
+    {
+        var game = new GameHarness();
+        var screen = game.Open(4);
+        game.Game.Objects.Theme.Choose(theme);
+        game.Scene.Key("Right");
+        game.Advance(1.0 / 60);
+        var scene = game.Scene;
+        var cursor = screen.Cell(0, 0).Parent!.FindDescendant(BoardKeyboard.CursorName)!;
+        Assert.True(cursor.ActiveInHierarchy);
+        var frame = scene.Colors.Fill(game.Find(SceneNames.Board).GetComponent<Engine.Image>()!.Color);
+
+        var rings = new List<Engine.Image>();
+        cursor.GetComponentsInChildren(rings, includeInactive: false);
+        var best = rings.Max(ring => Menus.Contrast.Ratio(scene.Colors.Fill(ring.Color), frame));
+        Assert.True(best >= 3, $"the cursor's best line stands {best:0.00}:1 from the frame in the {theme} theme");
+    }
+
     [Fact]
     public void With_show_mistakes_off_nothing_shows_and_the_setting_is_off_until_turned_on()
     {
