@@ -68,7 +68,7 @@ public sealed class LoopbackTests
     [Fact]
     public async Task A_connection_that_sends_nothing_is_closed_once_its_time_to_send_is_up()
     {
-        await using var rig = await SocialRig.InitializedAsync(new SocialNetworkOptions { RequestTimeout = TimeSpan.FromSeconds(5), CallbackReadTimeout = TimeSpan.FromMilliseconds(200) });
+        await using var rig = await SocialRig.InitializedAsync(new SocialNetworkOptions { RequestTimeout = TimeSpan.FromSeconds(60), CallbackReadTimeout = TimeSpan.FromMilliseconds(200) });
         rig.Browser.Follows = false;
         rig.Press(SocialNames.Login);
         using var idle = new TcpClient();

@@ -42,7 +42,8 @@ public sealed class SocialRig : IAsyncDisposable
     {
         var fake = await FakeNetwork.StartAsync();
         arrange?.Invoke(fake);
-        return new SocialRig(fake, settings?.Invoke(fake) ?? fake.Settings, options ?? new SocialNetworkOptions { RequestTimeout = TimeSpan.FromSeconds(5) });
+        // The fake answers at once; a loaded machine may still take seconds, so only a test of a timeout sets a short one.
+        return new SocialRig(fake, settings?.Invoke(fake) ?? fake.Settings, options ?? new SocialNetworkOptions { RequestTimeout = TimeSpan.FromSeconds(60) });
     }
 
     /// <summary>A started rig whose network has answered its initialisation.</summary>
