@@ -13,7 +13,7 @@ public sealed class NativeFootprintTests(XServer x)
     public void The_window_draws_without_loading_a_GL_library_and_leaves_no_bus_daemon_behind()
     {
         var display = x.Require();
-        var daemonsBefore = BusDaemons();
+        var daemonsBefore = BusDaemons(display);
         string maps;
         using (var window = new GameWindowDriver(display))
         {
@@ -27,11 +27,13 @@ public sealed class NativeFootprintTests(XServer x)
         var loaded = GlLibraries.Where(library => maps.Contains(library, StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.True(loaded.Count == 0, "GL libraries loaded: " + string.Join(", ", loaded));
         Assert.Contains("libSDL3", maps, StringComparison.Ordinal);
-        Assert.Empty(BusDaemons().Except(daemonsBefore));
+        Assert.Empty(BusDaemons(display).Except(daemonsBefore));
     }
 
-    // Session bus daemons running now, by process id.
-    private static HashSet<int> BusDaemons()
+    // Session bus daemons running now on this display, by process id: one the game started would
+    // have its environment, and those of tests running beside this one (on displays of their own)
+    // are not the window's doing.
+    private static HashSet<int> BusDaemons(string display)
     {
         var found = new HashSet<int>();
         foreach (var folder in Directory.EnumerateDirectories("/proc"))
@@ -43,7 +45,8 @@ public sealed class NativeFootprintTests(XServer x)
             try
             {
                 var name = File.ReadAllText(Path.Combine(folder, "comm")).Trim();
-                if (name is "dbus-daemon" or "dbus-launch")
+                if (name is "dbus-daemon" or "dbus-launch"
+                    && File.ReadAllText(Path.Combine(folder, "environ")).Split('\0').Contains("DISPLAY=" + display))
                 {
                     found.Add(id);
                 }
