@@ -32,6 +32,10 @@ public partial class HintWordsTests(ITestOutputHelper output)
         var wrong = Told.Value.Where(hint => hint.Kind == HintKind.WrongDigit).Select(hint => hint.Why).ToList();
         Assert.Contains(wrong, why => why.Contains("only one solution", StringComparison.Ordinal));
         Assert.Contains(wrong, why => why.Contains("already has a", StringComparison.Ordinal));
+        // English says "an 8".
+        var sentences = Told.Value.SelectMany(Sentences).ToList();
+        Assert.DoesNotContain(sentences, sentence => sentence.Contains(" a 8", StringComparison.Ordinal));
+        Assert.Contains(sentences, sentence => sentence.Contains(" an 8", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -11,8 +11,18 @@ namespace Tessarin.Rules.Tutoring;
 /// </summary>
 internal static class Wording
 {
-    /// <summary>A sentence from its pattern and its parts, in order.</summary>
-    public static string Say(string pattern, params object[] parts) => string.Format(CultureInfo.InvariantCulture, pattern, parts);
+    /// <summary>A sentence from its pattern and its parts, in order; "a {0}" reads "an 8" before an 8 (a pattern of its own).</summary>
+    public static string Say(string pattern, params object[] parts)
+    {
+        for (var index = 0; index < parts.Length; index++)
+        {
+            if (parts[index] is 8)
+            {
+                pattern = pattern.Replace(" a {" + Number(index) + "}", " an {" + Number(index) + "}", StringComparison.Ordinal);
+            }
+        }
+        return string.Format(CultureInfo.InvariantCulture, pattern, parts);
+    }
 
     /// <summary>A number as the player counts: a row or column from 1, a digit as it is.</summary>
     public static string Number(int number) => number.ToString(CultureInfo.InvariantCulture);
