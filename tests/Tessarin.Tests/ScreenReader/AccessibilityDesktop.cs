@@ -64,6 +64,8 @@ public sealed class AccessibilityDesktop : IDisposable
             ["DBUS_SESSION_BUS_ADDRESS"] = address.Result.Trim(),
             ["XDG_RUNTIME_DIR"] = runtime,
             ["NO_AT_BRIDGE"] = "",
+            // The script reads the game's English names, whatever language the machine speaks.
+            ["LANGUAGE"] = "en",
         };
         var desktop = new AccessibilityDesktop(folder, bus, environment);
         // What a screen reader does as it starts: the accessibility bus starts on this call.
@@ -72,8 +74,8 @@ public sealed class AccessibilityDesktop : IDisposable
         return desktop;
     }
 
-    /// <summary>Starts the game in its window, on a repeatable draw of levels, with any more arguments (--drive).</summary>
-    public void StartGame(params string[] more)
+    /// <summary>Starts the game in its window, on a repeatable draw of levels, in a language ("en"), with any more arguments (--drive).</summary>
+    public void StartGame(string language, params string[] more)
     {
         var (program, args) = GameProgram.Launcher();
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
@@ -85,6 +87,9 @@ public sealed class AccessibilityDesktop : IDisposable
         {
             start.Environment[name] = value;
         }
+        // As gettext reads them: LANGUAGE counts only beside a locale that is not C.
+        start.Environment["LANGUAGE"] = language;
+        start.Environment["LC_ALL"] = language == "en" ? "C.UTF-8" : $"{language}_{language.ToUpperInvariant()}.UTF-8";
         game = Process.Start(start) ?? throw new XunitException($"could not start {program}");
         game.OutputDataReceived += (_, line) => Keep(line.Data);
         game.ErrorDataReceived += (_, line) => Keep(line.Data);

@@ -14,13 +14,14 @@ public sealed class ScreenReaderTests(XServer x)
     [InlineData("tree")]
     [InlineData("game")]
     [InlineData("driven", "--drive")]
+    [InlineData("german")]
     public void A_screen_reader_reads_and_plays_the_game(string scenario, params string[] arguments)
     {
         var display = x.Require();
         using var desktop = AccessibilityDesktop.Start(display);
         // Keys go to the window the window manager made active, as on a desktop.
         using var windowManager = WindowManager.Start(display);
-        desktop.StartGame(arguments);
+        desktop.StartGame(scenario == "german" ? "de" : "en", arguments);
         var (exitCode, output) = desktop.Play(scenario);
         Assert.True(exitCode == 0, $"the screen reader's script ({scenario}) failed:\n{output}");
         Assert.Contains("a screen reader can read the game", desktop.GameOutput);

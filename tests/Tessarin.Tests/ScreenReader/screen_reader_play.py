@@ -6,6 +6,7 @@ Action interface, hears focus events and announcements, and types on the keyboar
     screen_reader_play.py tree   the tree, the board's table, the cursor's focus, a digit and Undo
     screen_reader_play.py game   a whole 4 x 4 game, from the intro to the solve and back
     screen_reader_play.py driven the game in drive mode with its window: the screens and the board
+    screen_reader_play.py german a game in German: its locale and the board's names
 """
 import os
 import re
@@ -107,6 +108,8 @@ def announcement_after(start, check, what):
 def open_board(app):
     frame = app.getChildAtIndex(0)
     assert frame.getRole() == pyatspi.ROLE_FRAME and frame.name.startswith("Tessarin"), (frame.getRoleName(), frame.name)
+    # The names are read in the player's language, English here, and the reader is told which.
+    assert frame.get_object_locale() == "en_GB.UTF-8", frame.get_object_locale()
     intro = wait_for("the intro screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Tessarin"))
     buttons = [c.name for c in children(intro) if c.getRole() == pyatspi.ROLE_PUSH_BUTTON]
     assert buttons == ["Play", "How to play", "Practice", "Settings", "Quit"], buttons
@@ -251,8 +254,22 @@ def driven_scenario(app):
     print("driven: the driven window reads as the played one")
 
 
+def german_scenario(app):
+    """A German game reads in German, and tells the reader so."""
+    frame = app.getChildAtIndex(0)
+    assert frame.get_object_locale() == "de_DE.UTF-8", frame.get_object_locale()
+    intro = wait_for("the intro screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Tessarin"))
+    press(find(intro, pyatspi.ROLE_PUSH_BUTTON, "Spielen"))
+    select = wait_for("the grid-select screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Spielfeld wählen"))
+    press(find(select, pyatspi.ROLE_PUSH_BUTTON, "4 × 4"))
+    table = wait_for("the 4 × 4 board", lambda: find(frame, pyatspi.ROLE_TABLE, "Spielfeld, 4 mal 4"))
+    names = [cell.name for cell in children(table)]
+    assert len(names) == 16 and all(re.match(r"^Zeile \d, Spalte \d, (leer|\d, vorgegeben)$", name) for name in names), names
+    print("german: the board reads in German")
+
+
 def main():
-    scenario = {"tree": tree_scenario, "game": game_scenario, "driven": driven_scenario}[sys.argv[1]]
+    scenario = {"tree": tree_scenario, "game": game_scenario, "driven": driven_scenario, "german": german_scenario}[sys.argv[1]]
     pyatspi.Registry.registerEventListener(on_event, "object:state-changed:focused", "object:state-changed:showing",
                                            "object:property-change:accessible-name", "object:children-changed",
                                            "object:announcement", "object:bounds-changed", "window:activate")
