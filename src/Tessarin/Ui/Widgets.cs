@@ -28,7 +28,7 @@ public static class Widgets
     }
 
     /// <summary>The room a button keeps at each side of its caption, so a caption drawn as large as fits does not touch its edges.</summary>
-    public const float ButtonPadding = 10;
+    public const float ButtonPadding = 8;
 
     /// <summary>A rounded button with a centred child text named "Text".</summary>
     public static SceneObject Button(string name, SceneObject parent, Vec2 position, Vec2 size, string caption, Color32 color, Color32 ink, float fontSize = 34, float radius = Theme.ControlRadius)

@@ -12,7 +12,8 @@ namespace Tessarin.Tests.Desktop;
 /// The player's text size reaches every screen's texts, within the layout's rules: at every size,
 /// in every window shape, each text is drawn inside its box (its width, and its height as a line
 /// or as lines), never under 11 px, and never smaller than at the normal size; where its box has
-/// room it is drawn at the chosen size. Measured with the game's own fonts, as the window draws.
+/// room it is drawn at the chosen size; in every language. Measured with the game's own fonts, as
+/// the window draws.
 /// </summary>
 public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts fonts) : IClassFixture<TextSizeTests.Fonts>
 {
@@ -26,15 +27,37 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
 
     private readonly TextLayouts layouts = new(fonts.Loaded);
 
-    public static TheoryData<string, string> ViewsAndShapes => WindowShapes.Across(LayoutTests.Views.Keys);
+    /// <summary>English in every window shape; the other languages, whose words run longer, in the smallest window, where the least size bites.</summary>
+    public static TheoryData<string, string, string> LanguagesViewsAndShapes
+    {
+        get
+        {
+            var data = new TheoryData<string, string, string>();
+            foreach (var view in LayoutTests.Views.Keys)
+            {
+                foreach (var shape in WindowShapes.All.Keys)
+                {
+                    data.Add("en", view, shape);
+                }
+                foreach (var language in Tessarin.Localization.Language.All)
+                {
+                    if (language.Code != "en")
+                    {
+                        data.Add(language.Code, view, "smallest");
+                    }
+                }
+            }
+            return data;
+        }
+    }
 
-    private readonly record struct Drawn(string Path, string Shown, float Own, float Wanted, float Fitted, RectF Box, bool Fits);
+    private readonly record struct Drawn(string Path, string Shown, bool Bold, float Own, float Wanted, float Fitted, RectF Box, bool Fits);
 
-    private List<Drawn> Draw(string view, string shape, TextSize size)
+    private List<Drawn> Draw(string language, string view, string shape, TextSize size)
     {
         var store = new MemoryPreferenceStore();
         store.SetString(PreferenceKeys.TextSize, size.Choice);
-        var game = new GameHarness(preferences: store).InShape(shape);
+        var game = new GameHarness(preferences: store, systemLanguage: Tessarin.Localization.Language.Find(language)).InShape(shape);
         Assert.Equal(size.Scale, game.Scene.TextScale);
         LayoutTests.Views[view](game);
         game.Advance(1.0 / 60);
@@ -50,7 +73,7 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
             var box = text.GameObject.WorldRect;
             var layout = layouts.For(text, box.Width, box.Height);
             var fits = TextLayouts.Fits(layout.Lines, layout.FittedSize, box.Width, box.Height, text.Wrap);
-            drawn.Add(new Drawn(text.GameObject.Path, text.Shown, text.Size, text.DrawnSize, layout.FittedSize, box, fits));
+            drawn.Add(new Drawn(text.GameObject.Path, text.Shown, text.Bold, text.Size, text.DrawnSize, layout.FittedSize, box, fits));
         }
         return drawn;
     }
@@ -90,16 +113,16 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
     }
 
     [Theory]
-    [MemberData(nameof(ViewsAndShapes))]
-    public void At_every_text_size_every_text_fits_its_box_and_none_is_drawn_smaller_than_at_normal(string view, string shape)
+    [MemberData(nameof(LanguagesViewsAndShapes))]
+    public void At_every_text_size_every_text_fits_its_box_and_none_is_drawn_smaller_than_at_normal(string language, string view, string shape)
     {
         var (width, height) = WindowShapes.All[shape];
         var pixels = Arrangements.ScaleFor(new Vec2(width, height));
-        var normal = Draw(view, shape, TextSizes.Normal).ToDictionary(text => text.Path);
+        var normal = Draw(language, view, shape, TextSizes.Normal).ToDictionary(text => text.Path);
         var faults = new List<string>();
         foreach (var size in TextSizes.All)
         {
-            var drawn = Draw(view, shape, size);
+            var drawn = Draw(language, view, shape, size);
             var full = 0;
             foreach (var text in drawn)
             {
@@ -111,14 +134,14 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
                 {
                     faults.Add($"{size.Choice}: {text.Path} \"{text.Shown}\" is {text.Fitted * pixels:0.0} px");
                 }
-                // Within the fit's precision, 1/2048 of the size it starts from.
-                if (normal.TryGetValue(text.Path, out var before) && before.Shown == text.Shown && text.Fitted < before.Fitted - text.Wanted / 1024)
+                // Within the fit's precision, 1/2048 of the size it starts from; the chosen size's button is bold, so wider.
+                if (normal.TryGetValue(text.Path, out var before) && before.Shown == text.Shown && before.Bold == text.Bold && text.Fitted < before.Fitted - text.Wanted / 1024)
                 {
                     faults.Add($"{size.Choice}: {text.Path} \"{text.Shown}\" is drawn at {text.Fitted:0.0}, smaller than {before.Fitted:0.0} at normal");
                 }
                 full += text.Fitted >= text.Wanted - 0.01f ? 1 : 0;
             }
-            output.WriteLine($"{view} {shape} {size.Choice}: {full} of {drawn.Count} texts at the full {size.Scale}×");
+            output.WriteLine($"{language} {view} {shape} {size.Choice}: {full} of {drawn.Count} texts at the full {size.Scale}×");
             foreach (var text in drawn)
             {
                 if (text.Fitted < text.Wanted - 0.01f)

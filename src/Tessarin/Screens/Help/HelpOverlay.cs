@@ -35,15 +35,16 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
     {
         var shade = Widgets.Cover(SceneNames.Help, canvas, Theme.Shade);
         // Wide, the card is broader and lower, and the list's lines run longer.
-        var card = Placement.Wide(Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(660, 820), Theme.Panel, Theme.PanelRadius), Vec2.Zero, Layout.Size(900, 690));
-        Placement.Wide(Widgets.Label("Title", card, new Vec2(0, -340), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true), new Vec2(0, -290));
-        var list = Placement.Wide(Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(600, 560), KeysFor(null), 28, Theme.Light), Vec2.Zero, Layout.Size(820, 470))
+        // Tall, it takes most of the height, so a longer language's list keeps a size that reads in the smallest window.
+        var card = Placement.Wide(Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(680, 1160), Theme.Panel, Theme.PanelRadius), Vec2.Zero, Layout.Size(900, 690));
+        Placement.Wide(Widgets.Label("Title", card, new Vec2(0, -500), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true), new Vec2(0, -290));
+        var list = Placement.Wide(Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(630, 860), KeysFor(null), 28, Theme.Light), Vec2.Zero, Layout.Size(820, 470))
             .GetComponent<Text>()!;
         list.Wrap = true;
         list.Align = TextAlign.Left;
         var overlay = shade.Add(new HelpOverlay());
         overlay.list = list;
-        Placement.Wide(Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 330), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 290))
+        Placement.Wide(Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 500), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 290))
             .GetComponent<Button>()!.AddListener(overlay.Close);
         AccessibleUi.Dialog(shade, "Keys");
         shade.SetActive(false);

@@ -14,7 +14,7 @@ public sealed record SettingsScreenPreferences(ShowMistakesSetting ShowMistakes,
 /// <summary>
 /// Builds the settings screen: Back and Quit in the top bar, Quit apart from the rest at the right;
 /// then, in a list that scrolls, the sections: Appearance (the theme and the background swatches),
-/// Language, Play ("Show mistakes", "Remove notes automatically"), Sound (the music), Links (share,
+/// Text size, Language, Play ("Show mistakes", "Remove notes automatically"), Sound (the music), Links (share,
 /// rate and the maker's other games), the leaderboard's name where an online service keeps one,
 /// and Friends (the social network's panel).
 /// </summary>
@@ -49,8 +49,9 @@ public static class SettingsScreenBuilder
         var sections = new SettingsSections(screen);
         var appearance = sections.Add("AppearanceHeading", "Appearance");
         AddThemeChoice(appearance, theme);
-        AddTextSizeChoice(appearance, textSize);
         AddSwatches(appearance.AddRow("Background"), settings);
+
+        AddTextSizeChoice(sections.Add("TextSizeHeading", "Text size"), textSize);
 
         AddLanguageChoice(sections.Add("LanguageHeading", "Language"), language);
 
@@ -117,7 +118,7 @@ public static class SettingsScreenBuilder
         }
     }
 
-    // "Text size: normal / large / larger", the stored one marked.
+    // "Normal / Large / Larger" under the heading "Text size", the stored one marked.
     private static void AddTextSizeChoice(SettingsSection section, TextSizeSetting textSize)
     {
         var sizes = TextSizes.All;
@@ -127,7 +128,8 @@ public static class SettingsScreenBuilder
             var size = sizes[k];
             choices[k] = (SceneNames.TextSizeChoice(size.Choice), size.Caption, () => textSize.Choose(size.Choice), "Choose" + size.Caption + "Text");
         }
-        var row = section.AddChoice(SceneNames.TextSize, "Text size", choices);
+        // The section's heading names the row, so each size has a third of it.
+        var row = section.AddChoice(SceneNames.TextSize, null, choices);
         void Show()
         {
             for (var k = 0; k < sizes.Count; k++)

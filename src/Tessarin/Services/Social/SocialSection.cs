@@ -67,6 +67,8 @@ public static class SocialSection
         var statusWidth = inner - CancelWidth - RowGap;
         var status = Widgets.Label(SocialNames.Status, panel, new Vec2(-inner / 2 + statusWidth / 2, statusRow), new Vec2(statusWidth, StatusHeight), "", 26, Theme.Muted)
             .GetComponent<Text>()!;
+        // A longer language's status takes a second line rather than a smaller size.
+        status.Wrap = true;
         var cancel = AddButton(panel, SocialNames.Cancel, "Cancel", inner / 2 - CancelWidth / 2, statusRow, CancelWidth, StatusHeight);
 
         var listTop = statusTop + StatusHeight;
