@@ -15,18 +15,13 @@ internal static class PlayRun
     /// <param name="saves">False when the game may write nothing in the data folder.</param>
     public static bool InWindow(LaunchOptions options, string dataDir, bool saves)
     {
-        // Taken over before the window maps: from then on a player may close the terminal.
-        Action? wake = null;
-        using var signals = new EndSignals(EndSignals.All, () => wake?.Invoke());
-        var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error, saves);
         // The window maps at once; the game is built while it does.
-        using var window = GameWindow.Open(placeFile.Read());
-        if (window is null)
+        using var session = WindowSession.Open(dataDir, saves);
+        if (session is null)
         {
             return false;
         }
-        wake = window.Sdl.Wake;
-        var place = new WindowPlaceKeeper(placeFile, window.Sdl.OpenedAt);
+        var (signals, window, place) = (session.Signals, session.Window, session.Place);
         using var music = new SdlMusicPlayer(Console.Error);
         using var pads = new Gamepads();
         var quitter = new RecordingQuitter();

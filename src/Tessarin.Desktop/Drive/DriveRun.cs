@@ -22,17 +22,12 @@ internal static class DriveRun
     /// <param name="saves">False when the game may write nothing in the data folder.</param>
     public static bool InWindow(LaunchOptions options, string dataDir, bool saves)
     {
-        // Taken over before the window maps: from then on a player may close the terminal.
-        Action? wake = null;
-        using var signals = new EndSignals(EndSignals.All, () => wake?.Invoke());
-        var placeFile = new WindowPlaceFile(Path.Combine(dataDir, WindowPlaceFile.FileName), Console.Error, saves);
-        using var window = GameWindow.Open(placeFile.Read());
-        if (window is null)
+        using var session = WindowSession.Open(dataDir, saves);
+        if (session is null)
         {
             return false;
         }
-        wake = window.Sdl.Wake;
-        var place = new WindowPlaceKeeper(placeFile, window.Sdl.OpenedAt);
+        var (signals, window, place) = (session.Signals, session.Window, session.Place);
         var quitter = new RecordingQuitter();
         var game = Build(options, dataDir, saves, quitter, window.Sdl, new SdlClipboard());
         // On the manual clock only "advance" runs frames; the window still draws and takes input.
