@@ -22,6 +22,9 @@ public sealed record SavedGame(
 {
     public const int Version = 1;
 
+    /// <summary>Whether a hint was told in the game: its solve says it was assisted. A file without it (an older one) had none.</summary>
+    public bool HintUsed { get; init; }
+
     /// <summary>The whole seconds played, as the timer shows them.</summary>
     public int Seconds => TicksPerSecond <= 0 ? 0 : (int)Math.Min(int.MaxValue, ElapsedTicks / TicksPerSecond);
 
@@ -46,8 +49,8 @@ public sealed record SavedGame(
     }
 
     /// <summary>The game of a board in play, as it stands now.</summary>
-    public static SavedGame Of(PuzzleBoard board, int level, long elapsedTicks, long ticksPerSecond, bool keyUsed, bool undoUsed) =>
-        new(board.Size, level, [.. board.Cells], [.. board.History.Moves], board.History.Done, elapsedTicks, ticksPerSecond, keyUsed, undoUsed);
+    public static SavedGame Of(PuzzleBoard board, int level, long elapsedTicks, long ticksPerSecond, bool keyUsed, bool undoUsed, bool hintUsed = false) =>
+        new(board.Size, level, [.. board.Cells], [.. board.History.Moves], board.History.Done, elapsedTicks, ticksPerSecond, keyUsed, undoUsed) { HintUsed = hintUsed };
 
     public byte[] ToJson()
     {
@@ -62,6 +65,7 @@ public sealed record SavedGame(
             json.WriteNumber("ticksPerSecond", TicksPerSecond);
             json.WriteBoolean("keyUsed", KeyUsed);
             json.WriteBoolean("undoUsed", UndoUsed);
+            json.WriteBoolean("hintUsed", HintUsed);
             json.WriteStartArray("cells");
             foreach (var cell in Cells)
             {
@@ -131,7 +135,10 @@ public sealed record SavedGame(
             }
             var game = new SavedGame(size, root.GetProperty("level").GetInt32(), cells, moves, root.GetProperty("done").GetInt32(),
                 root.GetProperty("elapsedTicks").GetInt64(), root.GetProperty("ticksPerSecond").GetInt64(),
-                root.GetProperty("keyUsed").GetBoolean(), root.GetProperty("undoUsed").GetBoolean());
+                root.GetProperty("keyUsed").GetBoolean(), root.GetProperty("undoUsed").GetBoolean())
+            {
+                HintUsed = root.TryGetProperty("hintUsed", out var hintUsed) && hintUsed.GetBoolean(),
+            };
             if (game.ElapsedTicks < 0 || game.TicksPerSecond <= 0)
             {
                 throw new InvalidDataException("the time played is not a time");

@@ -69,6 +69,25 @@ public sealed class ContinueTests : IDisposable
         Assert.Equal(3, resumed.Board.History.Done);
     }
 
+    [Fact]
+    public void A_game_continued_after_a_hint_is_still_assisted_when_solved()
+    {
+        var first = Start();
+        var screen = first.Open(4);
+        for (var press = 0; press < 3; press++)
+        {
+            first.MustPress(SceneNames.Hint);
+        }
+
+        var again = Start();
+        again.MustPress(SceneNames.Continue);
+        var resumed = again.Game.Objects.Screen(4);
+        Assert.Equal(screen.Digits(), resumed.Digits());
+        Assert.True(again.KeyUsed(4));
+        again.SolveByHand(resumed);
+        Assert.Equal("Solved with hints", again.Text(SceneNames.NewBest));
+    }
+
     public static TheoryData<string> Shapes => [.. WindowShapes.All.Keys];
 
     // The offer comes between the tagline and Play: it, and every other control of the intro, must

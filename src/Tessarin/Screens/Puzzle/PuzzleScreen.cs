@@ -151,6 +151,7 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
         {
             State.KeyUsed = resumed.KeyUsed;
             State.UndoUsed = resumed.UndoUsed;
+            State.HintUsed = resumed.HintUsed;
             clock.Start(resumed.ElapsedTicks, resumed.TicksPerSecond);
         }
         // A window that sleeps between events must still wake when a hint is due.
@@ -287,7 +288,7 @@ public sealed class PuzzleScreen : Behaviour, IKeyHandler, IGamepadHandler, IWin
             return;
         }
         var (ticks, perSecond) = clock.Played;
-        savedGame.Keep(SavedGame.Of(Level.Board, Level.Index, ticks, perSecond, State.KeyUsed, State.UndoUsed));
+        savedGame.Keep(SavedGame.Of(Level.Board, Level.Index, ticks, perSecond, State.KeyUsed, State.UndoUsed, State.HintUsed));
     }
 
     private void Solved()
