@@ -53,9 +53,21 @@ public class ContrastTests
 
     [Theory]
     [MemberData(nameof(ViewsAndShapes))]
-    public void Every_shown_text_is_readable_on_every_background_colour_in_both_themes(string view, string shape)
+    public void Every_shown_text_is_readable_on_every_background_colour_in_the_dark_theme(string view, string shape) =>
+        EveryShownTextIsReadable(view, shape, ThemeSetting.Dark);
+
+    // Each theme's views in a class of its own, so that the two run side by side.
+    public sealed class InTheLightTheme
     {
-        foreach (var (theme, swatch) in ThemesAndSwatches())
+        [Theory]
+        [MemberData(nameof(ViewsAndShapes), MemberType = typeof(ContrastTests))]
+        public void Every_shown_text_is_readable_on_every_background_colour_in_the_light_theme(string view, string shape) =>
+            EveryShownTextIsReadable(view, shape, ThemeSetting.Light);
+    }
+
+    private static void EveryShownTextIsReadable(string view, string shape, string theme)
+    {
+        foreach (var swatch in BackdropPalette.Swatches)
         {
             var store = new MemoryPreferenceStore();
             store.SetString(PreferenceKeys.BgColor, swatch.ToHex());
@@ -77,17 +89,6 @@ public class ContrastTests
                 var behind = Contrast.Drawn(game.Scene, text);
                 var ratio = Contrast.Ratio(Contrast.Ink(game.Scene, text), behind);
                 Assert.True(ratio >= Least, $"{theme}: '{text.Content}' ({text.GameObject.Path}) on {behind.ToHex()} with the background {swatch.ToHex()}: {ratio:0.00}:1");
-            }
-        }
-    }
-
-    private static IEnumerable<(string Theme, Color32 Swatch)> ThemesAndSwatches()
-    {
-        foreach (var theme in new[] { ThemeSetting.Dark, ThemeSetting.Light })
-        {
-            foreach (var swatch in BackdropPalette.Swatches)
-            {
-                yield return (theme, swatch);
             }
         }
     }
