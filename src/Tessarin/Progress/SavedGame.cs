@@ -1,13 +1,15 @@
 using System.Text.Json;
 using Tessarin.Engine;
 using Tessarin.Rules;
+using Tessarin.Rules.Solving;
 
 namespace Tessarin.Progress;
 
 /// <summary>
 /// The game in progress as it is stored: the board's size and level, every cell (digit, where
 /// it came from, notes), the history with how many of its moves are done, the time played in
-/// clock ticks and the size's flags of the game.
+/// clock ticks and the size's flags of the game. A game of the Puzzles screen's board has its
+/// puzzle (and the level -1); one without is a catalogue game, as every file before them was.
 /// </summary>
 public sealed record SavedGame(
     int GridSize,
@@ -18,9 +20,14 @@ public sealed record SavedGame(
     long ElapsedTicks,
     long TicksPerSecond,
     bool KeyUsed,
-    bool UndoUsed)
+    bool UndoUsed,
+    SavedPuzzle? Puzzle = null)
 {
     public const int Version = 1;
+
+    /// <summary>The "board" of a catalogue game (also a file without one) and of a Puzzles screen's game.</summary>
+    public const string CatalogueBoard = "catalogue";
+    public const string PuzzlesBoard = "puzzles";
 
     /// <summary>Whether a hint was told in the game: its solve says it was assisted. A file without it (an older one) had none.</summary>
     public bool HintUsed { get; init; }
@@ -31,12 +38,20 @@ public sealed record SavedGame(
     /// <summary>The board this game was left at, on its level's givens; throws when the stored game does not fit its level.</summary>
     public PuzzleBoard Board()
     {
+        if (Puzzle is { } puzzle)
+        {
+            return Restored(new PuzzleBoard(GridSize, puzzle.Givens(GridSize)));
+        }
         var levels = LevelCatalog.For(GridSize);
         if (Level < 0 || Level >= levels.Count)
         {
             throw new InvalidDataException($"the level {Level} is not one of the {levels.Count} of {GridSize}×{GridSize}");
         }
-        var board = new PuzzleBoard(GridSize, levels[Level]);
+        return Restored(new PuzzleBoard(GridSize, levels[Level]));
+    }
+
+    private PuzzleBoard Restored(PuzzleBoard board)
+    {
         try
         {
             board.Restore(Cells, Moves, Done);
@@ -49,8 +64,8 @@ public sealed record SavedGame(
     }
 
     /// <summary>The game of a board in play, as it stands now.</summary>
-    public static SavedGame Of(PuzzleBoard board, int level, long elapsedTicks, long ticksPerSecond, bool keyUsed, bool undoUsed, bool hintUsed = false) =>
-        new(board.Size, level, [.. board.Cells], [.. board.History.Moves], board.History.Done, elapsedTicks, ticksPerSecond, keyUsed, undoUsed) { HintUsed = hintUsed };
+    public static SavedGame Of(PuzzleBoard board, int level, long elapsedTicks, long ticksPerSecond, bool keyUsed, bool undoUsed, bool hintUsed = false, SavedPuzzle? puzzle = null) =>
+        new(board.Size, level, [.. board.Cells], [.. board.History.Moves], board.History.Done, elapsedTicks, ticksPerSecond, keyUsed, undoUsed, puzzle) { HintUsed = hintUsed };
 
     public byte[] ToJson()
     {
@@ -66,6 +81,23 @@ public sealed record SavedGame(
             json.WriteBoolean("keyUsed", KeyUsed);
             json.WriteBoolean("undoUsed", UndoUsed);
             json.WriteBoolean("hintUsed", HintUsed);
+            json.WriteString("board", Puzzle is null ? CatalogueBoard : PuzzlesBoard);
+            if (Puzzle is { } puzzle)
+            {
+                json.WriteString("code", puzzle.Code);
+                if (puzzle.Grade is { } grade)
+                {
+                    json.WriteString("grade", grade.ToString());
+                }
+                else
+                {
+                    json.WriteNull("grade");
+                }
+                if (puzzle.DayText is { } day)
+                {
+                    json.WriteString("day", day);
+                }
+            }
             json.WriteStartArray("cells");
             foreach (var cell in Cells)
             {
@@ -133,9 +165,17 @@ public sealed record SavedGame(
                 }
                 moves.Add(new Move(kind, changes));
             }
+            // Files written before the Puzzles screen's games were kept have no board: catalogue games.
+            var board = root.TryGetProperty("board", out var boardKind) ? boardKind.GetString() : CatalogueBoard;
+            var puzzle = board switch
+            {
+                CatalogueBoard => null,
+                PuzzlesBoard => ReadPuzzle(root),
+                _ => throw new InvalidDataException($"a board of no kind ({board})"),
+            };
             var game = new SavedGame(size, root.GetProperty("level").GetInt32(), cells, moves, root.GetProperty("done").GetInt32(),
                 root.GetProperty("elapsedTicks").GetInt64(), root.GetProperty("ticksPerSecond").GetInt64(),
-                root.GetProperty("keyUsed").GetBoolean(), root.GetProperty("undoUsed").GetBoolean())
+                root.GetProperty("keyUsed").GetBoolean(), root.GetProperty("undoUsed").GetBoolean(), puzzle)
             {
                 HintUsed = root.TryGetProperty("hintUsed", out var hintUsed) && hintUsed.GetBoolean(),
             };
@@ -151,6 +191,14 @@ public sealed record SavedGame(
         {
             throw new InvalidDataException(e.Message, e);
         }
+    }
+
+    private static SavedPuzzle ReadPuzzle(JsonElement root)
+    {
+        var code = root.GetProperty("code").GetString() ?? throw new InvalidDataException("a puzzle without its code");
+        var grade = root.GetProperty("grade") is { ValueKind: JsonValueKind.Null } ? (Grade?)null : Enum.Parse<Grade>(root.GetProperty("grade").GetString()!);
+        DateOnly? day = root.TryGetProperty("day", out var dayText) ? SavedPuzzle.ParseDay(dayText.GetString() ?? "") : null;
+        return new SavedPuzzle(code, grade, day);
     }
 
     // A cell as [digit, source, notes]: notes as the bits of the noted digits.

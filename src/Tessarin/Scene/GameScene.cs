@@ -99,7 +99,18 @@ public sealed class GameScene
         scene.Focus.RingColor = Ui.Theme.Accent;
         // The intro comes first, before the screens it can continue a game on.
         List<PuzzleScreen>? built = null;
-        navigator.SetIntro(IntroBuilder.Build(canvas, run, navigator, settings, savedGame, game => ScreenOf(built!, game.GridSize).Continue(game)).GameObject);
+        PuzzlesScreen? puzzlesBuilt = null;
+        navigator.SetIntro(IntroBuilder.Build(canvas, run, navigator, settings, savedGame, game =>
+        {
+            if (game.Puzzle is null)
+            {
+                ScreenOf(built!, game.GridSize).Continue(game);
+            }
+            else
+            {
+                puzzlesBuilt!.Continue(game);
+            }
+        }).GameObject);
         var selectGrid = SelectGridBuilder.Build(canvas, playGames, run, navigator, settings);
         navigator.SetSelectGrid(selectGrid.GameObject);
         var screens = built = new List<PuzzleScreen>(PuzzleSize.All.Count);
@@ -111,7 +122,7 @@ public sealed class GameScene
         navigator.SetTutorial(tutorial);
         var practice = PracticeScreenBuilder.Build(canvas, navigator);
         navigator.SetPractice(practice);
-        var puzzles = PuzzlesScreenBuilder.Build(canvas, navigator);
+        var puzzles = puzzlesBuilt = PuzzlesScreenBuilder.Build(canvas, navigator, savedGame);
         navigator.SetPuzzles(puzzles.GameObject);
 
         var lasting = new SceneObject("Lasting");

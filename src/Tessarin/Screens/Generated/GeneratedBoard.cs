@@ -35,6 +35,7 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         this.digits = digits;
         this.inPlay = inPlay;
         Level = new LevelInPlay(cells, CellPressed, () => { });
+        Level.BoardChanged += board => board.Changed += () => Moved?.Invoke();
         completion = new CompletionCheck(() => Level.Board, scene.Log, solved);
         Pause = new GamePause(grid, frame, picker);
         foreach (var digit in digits)
@@ -71,6 +72,12 @@ public sealed class GeneratedBoard : IBoardKeyTarget
     /// <summary>Whether a hint was told in the puzzle in play: its solve was assisted.</summary>
     public bool HintUsed { get; private set; }
 
+    /// <summary>Raised when a hint is told, so the game kept says it is assisted even before its next move.</summary>
+    public event Action? HintTold;
+
+    /// <summary>Raised after each change to the board in play: a move, an undo or a redo.</summary>
+    public event Action? Moved;
+
     public bool TakesKeys => inPlay() && Grid.ActiveInHierarchy && !Pause.IsPaused && !IsSolved;
 
     public SceneObject Cell(int row, int column) => cells.Cell(row, column);
@@ -81,7 +88,7 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         controls = shared;
         Mistakes = mistakes;
         shared.Notes.Changed += ShowNotesOnPicker;
-        Hints = new HintSteps(cells, picker, () => Level.Board, () => HintUsed = true, completion.CheckCompletion, shared.HintPanel);
+        Hints = new HintSteps(cells, picker, () => Level.Board, TellHint, completion.CheckCompletion, shared.HintPanel);
     }
 
     /// <summary>Lays a puzzle out on the cleared board, unsolved, notes mode off.</summary>
@@ -98,10 +105,16 @@ public sealed class GeneratedBoard : IBoardKeyTarget
                 }
             }
         }
-        Level.Use(-1, givens);
+        Play(new PuzzleBoard(Size, givens), hintUsed: false);
+    }
+
+    /// <summary>Lays out a board brought back as it was left (digits, notes, history), unsolved, notes mode off.</summary>
+    public void Play(PuzzleBoard board, bool hintUsed)
+    {
+        Level.Use(-1, board);
         completion.Status = BoardStatus.Incomplete;
         selected = null;
-        HintUsed = false;
+        HintUsed = hintUsed;
         Hints.StartGame();
         controls.Notes.Set(false);
         SetCellsInteractable(true);
@@ -190,6 +203,12 @@ public sealed class GeneratedBoard : IBoardKeyTarget
     {
         Board.Redo();
         completion.CheckCompletion();
+    }
+
+    private void TellHint()
+    {
+        HintUsed = true;
+        HintTold?.Invoke();
     }
 
     private void CellPressed()

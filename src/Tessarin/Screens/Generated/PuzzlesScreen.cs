@@ -66,12 +66,19 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     private int ticket;
     private Routine? timer;
     private DateOnly? dayAsked;
+    private readonly SavedGameStore savedGame;
 
-    public PuzzlesScreen(PuzzlesParts parts, ScreenNavigator navigator)
+    public PuzzlesScreen(PuzzlesParts parts, ScreenNavigator navigator, SavedGameStore savedGame)
     {
         this.parts = parts;
         this.navigator = navigator;
+        this.savedGame = savedGame;
         SizeChosen = parts.Boards[0].Size;
+        foreach (var board in parts.Boards)
+        {
+            board.Moved += () => KeepGame(board);
+            board.HintTold += () => KeepGame(board);
+        }
     }
 
     /// <summary>The size whose grades the choice offers.</summary>
@@ -102,6 +109,11 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
 
     public override void OnDisable()
     {
+        // Left with a board shown: that game is over.
+        if (Shown is not null)
+        {
+            savedGame.Forget();
+        }
         StopMaking();
         Scene.Time.timeScale = 1;
         foreach (var board in parts.Boards)
@@ -197,6 +209,8 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     {
         if (parts.Game.ActiveSelf)
         {
+            // Leaving a board ends its game.
+            savedGame.Forget();
             ShowChoice();
         }
         else
@@ -318,6 +332,8 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     {
         StopMaking();
         HideBoards();
+        // Another game begins: the one left in progress is forgotten.
+        savedGame.Forget();
         var (size, grade, day) = (SizeChosen, GradeChosen, dayAsked);
         var mine = ++ticket;
         var cancellation = new CancellationTokenSource();
@@ -372,12 +388,43 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
             return;
         }
         parts.CodeField.SetValue("");
+        savedGame.Forget();
         // New puzzle after it: the same size, at its grade, or the hardest offered for a code beyond the named deductions.
         SizeChosen = puzzle.Size;
         GradeChosen = reading.Grade ?? PuzzleGrades.Offered(puzzle.Size)[^1];
         dayAsked = null;
         ShowGame(puzzle.Size, reading.Grade?.Caption() ?? UngradedCaption);
         Arrived(mine, new PuzzleInPlay(puzzle, reading.Grade, null));
+    }
+
+    /// <summary>Opens this screen on a game left on its board, as it was left: puzzle, digits, notes, history, time and hint flag.</summary>
+    public void Continue(SavedGame game)
+    {
+        if (game.Puzzle is not { } stored)
+        {
+            throw new ArgumentException("a catalogue game is not played on the Puzzles screen", nameof(game));
+        }
+        var puzzle = PuzzleCode.Read(stored.Code).Puzzle ?? throw new ArgumentException($"the code {stored.Code} is not a puzzle", nameof(game));
+        navigator.OpenPuzzles();
+        // New puzzle after it: the same size, at its grade, or the hardest offered for an ungraded code.
+        SizeChosen = puzzle.Size;
+        GradeChosen = stored.Grade ?? PuzzleGrades.Offered(puzzle.Size)[^1];
+        dayAsked = null;
+        ShowGame(puzzle.Size, stored.Day is not null ? DailyCaption : stored.Grade?.Caption() ?? UngradedCaption);
+        var inPlay = new PuzzleInPlay(puzzle, stored.Grade, stored.Day);
+        Lay(inPlay, board => board.Play(game.Board(), game.HintUsed), clock => clock.Start(game.ElapsedTicks, game.TicksPerSecond));
+    }
+
+    // At the end of each move, and when a hint is told (the scene writes it when the press or key is over).
+    private void KeepGame(GeneratedBoard board)
+    {
+        if (board != Shown || board.IsSolved || InPlay is not { } playing || clock is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        var (ticks, perSecond) = clock.Played;
+        savedGame.Keep(SavedGame.Of(board.Board, -1, ticks, perSecond, keyUsed: false, undoUsed: false, board.HintUsed,
+            new SavedPuzzle(playing.Puzzle.Code, playing.Grade, playing.Day)));
     }
 
     // Runs on the frame's thread; a puzzle asked for before the player moved on is dropped.
@@ -388,16 +435,21 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
             return;
         }
         making = null;
+        Lay(puzzle, board => board.Play(puzzle.Puzzle), clock => clock.Start());
+    }
+
+    private void Lay(PuzzleInPlay puzzle, Action<GeneratedBoard> play, Action<PlayClock> startClock)
+    {
         var board = Board(puzzle.Puzzle.Size);
         board.Grid.SetActive(true);
-        board.Play(puzzle.Puzzle);
+        play(board);
         Shown = board;
         InPlay = puzzle;
         parts.Status.Content = PlayText;
         parts.NewPuzzle.Interactable = true;
         parts.CopyCode.Interactable = true;
         clock ??= new PlayClock(Scene.Time);
-        clock.Start();
+        startClock(clock);
         timer = StartCoroutine(Timer(board));
     }
 
@@ -407,6 +459,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         {
             return;
         }
+        savedGame.Forget();
         var seconds = clock.WholeSeconds;
         parts.Timer.Content = timerTexts.Format(seconds);
         var preferences = Scene.Preferences;

@@ -41,7 +41,7 @@ public static class PuzzlesScreenBuilder
         return (new Spot(tall, GradeSize), new Spot(wide, WideGradeSize));
     }
 
-    public static PuzzlesScreen Build(SceneObject canvas, ScreenNavigator navigator)
+    public static PuzzlesScreen Build(SceneObject canvas, ScreenNavigator navigator, SavedGameStore savedGame)
     {
         var screen = ScreenRoot.Create(SceneNames.Puzzles, canvas);
         PuzzlesScreen? controller = null;
@@ -160,7 +160,7 @@ public static class PuzzlesScreenBuilder
         game.SetActive(false);
 
         var parts = new PuzzlesParts(back, choice, game, sizes, grades, dailyRecord, codeField, codeMessage, caption.GetComponent<Text>()!, gradeText.GetComponent<Text>()!, status, timerText, newPuzzle, copyCode, boards);
-        controller = screen.Add(new PuzzlesScreen(parts, navigator));
+        controller = screen.Add(new PuzzlesScreen(parts, navigator, savedGame));
         return controller;
     }
 
