@@ -11,6 +11,9 @@ internal struct QuickBoard
 
     /// <summary>Known to have one solution: no search need say so again.</summary>
     public bool OneSolution;
+
+    /// <summary>Left stuck by a solve: no single is waiting, so a solve at a higher grade need not look for them first.</summary>
+    public bool Settled;
 }
 
 /// <summary>The candidate masks of every cell of the largest board, by value, so a trial copies a board in one move.</summary>
@@ -120,8 +123,78 @@ internal sealed class QuickSolver
             throw new ArgumentException($"a {size}×{size} board has {cellCount} cells, not {givens.Length}", nameof(givens));
         }
         queued = 0;
-        board.Fixed = 0;
         board.OneSolution = false;
+        board.Settled = false;
+        // The digits each row and column is given. Givens that agree leave every open cell the
+        // digits its row and column lack at once, which is where taking each given from its
+        // neighbours in turn would end, at a fraction of the cost: the generator loads a board
+        // for every solve it asks.
+        Span<int> rowDigits = stackalloc int[Digits.Max];
+        Span<int> columnDigits = stackalloc int[Digits.Max];
+        rowDigits.Clear();
+        columnDigits.Clear();
+        var agree = true;
+        var givenCount = 0;
+        // Rows and columns are counted along, not divided out: a division costs more than the rest of a cell's work.
+        for (int row = 0, cell = 0; row < size; row++)
+        {
+            for (var column = 0; column < size; column++, cell++)
+            {
+                var digit = givens[cell];
+                if (digit == 0)
+                {
+                    continue;
+                }
+                givenCount++;
+                var bit = digit >= 1 && digit <= size ? 1 << (digit - 1) : 0;
+                agree &= bit != 0 && ((rowDigits[row] | columnDigits[column]) & bit) == 0;
+                rowDigits[row] |= bit;
+                columnDigits[column] |= bit;
+            }
+        }
+        if (!agree)
+        {
+            LoadOneByOne(ref board, givens);
+            return;
+        }
+        Span<ushort> cells = board.Cells;
+        var fixedCells = givenCount;
+        for (int row = 0, cell = 0; row < size; row++)
+        {
+            var rowHas = rowDigits[row];
+            for (var column = 0; column < size; column++, cell++)
+            {
+                var digit = givens[cell];
+                if (digit != 0)
+                {
+                    cells[cell] = (ushort)(1 << (digit - 1));
+                    continue;
+                }
+                var left = allDigits & ~(rowHas | columnDigits[column]);
+                if (left == 0)
+                {
+                    // No digit fits: found where the givens are taken one by one.
+                    LoadOneByOne(ref board, givens);
+                    return;
+                }
+                cells[cell] = (ushort)left;
+                // A cell left one digit passes it on to its neighbours when solved.
+                if (IsSingle(left))
+                {
+                    fixedCells++;
+                    queue[queued++] = (byte)cell;
+                }
+            }
+        }
+        board.Fixed = fixedCells;
+    }
+
+    // Each given as a single to be taken from its neighbours when solved: the clashes show then.
+    private void LoadOneByOne(ref QuickBoard board, ReadOnlySpan<int> givens)
+    {
+        queued = 0;
+        board.Fixed = 0;
+        board.Settled = false;
         Span<ushort> cells = board.Cells;
         for (var cell = 0; cell < cellCount; cell++)
         {
@@ -154,9 +227,13 @@ internal sealed class QuickSolver
     public QuickOutcome Solve(ref QuickBoard board, Grade limit, int untilFixed = -1)
     {
         var searched = false;
+        var settled = board.Settled;
+        board.Settled = false;
         while (true)
         {
-            if (!Singles(ref board))
+            // Singles stop early once the cell asked after holds one digit: on a board that can
+            // be completed (the generator's always can) the rest of them would change nothing there.
+            if (!settled && !Singles(ref board, untilFixed))
             {
                 return QuickOutcome.Contradiction;
             }
@@ -170,13 +247,11 @@ internal sealed class QuickSolver
             }
             if (limit == Grade.Easy)
             {
+                board.Settled = true;
                 return QuickOutcome.Stuck;
             }
-            var found = NakedSubsets(ref board, 2);
-            if (found == 0)
-            {
-                found = NakedSubsets(ref board, 3);
-            }
+            settled = false;
+            var found = NakedSubsets(ref board);
             if (found == 0 && limit >= Grade.Hard)
             {
                 // A board of more than one solution is solved by no sound deduction, and no trial on
@@ -217,6 +292,7 @@ internal sealed class QuickSolver
             }
             if (found == 0)
             {
+                board.Settled = true;
                 return QuickOutcome.Stuck;
             }
         }
@@ -256,19 +332,19 @@ internal sealed class QuickSolver
     }
 
     // Single candidates and only places, until neither finds more: false on a contradiction.
-    private bool Singles(ref QuickBoard board)
+    private bool Singles(ref QuickBoard board, int target = -1)
     {
         // The queue's length and the count of fixed cells are kept in locals while it runs: as
         // fields they would be read and written back at every step.
         var pending = queued;
         queued = 0;
         var fixedCells = board.Fixed;
-        var solved = SinglesFrom(board.Cells, ref pending, ref fixedCells);
+        var solved = (target >= 0 && board.Cells[target] != 0 && IsSingle(board.Cells[target])) || SinglesFrom(board.Cells, ref pending, ref fixedCells, target);
         board.Fixed = fixedCells;
         return solved;
     }
 
-    private bool SinglesFrom(Span<ushort> cells, ref int pendingCount, ref int fixedCount)
+    private bool SinglesFrom(Span<ushort> cells, ref int pendingCount, ref int fixedCount, int target)
     {
         ReadOnlySpan<byte> peerCells = peers;
         ReadOnlySpan<byte> lines = lineCells;
@@ -309,6 +385,10 @@ internal sealed class QuickSolver
                     {
                         fixedCells++;
                         waiting[pending++] = peer;
+                        if (peer == target)
+                        {
+                            goto Done;
+                        }
                     }
                 }
             }
@@ -357,6 +437,10 @@ internal sealed class QuickSolver
                     dirty |= linesOf[cell];
                     fixedCells++;
                     waiting[pending++] = cell;
+                    if (cell == target)
+                    {
+                        goto Done;
+                    }
                 }
             }
             if (pending == 0 && dirty == 0)
@@ -371,20 +455,21 @@ internal sealed class QuickSolver
         return solved;
     }
 
-    // k cells of a line whose candidates together are k digits: the line's other cells lose them.
-    private int NakedSubsets(ref QuickBoard board, int k)
+    // k cells of a line whose candidates together are k digits (pairs, then triples): the line's
+    // other cells lose them. Both are looked for in one pass over each line; the deductions end
+    // where they would taking all the pairs of the board first.
+    private int NakedSubsets(ref QuickBoard board)
     {
-        Span<int> open = stackalloc int[Digits.Max];
+        Span<int> pairs = stackalloc int[Digits.Max];
+        Span<int> triples = stackalloc int[Digits.Max];
         var found = 0;
         for (var line = 0; line < 2 * size; line++)
         {
             var first = line * size;
-            var again = true;
-            while (again)
+            while (true)
             {
-                again = false;
                 var empty = 0;
-                var count = 0;
+                var (pairCount, tripleCount) = (0, 0);
                 for (var place = 0; place < size; place++)
                 {
                     int candidates = board.Cells[lineCells[first + place]];
@@ -393,17 +478,27 @@ internal sealed class QuickSolver
                         continue;
                     }
                     empty++;
-                    if (BitOperations.PopCount((uint)candidates) <= k)
+                    var number = BitOperations.PopCount((uint)candidates);
+                    if (number <= 3)
                     {
-                        open[count++] = place;
+                        triples[tripleCount++] = place;
+                        if (number == 2)
+                        {
+                            pairs[pairCount++] = place;
+                        }
                     }
                 }
                 // k cells of k or fewer open ones leave no other cell to take digits from.
-                if (empty <= k || count < k)
+                var choice = 0;
+                var digits = 0;
+                if (empty > 2 && pairCount >= 2)
                 {
-                    break;
+                    choice = FirstSubset(ref board, first, pairs[..pairCount], 2, out digits);
                 }
-                var choice = FirstSubset(ref board, first, open[..count], k, out var digits);
+                if (choice == 0 && empty > 3 && tripleCount >= 3)
+                {
+                    choice = FirstSubset(ref board, first, triples[..tripleCount], 3, out digits);
+                }
                 if (choice == 0)
                 {
                     break;
@@ -417,7 +512,6 @@ internal sealed class QuickSolver
                     }
                 }
                 found = 1;
-                again = true;
             }
         }
         return found;
