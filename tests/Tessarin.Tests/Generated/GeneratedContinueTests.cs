@@ -77,7 +77,13 @@ public sealed partial class GeneratedContinueTests : IDisposable
         var again = Start();
         Assert.True(again.Shown(SceneNames.Continue));
         Assert.Equal("Continue 9 × 9 · 01:15", again.Text(SceneNames.Continue));
+        // The intro stood idle a while in a window that slept (the clock moved on, no frame ran): that time is not the game's.
+        again.Advance(1.0 / 60);
+        again.Clock.Advance(ManualClock.ToTicks(17));
         again.MustPress(SceneNames.Continue);
+        Assert.Equal("01:15", again.Text(SceneNames.Timer));
+        // The board is laid out by the next frame.
+        again.Advance(1.0 / 60);
 
         var screen = again.Game.Objects.Puzzles;
         var resumed = Assert.IsType<GeneratedBoard>(screen.Shown);
@@ -121,6 +127,7 @@ public sealed partial class GeneratedContinueTests : IDisposable
         again.Game.Objects.Puzzles.Calendar = new FixedCalendar(new DateTimeOffset(2026, 12, 26, 0, 5, 0, TimeSpan.Zero));
         Assert.StartsWith($"Continue {DailyPuzzle.Size} × {DailyPuzzle.Size} · ", again.Text(SceneNames.Continue), StringComparison.Ordinal);
         again.MustPress(SceneNames.Continue);
+        again.Advance(1.0 / 60);
         var screen = again.Game.Objects.Puzzles;
         var resumed = screen.Shown!;
         Assert.Equal(day, screen.InPlay!.Day);
