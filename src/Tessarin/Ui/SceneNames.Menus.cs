@@ -37,6 +37,7 @@ public static partial class SceneNames
     public const string CodeMessage = "CodeMessage";
     public const string CopyCode = "CopyCode";
     public const string PuzzleRecord = "Record";
+    public const string PuzzleLearnt = "Learnt";
     public const string Pause = "Pause";
 
     /// <summary>The choice of a board size: "Size4" … "Size9".</summary>

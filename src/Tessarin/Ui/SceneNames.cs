@@ -31,6 +31,7 @@ public static partial class SceneNames
 
     public const string PuzzleStatisticsHeading = "PuzzleHeading";
     public const string DailyStatistics = "DailyStreak";
+    public const string LearntStatistics = "LearntDeductions";
 
     // The puzzle screens ("4X4", "5X5", "6X6") and what each carries.
     public const string Reset = "Reset";

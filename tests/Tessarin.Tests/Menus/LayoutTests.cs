@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Progress;
 using Tessarin.Rules.Solving;
 using Tessarin.Tests.Generated;
 using Tessarin.Tests.Puzzle;
@@ -23,6 +24,20 @@ public class LayoutTests
         ("6×6", game => game.Open(6)),
         ("puzzles", game => { game.OpenPuzzles(); }
     ),
+        ("puzzles, every deduction learnt", game =>
+        {
+            LearnEverything(game);
+            game.OpenPuzzles();
+            game.MustPress(SceneNames.PuzzleSizeChoice(9));
+        }
+    ),
+        ("statistics, every deduction learnt", game =>
+        {
+            LearnEverything(game);
+            game.OpenGrids();
+            game.MustPress(SceneNames.ShowStatistics);
+        }
+    ),
         ("puzzle 4×4", game => { game.PlayGenerated(4, Grade.Easy); }
     ),
         ("puzzle 9×9", game => { game.PlayGenerated(9, Grade.Medium); }
@@ -44,6 +59,15 @@ public class LayoutTests
             game.WaitUntilMade();
         }
     ));
+
+    // The longest lines of what is learnt: every grade, each with every deduction.
+    private static void LearnEverything(GameHarness game)
+    {
+        foreach (var grade in Grades.All)
+        {
+            game.Preferences.SetString(LearntDeductions.Key(grade), string.Join(',', Deductions.All.Select(deduction => deduction.Word())));
+        }
+    }
 
     public static TheoryData<string, string> ViewsAndShapes => WindowShapes.Across(Views.Keys);
 

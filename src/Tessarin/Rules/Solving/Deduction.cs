@@ -33,4 +33,44 @@ public static class Deductions
         Deduction.Forcing => Solving.Grade.Expert,
         _ => throw new ArgumentOutOfRangeException(nameof(deduction), deduction, null),
     };
+
+    /// <summary>Every deduction, from the simplest up.</summary>
+    public static IReadOnlyList<Deduction> All { get; } = Enum.GetValues<Deduction>();
+
+    /// <summary>The deduction's short name as the game shows it: "only place".</summary>
+    public static string Caption(this Deduction deduction) => deduction switch
+    {
+        Deduction.SingleCandidate => "only digit",
+        Deduction.OnlyPlace => "only place",
+        Deduction.NakedSubset => "pairs",
+        Deduction.HiddenSubset => "hidden pairs",
+        Deduction.Fish => "fish",
+        Deduction.Forcing => "supposing",
+        _ => throw new ArgumentOutOfRangeException(nameof(deduction), deduction, null),
+    };
+
+    /// <summary>The deduction's name in stored records, never changed once shipped: "only-place".</summary>
+    public static string Word(this Deduction deduction) => deduction switch
+    {
+        Deduction.SingleCandidate => "single-candidate",
+        Deduction.OnlyPlace => "only-place",
+        Deduction.NakedSubset => "naked-subset",
+        Deduction.HiddenSubset => "hidden-subset",
+        Deduction.Fish => "fish",
+        Deduction.Forcing => "forcing",
+        _ => throw new ArgumentOutOfRangeException(nameof(deduction), deduction, null),
+    };
+
+    /// <summary>The deduction stored as <paramref name="word"/>, or null.</summary>
+    public static Deduction? FromWord(string word)
+    {
+        foreach (var deduction in All)
+        {
+            if (string.Equals(deduction.Word(), word, StringComparison.Ordinal))
+            {
+                return deduction;
+            }
+        }
+        return null;
+    }
 }

@@ -146,7 +146,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         }
         var preferences = Scene.Preferences;
         var offered = PuzzleGrades.Offered(size);
-        foreach (var (grade, button, record) in parts.GradeButtons)
+        foreach (var (grade, button, record, learnt) in parts.GradeButtons)
         {
             var place = offered.ToList().IndexOf(grade);
             button.SetActive(place >= 0);
@@ -156,6 +156,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
                 Placement.Move(button, tall, wide);
             }
             record.Content = RecordLine(PuzzleRecords.Read(preferences, size, grade));
+            learnt.Content = LearntDeductions.Short(LearntDeductions.Read(preferences, grade));
         }
         var daily = PuzzleRecords.ReadDaily(preferences);
         var today = Today;
@@ -474,6 +475,10 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         parts.Timer.Content = timerTexts.Format(seconds);
         var preferences = Scene.Preferences;
         var best = InPlay?.Grade is { } grade && PuzzleRecords.RecordSolve(preferences, board.Size, grade, seconds, assisted: board.HintUsed);
+        if (InPlay is { Grade: { } solvedGrade } played)
+        {
+            LearntDeductions.RecordSolve(preferences, solvedGrade, played.Puzzle);
+        }
         var time = ClockText.Format(seconds);
         if (InPlay?.Day is { } day)
         {
@@ -506,7 +511,7 @@ public sealed record PuzzlesParts(
     SceneObject Choice,
     SceneObject Game,
     IReadOnlyList<(int Size, SceneObject Button)> SizeButtons,
-    IReadOnlyList<(Grade Grade, SceneObject Button, Text Record)> GradeButtons,
+    IReadOnlyList<(Grade Grade, SceneObject Button, Text Record, Text Learnt)> GradeButtons,
     Text DailyRecord,
     TextField CodeField,
     Text CodeMessage,

@@ -68,16 +68,17 @@ public static class PuzzlesScreenBuilder
             button.GetComponent<Button>()!.AddListener(() => controller!.ChooseSize(chosen), "ChooseSize");
             sizes.Add((size, button));
         }
-        var grades = new List<(Grade, SceneObject, Text)>();
+        var grades = new List<(Grade, SceneObject, Text, Text)>();
         for (var place = 0; place < Grades.All.Count; place++)
         {
             var grade = Grades.All[place];
             var (tall, wide) = GradeSpots(place, Grades.All.Count);
             var button = WithRecord(Widgets.Button(SceneNames.PlayGrade(grade.Caption()), choice, tall.Position, GradeSize, grade.Caption(), Theme.ControlStrong, Theme.Light, 40),
                 out var record);
+            var learnt = WithLearnt(button, record);
             Placement.Wide(button, wide.Position, wide.Size);
             button.GetComponent<Button>()!.AddListener(() => controller!.Play(grade), "Play");
-            grades.Add((grade, button, record));
+            grades.Add((grade, button, record, learnt));
         }
         var daily = WithRecord(Widgets.Button(SceneNames.PlayDaily, choice, Layout.At(360, 840), DailySize, "Daily puzzle", Theme.ControlStrong, Theme.Light, 40), out var dailyRecord);
         Placement.Wide(daily, Layout.WideAt(400, 565), DailySize);
@@ -165,6 +166,17 @@ public static class PuzzlesScreenBuilder
     }
 
     // A choice button's caption in its upper part, and under it a line for its record.
+    // A grade button's third line, under its record: the hardest deduction its solves taught.
+    private static Text WithLearnt(SceneObject button, Text record)
+    {
+        var caption = button.GetChild(0);
+        caption.LocalPosition = new Vec2(0, -28);
+        caption.Size = new Vec2(button.Size.X - 20, 50);
+        record.GameObject.LocalPosition = new Vec2(0, 14);
+        record.GameObject.Size = new Vec2(button.Size.X - 20, 30);
+        return Widgets.Label(SceneNames.PuzzleLearnt, button, new Vec2(0, 42), new Vec2(button.Size.X - 20, 28), "", 22, Theme.Light).GetComponent<Text>()!;
+    }
+
     private static SceneObject WithRecord(SceneObject button, out Text record)
     {
         var caption = button.GetChild(0);

@@ -13,7 +13,7 @@ namespace Tessarin.Screens.SelectGrid;
 /// <summary>
 /// "Statistics" over the grid-select screen: per catalogue size the games solved, the best and
 /// the average solve time; per size and grade of the generated puzzles the solves and the best
-/// time, and the daily puzzle's streak. Tall, the two tables one above the other; wide, side by
+/// time, the deductions each grade's solves taught, and the daily puzzle's streak. Tall, the two tables one above the other; wide, side by
 /// side. Its Close button or Escape closes it.
 /// </summary>
 public sealed class StatisticsOverlay : Behaviour, IKeyHandler
@@ -23,6 +23,7 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
     private readonly List<(PuzzleSize Size, Text[] Cells)> rows = [];
     private readonly List<(int Size, Grade Grade, Text Cell)> puzzleCells = [];
     private Text streak = null!;
+    private Text learnt = null!;
 
     // The tables' columns, by their middles on the card.
     private static readonly float[] ColumnX = [-210, -70, 70, 210];
@@ -82,10 +83,13 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
                 overlay.puzzleCells.Add((size, grade, cell.GetComponent<Text>()!));
             }
         }
-        overlay.streak = Place(Widgets.Label(SceneNames.DailyStatistics, card, Vec2.Zero, Layout.Size(600, 50), "", 28, Theme.Light), new Vec2(0, 370), new Vec2(WideHalf, 160))
+        // A line per grade that taught something; wide, under the catalogue game's table where there is room.
+        overlay.learnt = Placement.Wide(Widgets.Label(SceneNames.LearntStatistics, card, new Vec2(0, 364), Layout.Size(620, 108), "", 22, Theme.Light), new Vec2(-WideHalf, 130), Layout.Size(580, 150))
+            .GetComponent<Text>()!;
+        overlay.streak = Place(Widgets.Label(SceneNames.DailyStatistics, card, Vec2.Zero, Layout.Size(600, 44), "", 28, Theme.Light), new Vec2(0, 440), new Vec2(WideHalf, 160))
             .GetComponent<Text>()!;
 
-        Place(Widgets.Button(SceneNames.CloseStatistics, card, Vec2.Zero, Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 490), new Vec2(0, 270))
+        Place(Widgets.Button(SceneNames.CloseStatistics, card, Vec2.Zero, Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 510), new Vec2(0, 270))
             .GetComponent<Button>()!.AddListener(overlay.Close);
         shade.SetActive(false);
         return overlay;
@@ -115,6 +119,9 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
                 : record.Times.BestSeconds is { } best ? $"{record.Solved.ToString(CultureInfo.InvariantCulture)} · {ClockText.Format(best)}"
                 : record.Solved.ToString(CultureInfo.InvariantCulture);
         }
+        learnt.Content = string.Join('\n', Grades.All
+            .Select(grade => LearntDeductions.Line(grade, LearntDeductions.Taught(preferences, grade)))
+            .Where(line => line.Length > 0));
         var daily = PuzzleRecords.ReadDaily(preferences);
         streak.Content = string.Format(CultureInfo.InvariantCulture, StreakText, daily.StreakOn(Rules.Puzzles.DailyPuzzle.DayOf(Calendar.GetUtcNow())), daily.BestStreak);
     }
