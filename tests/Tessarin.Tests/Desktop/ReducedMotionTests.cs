@@ -163,24 +163,10 @@ public sealed class ReducedMotionTests
             Assert.False(missing is not null && XServer.OnCi, missing);
             Skip.If(missing is not null, $"the motion preference's tests need {missing}");
             var folder = Directory.CreateTempSubdirectory("tessarin-portal-").FullName;
-            var start = new ProcessStartInfo(Tool.Find("dbus-daemon")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var arg in new[] { "--session", "--nofork", "--print-address=1" })
-            {
-                start.ArgumentList.Add(arg);
-            }
-            start.Environment["XDG_RUNTIME_DIR"] = folder;
-            var bus = Process.Start(start) ?? throw new XunitException("dbus-daemon could not be started");
-            bus.ErrorDataReceived += (_, _) => { };
-            bus.BeginErrorReadLine();
-            var address = bus.StandardOutput.ReadLineAsync();
-            if (!address.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(address.Result))
-            {
-                bus.Kill();
-                throw new XunitException("dbus-daemon named no address");
-            }
+            var (bus, address) = SessionBus.Start(folder);
             if (settings is null)
             {
-                return new PortalBus(bus, null, folder, address.Result.Trim());
+                return new PortalBus(bus, null, folder, address);
             }
             var run = new ProcessStartInfo(Python) { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
             run.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Desktop", "fake_portal.py"));
@@ -190,11 +176,11 @@ public sealed class ReducedMotionTests
             {
                 run.ArgumentList.Add("--" + parts[1]);
             }
-            run.Environment["DBUS_SESSION_BUS_ADDRESS"] = address.Result.Trim();
+            run.Environment["DBUS_SESSION_BUS_ADDRESS"] = address;
             var portal = Process.Start(run) ?? throw new XunitException("the portal could not be started");
             portal.ErrorDataReceived += (_, _) => { };
             portal.BeginErrorReadLine();
-            var made = new PortalBus(bus, portal, folder, address.Result.Trim());
+            var made = new PortalBus(bus, portal, folder, address);
             made.Expect("ready");
             return made;
         }

@@ -43,25 +43,11 @@ public sealed class AccessibilityDesktop : IDisposable
         {
             File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
-        var start = new ProcessStartInfo(Tool.Find("dbus-daemon")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { "--session", "--nofork", "--print-address=1" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["XDG_RUNTIME_DIR"] = runtime;
-        var bus = Process.Start(start) ?? throw new XunitException("dbus-daemon could not be started");
-        bus.ErrorDataReceived += (_, _) => { };
-        bus.BeginErrorReadLine();
-        var address = bus.StandardOutput.ReadLineAsync();
-        if (!address.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(address.Result))
-        {
-            bus.Kill();
-            throw new XunitException("dbus-daemon named no address");
-        }
+        var (bus, address) = SessionBus.Start(runtime);
         var environment = new Dictionary<string, string>
         {
             ["DISPLAY"] = display,
-            ["DBUS_SESSION_BUS_ADDRESS"] = address.Result.Trim(),
+            ["DBUS_SESSION_BUS_ADDRESS"] = address,
             ["XDG_RUNTIME_DIR"] = runtime,
             ["NO_AT_BRIDGE"] = "",
             // The script reads the game's English names, whatever language the machine speaks.
