@@ -81,22 +81,22 @@ public static class PuzzlesScreenBuilder
             grades.Add((grade, button, record, learnt));
         }
         var daily = WithRecord(Widgets.Button(SceneNames.PlayDaily, choice, Layout.At(360, 840), DailySize, "Daily puzzle", Theme.ControlStrong, Theme.Light, 40), out var dailyRecord);
-        Placement.Wide(daily, Layout.WideAt(400, 565), DailySize);
+        Placement.Wide(daily, Layout.WideAt(338, 565), DailySize);
         daily.GetComponent<Button>()!.AddListener(() => controller!.PlayDaily(), "PlayDaily");
 
         // A code, typed or pasted: Enter or Play code plays it, and a refused one is said why under it.
         Placement.Wide(Widgets.Label("CodeHint", choice, Layout.At(360, 955), Layout.Size(660, 40), PuzzlesScreen.CodeHintText, 26, Theme.Muted),
-            Layout.WideAt(940, 518), Layout.Size(580, 40));
+            Layout.WideAt(880, 518), Layout.Size(580, 40));
         var codeField = TextField.Build(SceneNames.PuzzleCode, choice, Layout.At(250, 1025), Layout.Size(440, 84), "", "", PuzzlesScreen.CodeLength,
             text => text.Trim(), text => controller!.PlayCode(text));
-        Placement.Wide(codeField.GameObject, Layout.WideAt(850, 580), Layout.Size(380, 76));
+        Placement.Wide(codeField.GameObject, Layout.WideAt(788, 580), Layout.Size(380, 76));
         // A reader hears what the field is for, and what it holds.
         AccessibleUi.Named(codeField.GameObject, () => codeField.Value.Length == 0 ? CodeFieldName : $"{CodeFieldName}: {codeField.Value}");
         var playCode = Placement.Wide(Widgets.Button(SceneNames.PlayCode, choice, Layout.At(590, 1025), Layout.Size(210, 84), "Play code", Theme.ControlStrong, Theme.Light, 30),
-            Layout.WideAt(1140, 580), Layout.Size(170, 76));
+            Layout.WideAt(1078, 580), Layout.Size(170, 76));
         playCode.GetComponent<Button>()!.AddListener(() => controller!.PlayTypedCode(), "PlayCode");
         var codeMessage = Placement.Wide(Widgets.Label(SceneNames.CodeMessage, choice, Layout.At(360, 1130), Layout.Size(660, 90), "", 26, Theme.Accent, bold: true),
-            Layout.WideAt(940, 660), Layout.Size(600, 56)).GetComponent<Text>()!;
+            Layout.WideAt(880, 660), Layout.Size(600, 56)).GetComponent<Text>()!;
         codeMessage.Wrap = true;
         AccessibleUi.Announced(codeMessage.GameObject);
 
