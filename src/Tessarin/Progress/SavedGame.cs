@@ -25,6 +25,10 @@ public sealed record SavedGame(
 {
     public const int Version = 1;
 
+    // The puzzle its code makes, read and checked once when the file is read: read again on
+    // Continue, a daily puzzle's check would make the day's puzzle on the frame.
+    private Rules.Puzzles.Puzzle? codePuzzle;
+
     /// <summary>The "board" of a catalogue game (also a file without one) and of a Puzzles screen's game.</summary>
     public const string CatalogueBoard = "catalogue";
     public const string PuzzlesBoard = "puzzles";
@@ -35,12 +39,18 @@ public sealed record SavedGame(
     /// <summary>The whole seconds played, as the timer shows them.</summary>
     public int Seconds => TicksPerSecond <= 0 ? 0 : (int)Math.Min(int.MaxValue, ElapsedTicks / TicksPerSecond);
 
+    /// <summary>
+    /// The puzzle of a game of the Puzzles screen's board, checked against its size, grade and day;
+    /// null for a catalogue game. Throws when it does not fit.
+    /// </summary>
+    public Rules.Puzzles.Puzzle? PuzzleOfCode() => Puzzle is null ? null : codePuzzle ??= Puzzle.Read(GridSize);
+
     /// <summary>The board this game was left at, on its level's givens; throws when the stored game does not fit its level.</summary>
     public PuzzleBoard Board()
     {
-        if (Puzzle is { } puzzle)
+        if (PuzzleOfCode() is { } puzzle)
         {
-            return Restored(new PuzzleBoard(GridSize, puzzle.Givens(GridSize)));
+            return Restored(new PuzzleBoard(GridSize, puzzle.GivenCells()));
         }
         var levels = LevelCatalog.For(GridSize);
         if (Level < 0 || Level >= levels.Count)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tessarin.Rules;
 using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 
@@ -16,8 +15,12 @@ public sealed record SavedPuzzle(string Code, Grade? Grade, DateOnly? Day)
 
     public string? DayText => Day?.ToString(DayFormat, CultureInfo.InvariantCulture);
 
-    /// <summary>The givens of the puzzle; throws when its code is not one puzzle of this size with exactly one solution, or not its day's daily puzzle.</summary>
-    public IReadOnlyList<GivenCell> Givens(int size)
+    /// <summary>
+    /// The puzzle its code makes; throws when the code is not one puzzle of this size with exactly
+    /// one solution, when the code's own grade (as a code typed in is graded) is not the one
+    /// stored, or when it is not its day's daily puzzle.
+    /// </summary>
+    public Puzzle Read(int size)
     {
         if (Grade is { } grade && !Enum.IsDefined(grade))
         {
@@ -32,27 +35,23 @@ public sealed record SavedPuzzle(string Code, Grade? Grade, DateOnly? Day)
         {
             throw new InvalidDataException($"the puzzle code {Code} is not of a {size}×{size} board");
         }
+        // The grade counts the solve in its records: an easy puzzle kept as a hard one would make a hard record of an easy solve.
+        if (reading.Grade != Grade)
+        {
+            throw new InvalidDataException($"the puzzle code {Code} is of the grade {NameOf(reading.Grade)}, not {NameOf(Grade)}");
+        }
         // A day's daily puzzle is the same for every player: one that is not, is not that day's.
         if (Day is { } day && DailyPuzzle.For(day).Puzzle.Code != puzzle.Code)
         {
             throw new InvalidDataException($"the puzzle code {Code} is not the daily puzzle of {DayText}");
         }
-        var givens = new List<GivenCell>(puzzle.GivenCount);
-        for (var row = 0; row < size; row++)
-        {
-            for (var column = 0; column < size; column++)
-            {
-                if (puzzle.Given(row, column) is var digit and > 0)
-                {
-                    givens.Add(new GivenCell(row, column, digit));
-                }
-            }
-        }
-        return givens;
+        return puzzle;
     }
 
     public static DateOnly ParseDay(string text) =>
         DateOnly.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
             ? day
             : throw new InvalidDataException($"'{text}' is not a day");
+
+    private static string NameOf(Grade? grade) => grade?.ToString() ?? "none (beyond the named deductions)";
 }

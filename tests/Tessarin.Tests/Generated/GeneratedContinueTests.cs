@@ -210,6 +210,9 @@ public sealed partial class GeneratedContinueTests : IDisposable
         { "a board of no kind", good => good.Replace("\"board\":\"puzzles\"", "\"board\":\"arcade\"", StringComparison.Ordinal), "no kind" },
         { "a grade of no name", good => GradeOf().Replace(good, "\"grade\":\"Impossible\""), "" },
         { "a grade out of range", good => GradeOf().Replace(good, "\"grade\":\"7\""), "no grade" },
+        // An easy puzzle kept as a harder one would count its solve in the harder grade's records.
+        { "a grade above its code's", good => GradeOf().Replace(good, "\"grade\":\"Expert\""), "of the grade Easy, not Expert" },
+        { "no grade for a code the deductions solve", good => GradeOf().Replace(good, "\"grade\":null"), "of the grade Easy, not none" },
         { "a day that is not one", good => good.Replace("\"code\":", "\"day\":\"2026-13-40\",\"code\":", StringComparison.Ordinal), "not a day" },
         { "a day whose daily puzzle it is not", good => good.Replace("\"code\":", "\"day\":\"2026-12-25\",\"code\":", StringComparison.Ordinal), "not the daily puzzle" },
         { "a puzzle without its code", good => CodeOf().Replace(good, "\"kode\":\"4:\""), "" },

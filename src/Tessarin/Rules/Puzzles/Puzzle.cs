@@ -33,6 +33,20 @@ public sealed class Puzzle
 
     public int GivenCount => givens.Count(digit => digit != 0);
 
+    /// <summary>The given cells, row by row, as a board lays them out.</summary>
+    public IReadOnlyList<GivenCell> GivenCells()
+    {
+        var cells = new List<GivenCell>(GivenCount);
+        for (var cell = 0; cell < givens.Length; cell++)
+        {
+            if (givens[cell] > 0)
+            {
+                cells.Add(new GivenCell(cell / Size, cell % Size, givens[cell]));
+            }
+        }
+        return cells;
+    }
+
     /// <summary>A fresh candidate grid of the givens, or null when they clash.</summary>
     public CandidateGrid? ToGrid() => CandidateGrid.FromGivens(Size, givens);
 

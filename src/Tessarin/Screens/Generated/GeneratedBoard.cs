@@ -92,21 +92,7 @@ public sealed class GeneratedBoard : IBoardKeyTarget
     }
 
     /// <summary>Lays a puzzle out on the cleared board, unsolved, notes mode off.</summary>
-    public void Play(Rules.Puzzles.Puzzle puzzle)
-    {
-        var givens = new List<GivenCell>(puzzle.GivenCount);
-        for (var row = 0; row < puzzle.Size; row++)
-        {
-            for (var column = 0; column < puzzle.Size; column++)
-            {
-                if (puzzle.Given(row, column) is var digit and > 0)
-                {
-                    givens.Add(new GivenCell(row, column, digit));
-                }
-            }
-        }
-        Play(new PuzzleBoard(Size, givens), hintUsed: false);
-    }
+    public void Play(Rules.Puzzles.Puzzle puzzle) => Play(new PuzzleBoard(Size, puzzle.GivenCells()), hintUsed: false);
 
     /// <summary>Lays out a board brought back as it was left (digits, notes, history), unsolved, notes mode off.</summary>
     public void Play(PuzzleBoard board, bool hintUsed)

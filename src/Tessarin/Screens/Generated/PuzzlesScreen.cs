@@ -401,11 +401,11 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
     /// <summary>Opens this screen on a game left on its board, as it was left: puzzle, digits, notes, history, time and hint flag.</summary>
     public void Continue(SavedGame game)
     {
-        if (game.Puzzle is not { } stored)
+        // Read and checked when the stored game was: nothing is graded or made here, on the frame.
+        if (game.Puzzle is not { } stored || game.PuzzleOfCode() is not { } puzzle)
         {
             throw new ArgumentException("a catalogue game is not played on the Puzzles screen", nameof(game));
         }
-        var puzzle = PuzzleCode.Read(stored.Code).Puzzle ?? throw new ArgumentException($"the code {stored.Code} is not a puzzle", nameof(game));
         navigator.OpenPuzzles();
         // New puzzle after it: the same size, at its grade, or the hardest offered for an ungraded code.
         SizeChosen = puzzle.Size;
