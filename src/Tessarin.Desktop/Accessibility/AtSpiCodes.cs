@@ -14,6 +14,7 @@ internal static class AtSpiCodes
     public const uint RoleNotification = 101;
 
     private const uint StateActive = 1;
+    private const uint StateChecked = 4;
     private const uint StateEnabled = 8;
     private const uint StateFocusable = 11;
     private const uint StateFocused = 12;
@@ -22,6 +23,7 @@ internal static class AtSpiCodes
     private const uint StateSensitive = 24;
     private const uint StateShowing = 25;
     private const uint StateVisible = 30;
+    private const uint StateCheckable = 41;
     private const uint StateReadOnly = 43;
 
     public static uint Role(AccessibleRole role) => role switch
@@ -35,6 +37,8 @@ internal static class AtSpiCodes
         AccessibleRole.Group => 99, // grouping
         AccessibleRole.Dialog => 16,
         AccessibleRole.Notice => RoleNotification,
+        AccessibleRole.Switch => 62, // toggle button
+        AccessibleRole.Option => 44, // radio button
         _ => 67, // unknown
     };
 
@@ -49,6 +53,8 @@ internal static class AtSpiCodes
         99 => "grouping",
         16 => "dialog",
         RoleNotification => "notification",
+        62 => "toggle button",
+        44 => "radio button",
         RoleApplication => "application",
         _ => "unknown",
     };
@@ -81,6 +87,14 @@ internal static class AtSpiCodes
         {
             bits |= 1UL << (int)StateActive;
         }
+        if (node.Has(AccessibleStates.Checkable))
+        {
+            bits |= 1UL << (int)StateCheckable;
+        }
+        if (node.Has(AccessibleStates.Checked))
+        {
+            bits |= 1UL << (int)StateChecked;
+        }
         if (node.Role == AccessibleRole.Window)
         {
             bits |= 1UL << (int)StateResizable;
@@ -97,6 +111,7 @@ internal static class AtSpiCodes
         AccessibleStates.Modal => "modal",
         AccessibleStates.ReadOnly => "read-only",
         AccessibleStates.Active => "active",
+        AccessibleStates.Checked => "checked",
         _ => "invalid",
     };
 }

@@ -38,6 +38,9 @@ public sealed class Accessible : Component
 
     /// <summary>A dialog that keeps the keys to itself.</summary>
     public bool Modal { get; set; }
+
+    /// <summary>Whether a switch is on or a choice chosen; null for an object that is neither.</summary>
+    public bool? Checked { get; set; }
 }
 
 /// <summary>

@@ -4,7 +4,7 @@ namespace Tessarin.Engine.Accessibility;
 public static class AccessibleDiff
 {
     private static readonly AccessibleStates[] Watched =
-        [AccessibleStates.Enabled, AccessibleStates.Focusable, AccessibleStates.ReadOnly, AccessibleStates.Modal, AccessibleStates.Active];
+        [AccessibleStates.Enabled, AccessibleStates.Focusable, AccessibleStates.ReadOnly, AccessibleStates.Modal, AccessibleStates.Active, AccessibleStates.Checked];
 
     public static IReadOnlyList<AccessibleEvent> Between(AccessibleSnapshot before, AccessibleSnapshot after)
     {

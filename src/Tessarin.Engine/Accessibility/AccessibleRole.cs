@@ -26,6 +26,12 @@ public enum AccessibleRole
 
     /// <summary>A message that appears by itself for a moment and is announced as it does.</summary>
     Notice,
+
+    /// <summary>A control that is on or off, each press flipping it; <see cref="AccessibleStates.Checked"/> says which.</summary>
+    Switch,
+
+    /// <summary>One of a row's choices, of which one is chosen (<see cref="AccessibleStates.Checked"/>).</summary>
+    Option,
 }
 
 /// <summary>What holds of an object now; shown objects alone are described, so showing goes without saying.</summary>
@@ -51,4 +57,10 @@ public enum AccessibleStates
 
     /// <summary>The window is the one the desktop gives the keyboard to.</summary>
     Active = 32,
+
+    /// <summary>A switch or a choice, which is on or off.</summary>
+    Checkable = 64,
+
+    /// <summary>A switch that is on, or the choice that is chosen.</summary>
+    Checked = 128,
 }

@@ -171,7 +171,7 @@ public sealed class AccessibleView
             }
             return;
         }
-        var leaf = known is AccessibleRole.Button or AccessibleRole.Label or AccessibleRole.TableCell or AccessibleRole.Notice;
+        var leaf = known is AccessibleRole.Button or AccessibleRole.Switch or AccessibleRole.Option or AccessibleRole.Label or AccessibleRole.TableCell or AccessibleRole.Notice;
         if (leaf && known != AccessibleRole.TableCell && coverTest && Covered(target))
         {
             return;
@@ -227,6 +227,10 @@ public sealed class AccessibleView
         if (info is { Modal: true })
         {
             states |= AccessibleStates.Modal;
+        }
+        if (info?.Checked is { } on)
+        {
+            states |= AccessibleStates.Checkable | (on ? AccessibleStates.Checked : AccessibleStates.None);
         }
         return states;
     }

@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
 
 namespace Tessarin.Ui;
 
@@ -13,7 +14,7 @@ public sealed class SettingChoice : Component
     private const float Gap = 8;
     private const float CaptionWidth = 150;
 
-    private readonly List<(Image Face, Text Caption)> choices = [];
+    private readonly List<(Image Face, Text Caption, Accessible Reading)> choices = [];
 
     /// <summary>Which choice is shown chosen, by its place.</summary>
     public int Chosen { get; private set; } = -1;
@@ -36,7 +37,9 @@ public sealed class SettingChoice : Component
             var (optionName, optionCaption, handler, handlerName) = options[k];
             var button = Widgets.Button(optionName, row, new Vec2(left + width / 2 + k * (width + Gap), 0), new Vec2(width, size.Y - 12), optionCaption, Theme.Control, Theme.Light, 26);
             button.GetComponent<Button>()!.AddListener(handler, handlerName);
-            look.choices.Add((button.GetComponent<Image>()!, button.GetComponentInChildren<Text>(includeInactive: true)!));
+            // Read as one of the row's choices, chosen or not, named by its caption.
+            var reading = button.Add(new Accessible(AccessibleRole.Option) { Checked = false });
+            look.choices.Add((button.GetComponent<Image>()!, button.GetComponentInChildren<Text>(includeInactive: true)!, reading));
         }
         return look;
     }
@@ -46,9 +49,10 @@ public sealed class SettingChoice : Component
         Chosen = chosen;
         for (var k = 0; k < choices.Count; k++)
         {
-            var (face, caption) = choices[k];
+            var (face, caption, reading) = choices[k];
             face.Color = k == chosen ? Theme.ControlStrong : Theme.Control;
             caption.Bold = k == chosen;
+            reading.Checked = k == chosen;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
 
 namespace Tessarin.Ui;
 
@@ -24,6 +25,7 @@ public sealed class SettingSwitch : Component
     private Text state = null!;
     private Image track = null!;
     private SceneObject knob = null!;
+    private Accessible reading = null!;
 
     public bool IsOn { get; private set; }
 
@@ -39,6 +41,8 @@ public sealed class SettingSwitch : Component
             .GetComponent<Text>()!;
         text.Align = TextAlign.Left;
         var look = row.Add(new SettingSwitch());
+        // A screen reader hears a switch named by its caption, on or off, not a button.
+        look.reading = row.Add(new Accessible(AccessibleRole.Switch, caption));
         look.state = Widgets.Label(StateName, row, new Vec2(stateX, 0), new Vec2(StateWidth, size.Y), Off, 28, Theme.Muted, bold: true).GetComponent<Text>()!;
         look.state.Align = TextAlign.Right;
         var trackObject = Widgets.Panel(TrackName, row, new Vec2(trackX, 0), TrackSize, Theme.Control, TrackSize.Y / 2);
@@ -53,6 +57,7 @@ public sealed class SettingSwitch : Component
     public void Show(bool on)
     {
         IsOn = on;
+        reading.Checked = on;
         state.Content = on ? On : Off;
         state.Color = on ? Theme.Accent : Theme.Muted;
         track.Color = on ? Theme.Accent : Theme.Control;

@@ -298,7 +298,7 @@ public sealed class AccessibleSceneTests
         game.MustPress(SceneNames.Back);
         game.MustPress(SceneNames.OpenSettings);
         var settings = Descendants(new AccessibleView(game.Scene).Current.Window).ToList();
-        Assert.Contains(settings, node => node is { Role: AccessibleRole.Button, Name: "Background colour 1" });
+        Assert.Contains(settings, node => node is { Role: AccessibleRole.Option, Name: "Background colour 1" });
         Assert.All(settings, node => Assert.False(string.IsNullOrWhiteSpace(node.Name), node.Source.Path));
     }
 

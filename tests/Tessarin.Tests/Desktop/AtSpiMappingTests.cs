@@ -45,6 +45,8 @@ public sealed class AtSpiMappingTests
     [InlineData(AccessibleRole.TableCell, AccessibleStates.Enabled | AccessibleStates.Focused | AccessibleStates.ReadOnly, new uint[] { 8, 12, 24, 25, 30, 43 })]
     [InlineData(AccessibleRole.Window, AccessibleStates.Enabled | AccessibleStates.Active, new uint[] { 1, 8, 21, 24, 25, 30 })]
     [InlineData(AccessibleRole.Dialog, AccessibleStates.Enabled | AccessibleStates.Modal, new uint[] { 8, 16, 24, 25, 30 })]
+    [InlineData(AccessibleRole.Switch, AccessibleStates.Enabled | AccessibleStates.Checkable | AccessibleStates.Checked, new uint[] { 4, 8, 24, 25, 30, 41 })]
+    [InlineData(AccessibleRole.Option, AccessibleStates.Enabled | AccessibleStates.Checkable, new uint[] { 8, 24, 25, 30, 41 })]
     public void States_become_the_bits_a_screen_reader_reads(AccessibleRole role, AccessibleStates states, uint[] bits)
     {
         var node = new AccessibleNode(1, role, "x", states, default, []) { Source = new SceneObject("x") };

@@ -15,6 +15,7 @@ public sealed class ScreenReaderTests(XServer x)
     [InlineData("game")]
     [InlineData("driven", "--drive")]
     [InlineData("german")]
+    [InlineData("settings")]
     public void A_screen_reader_reads_and_plays_the_game(string scenario, params string[] arguments)
     {
         var display = x.Require();

@@ -7,6 +7,7 @@ Action interface, hears focus events and announcements, and types on the keyboar
     screen_reader_play.py game   a whole 4 x 4 game, from the intro to the solve and back
     screen_reader_play.py driven the game in drive mode with its window: the screens and the board
     screen_reader_play.py german a game in German: its locale and the board's names
+    screen_reader_play.py settings the settings' switches and choices: checked, flipped by Action, keys and a click
 """
 import os
 import re
@@ -29,7 +30,7 @@ def on_event(event):
         role = event.source.getRole()
     except Exception:  # the object may be gone by the time the event is read
         name, role = None, None
-    heard.append((event.type, name, role, event.any_data))
+    heard.append((event.type, name, role, event.any_data, event.detail1))
 
 
 def pump():
@@ -83,7 +84,7 @@ def key(name):
 
 
 def heard_since(start, kind, name_check):
-    for event_type, name, _, data in heard[start:]:
+    for event_type, name, _, data, *_ in heard[start:]:
         if event_type.startswith(kind) and name_check(name, data):
             return (name, data)
     return None
@@ -268,9 +269,58 @@ def german_scenario(app):
     print("german: the board reads in German")
 
 
+def checked_after(start, name, on):
+    """The switch or choice said it went on (or off)."""
+    return wait_for(f"'{name}' to say it is {'on' if on else 'off'}",
+                    lambda: next((e for e in heard[start:] if e[0] == "object:state-changed:checked" and e[1] == name and e[4] == int(on)), None))
+
+
+def click(node):
+    box = node.queryComponent().getExtents(pyatspi.DESKTOP_COORDS)
+    subprocess.run(["xdotool", "mousemove", "--sync", str(box.x + box.width // 2), str(box.y + box.height // 2), "click", "1"], check=True, timeout=TIMEOUT)
+
+
+def settings_scenario(app):
+    """Each switch is a toggle button named by its caption, checked when on, and says so when it flips:
+    pressed through its Action, by the keyboard where the reader moved the focus, and by a click."""
+    frame = app.getChildAtIndex(0)
+    intro = wait_for("the intro screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Tessarin"))
+    press(find(intro, pyatspi.ROLE_PUSH_BUTTON, "Settings"))
+    screen = wait_for("the settings screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Settings"))
+    switches = {c.name: c for c in children(screen) if c.getRole() == pyatspi.ROLE_TOGGLE_BUTTON}
+    assert {"Show mistakes", "Remove notes automatically", "Music"} <= set(switches), sorted(switches)
+    for name, switch in switches.items():
+        states = switch.getState()
+        assert states.contains(pyatspi.STATE_CHECKABLE), name
+        on = states.contains(pyatspi.STATE_CHECKED)
+        for way in ("action", "keys", "click"):
+            mark = len(heard)
+            if way == "action":
+                press(switch)
+            elif way == "keys":
+                assert switch.queryComponent().grabFocus(), f"{name} refused the focus"
+                focus_after(mark, "^" + re.escape(name) + "$")
+                key("space")
+            else:
+                click(switch)
+            on = not on
+            checked_after(mark, name, on)
+            assert switch.getState().contains(pyatspi.STATE_CHECKED) == on, f"{name} was flipped by {way} but reads otherwise"
+    # A row of choices: each a radio button, the chosen one checked; a new choice moves the check.
+    sizes = {c.name: c for c in children(screen) if c.getRole() == pyatspi.ROLE_RADIO_BUTTON and c.name in ("Normal", "Large", "Larger")}
+    assert [n for n, c in sizes.items() if c.getState().contains(pyatspi.STATE_CHECKED)] == ["Normal"], sorted(sizes)
+    mark = len(heard)
+    press(sizes["Larger"])
+    checked_after(mark, "Larger", True)
+    checked_after(mark, "Normal", False)
+    print("settings: " + ", ".join(sorted(switches)) + " read as switches and flipped three ways; the text size reads as a choice")
+
+
 def main():
-    scenario = {"tree": tree_scenario, "game": game_scenario, "driven": driven_scenario, "german": german_scenario}[sys.argv[1]]
+    scenario = {"tree": tree_scenario, "game": game_scenario, "driven": driven_scenario, "german": german_scenario,
+                "settings": settings_scenario}[sys.argv[1]]
     pyatspi.Registry.registerEventListener(on_event, "object:state-changed:focused", "object:state-changed:showing",
+                                           "object:state-changed:checked",
                                            "object:property-change:accessible-name", "object:children-changed",
                                            "object:announcement", "object:bounds-changed", "window:activate")
     desktop = pyatspi.Registry.getDesktop(0)

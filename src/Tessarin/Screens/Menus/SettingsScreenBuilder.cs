@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
 using Tessarin.Localization;
 using Tessarin.Progress;
 using Tessarin.Services;
@@ -187,7 +188,8 @@ public static class SettingsScreenBuilder
             var x = row.Size.X / 2 - width + SwatchSide / 2 + index * (SwatchSide + SwatchGap);
             var swatch = Widgets.Panel(SceneNames.Swatch(index + 1), row, new Vec2(x, 0), Layout.Size(SwatchSide, SwatchSide), swatches[index], SwatchSide / 2);
             swatch.Add(new Button()).AddListener(settings.ChangeBGColor);
-            AccessibleUi.Named(swatch, $"Background colour {index + 1}");
+            // One of the row's choices: the reader says which colour is in use.
+            swatch.Add(new Accessible(AccessibleRole.Option, $"Background colour {index + 1}") { Checked = false });
             var ring = Widgets.Panel("Ring", swatch, Vec2.Zero, swatch.Size, Theme.Muted, SwatchSide / 2).GetComponent<Image>()!;
             ring.Outline = 3;
             ring.RaycastTarget = false;

@@ -1,4 +1,5 @@
 using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
 
 namespace Tessarin.Screens.Menus;
 
@@ -18,6 +19,10 @@ public sealed class SwatchChoice(Settings settings, IReadOnlyList<(Color32 Colou
         foreach (var (colour, mark) in swatches)
         {
             var chosen = colour == background;
+            if (mark.Parent?.GetComponent<Accessible>() is { } reading)
+            {
+                reading.Checked = chosen;
+            }
             if (mark.ActiveSelf != chosen)
             {
                 mark.SetActive(chosen);
