@@ -76,7 +76,7 @@ public sealed partial class GeneratedContinueTests : IDisposable
         // The process ends as a kill would end it: nothing more is written.
         var again = Start();
         Assert.True(again.Shown(SceneNames.Continue));
-        Assert.Equal("Continue 9 × 9 · 01:15", again.Text(SceneNames.Continue));
+        Assert.Equal("Continue 9 × 9 Easy · 01:15", again.Text(SceneNames.Continue));
         // The intro stood idle a while in a window that slept (the clock moved on, no frame ran): that time is not the game's.
         again.Advance(1.0 / 60);
         again.Clock.Advance(ManualClock.ToTicks(17));
@@ -125,7 +125,7 @@ public sealed partial class GeneratedContinueTests : IDisposable
 
         var again = Start();
         again.Game.Objects.Puzzles.Calendar = new FixedCalendar(new DateTimeOffset(2026, 12, 26, 0, 5, 0, TimeSpan.Zero));
-        Assert.StartsWith($"Continue {DailyPuzzle.Size} × {DailyPuzzle.Size} · ", again.Text(SceneNames.Continue), StringComparison.Ordinal);
+        Assert.StartsWith("Continue the daily puzzle · ", again.Text(SceneNames.Continue), StringComparison.Ordinal);
         again.MustPress(SceneNames.Continue);
         again.Advance(1.0 / 60);
         var screen = again.Game.Objects.Puzzles;
@@ -140,6 +140,45 @@ public sealed partial class GeneratedContinueTests : IDisposable
         Assert.True(daily.IsSolvedOn(day));
         Assert.False(daily.IsSolvedOn(day.AddDays(1)));
         Assert.Contains("with hints", again.Text(SceneNames.PuzzleStatus), StringComparison.Ordinal);
+    }
+
+    // A catalogue 6×6 and a generated one are told apart, in every language.
+    public static TheoryData<string, string, string> Captions => new()
+    {
+        { "catalogue", "en", "Continue 6 × 6 · 01:07" },
+        { "graded", "en", "Continue 6 × 6 Medium · 01:07" },
+        { "daily", "en", "Continue the daily puzzle · 01:07" },
+        { "ungraded", "en", "Continue 6 × 6 from a code · 01:07" },
+        { "catalogue", "de", "Weiter 6 × 6 · 01:07" },
+        { "graded", "de", "Weiter 6 × 6 Mittel · 01:07" },
+        { "daily", "de", "Tagesrätsel fortsetzen · 01:07" },
+        { "ungraded", "de", "Weiter 6 × 6 aus einem Code · 01:07" },
+        { "graded", "fr", "Reprendre 6 × 6 Moyen · 01:07" },
+        { "daily", "fr", "Reprendre la grille du jour · 01:07" },
+        { "ungraded", "fr", "Reprendre 6 × 6 d’un code · 01:07" },
+        { "graded", "es", "Seguir 6 × 6 Medio · 01:07" },
+        { "daily", "es", "Seguir el puzle del día · 01:07" },
+        { "ungraded", "es", "Seguir 6 × 6 de un código · 01:07" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Captions))]
+    public void Continue_says_what_kind_of_game_it_continues(string kind, string language, string caption)
+    {
+        var day = new DateOnly(2026, 12, 25);
+        var code = DailyPuzzle.For(day).Puzzle.Code;
+        SavedPuzzle? puzzle = kind switch
+        {
+            "catalogue" => null,
+            "graded" => new SavedPuzzle(code, Grade.Medium, null),
+            "daily" => new SavedPuzzle(code, Grade.Medium, day),
+            _ => new SavedPuzzle(code, null, null),
+        };
+        var game = new SavedGame(6, puzzle is null ? 0 : -1, [], [], 0, ManualClock.ToTicks(67.5), ManualClock.ToTicks(1), false, false, puzzle);
+
+        var shown = Tessarin.Localization.MessageCatalog.For(Tessarin.Localization.Language.Find(language)!).Translate(Tessarin.Screens.Intro.IntroScript.CaptionOf(game));
+
+        Assert.Equal(caption, shown);
     }
 
     public static TheoryData<string> Endings => ["Back", "Escape", "solve", "another puzzle", "a catalogue game"];

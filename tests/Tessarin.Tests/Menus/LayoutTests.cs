@@ -1,5 +1,7 @@
 using Tessarin.Engine;
 using Tessarin.Progress;
+using Tessarin.Rules;
+using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 using Tessarin.Tests.Generated;
 using Tessarin.Tests.Puzzle;
@@ -40,6 +42,10 @@ public class LayoutTests
     ),
         ("puzzle 4×4", game => { game.PlayGenerated(4, Grade.Easy); }
     ),
+        // The longest captions of Continue: a 9×9 Expert, the daily puzzle, a code beyond the named deductions.
+        ("intro, a 9×9 Expert to continue", game => OfferToContinue(game, 9, Grade.Expert, null)),
+        ("intro, the daily puzzle to continue", game => OfferToContinue(game, DailyPuzzle.Size, DailyPuzzle.Grade, new DateOnly(2026, 12, 25))),
+        ("intro, a code to continue", game => OfferToContinue(game, 9, null, null)),
         ("puzzle 9×9", game => { game.PlayGenerated(9, Grade.Medium); }
     ),
         ("puzzle 9×9, picker open", game => game.PressFirstEmptyCell(game.PlayGenerated(9, Grade.Easy))),
@@ -59,6 +65,17 @@ public class LayoutTests
             game.WaitUntilMade();
         }
     ));
+
+    // The intro offering to continue a game of the Puzzles screen's board, played for nearly an hour.
+    private static void OfferToContinue(GameHarness game, int size, Grade? grade, DateOnly? day)
+    {
+        var puzzle = day is { } date ? DailyPuzzle.For(date).Puzzle : PuzzleGenerator.Generate(size, grade ?? Grade.Easy, new PuzzleRandom(5)).Puzzle;
+        var board = new PuzzleBoard(size, puzzle.GivenCells());
+        game.Game.SavedGame.Keep(SavedGame.Of(board, -1, ManualClock.ToTicks(59 * 60 + 58), ManualClock.ToTicks(1), false, false, puzzle: new SavedPuzzle(puzzle.Code, grade, day)));
+        game.OpenGrids();
+        game.Scene.Key("Escape");
+        Assert.True(game.Shown(SceneNames.Continue));
+    }
 
     // The longest lines of what is learnt: every grade, each with every deduction.
     private static void LearnEverything(GameHarness game)
