@@ -4,13 +4,13 @@ using Tessarin.Generator;
 using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 
-// Generation time and givens per size and grade, beside the classic collection's generator.
+// Generation time and givens per size and grade, beside the classic collection's generator (its mean per puzzle from one process making the row's count).
 var options = BenchOptions.Parse(args);
 var output = Console.Out;
 output.WriteLine($"{options.Count} puzzles per size and grade, seed {options.Seed}; times in ms per puzzle");
 output.WriteLine();
-output.WriteLine("| size | grade | median ms | p95 ms | max ms | givens min / median / max | reference | ref median ms | ref p95 ms |");
-output.WriteLine("|---|---|---|---|---|---|---|---|---|");
+output.WriteLine("| size | grade | median ms | p95 ms | max ms | mean ms | givens min / median / max | reference | ref mean ms | mean / ref mean | ref median ms | ref p95 ms |");
+output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
 var random = new PuzzleRandom(options.Seed);
 foreach (var size in options.Sizes)
 {
@@ -32,15 +32,20 @@ foreach (var size in options.Sizes)
             times.Add(clock.Elapsed.TotalMilliseconds);
             givens.Add(made.Puzzle.GivenCount);
         }
-        var reference = options.Reference ? Peer.Measure(size, grade, Math.Min(options.Count, options.ReferenceCount)) : null;
+        var reference = options.Reference ? Peer.Measure(size, grade, options.Count, Math.Min(options.Count, options.ReferenceCount)) : null;
+        var mean = times.Average();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {size}×{size} | {grade.Caption()} | {Figures.Median(times):F2} | {Figures.Percentile(times, 95):F2} | {times.Max():F2} | {givens.Min()} / {Figures.Median(givens.ConvertAll(count => (double)count)):F0} / {givens.Max()} | {reference?.Settings ?? "–"} | {Text(reference?.Median)} | {Text(reference?.P95)} |"));
+            $"| {size}×{size} | {grade.Caption()} | {Figures.Median(times):F2} | {Figures.Percentile(times, 95):F2} | {times.Max():F2} | {mean:F2} | {givens.Min()} / {Figures.Median(givens.ConvertAll(count => (double)count)):F0} / {givens.Max()} | {reference?.Settings ?? "–"} | {Text(reference?.Mean)} | {Ratio(mean, reference?.Mean)} | {Text(reference?.Median)} | {Text(reference?.P95)} |"));
     }
 }
 if (options.Reference && Peer.StartUp() is { } startUp)
 {
     output.WriteLine();
-    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The reference is timed one process per puzzle; its start-up alone (`--version`) is {startUp:F2} ms at the median and is taken off its figures."));
+    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"The reference's mean is one process making the row's {options.Count} puzzles, its start-up taken off once; its median and p95 are {Math.Min(options.Count, options.ReferenceCount)} processes of one puzzle each, the start-up taken off each, shown where the mean is at least twice the start-up's jitter. Its start-up alone (`--version`): {startUp.Median:F2} ms at the median, {startUp.Jitter:F2} ms from the 5th to the 95th percentile, so a mean is within about {startUp.Jitter / options.Count:F3} ms."));
 }
 
 static string Text(double? value) => value is { } ms ? ms.ToString("F2", CultureInfo.InvariantCulture) : "–";
+
+// Under 1, ours is the quicker; a reference of no measurable time has no ratio.
+static string Ratio(double ours, double? reference) => reference is > 0 and var theirs ? (ours / theirs).ToString("F2", CultureInfo.InvariantCulture) : "–";
