@@ -21,7 +21,8 @@ internal sealed class DrivenGame
     public JsonObject Send(string line)
     {
         var answer = Session.Handle(line);
-        Assert.DoesNotContain('\n', answer);
+        // A string search: xunit's DoesNotContain takes the characters one by one, a tenth of a second for a tree's 1.5 MB.
+        Assert.False(answer.Contains('\n', StringComparison.Ordinal), "the answer runs over more than one line");
         // ASCII reads the same whatever encoding the host's stdout has.
         Assert.True(System.Text.Ascii.IsValid(answer), answer);
         return Assert.IsType<JsonObject>(JsonNode.Parse(answer));
@@ -30,7 +31,11 @@ internal sealed class DrivenGame
     public JsonObject Ok(string line)
     {
         var answer = Send(line);
-        Assert.True(answer["ok"]!.GetValue<bool>(), $"{line} was refused: {answer.ToJsonString()}");
+        // Written out only on a failure: a tree's answer is 1.5 MB.
+        if (!answer["ok"]!.GetValue<bool>())
+        {
+            Assert.Fail($"{line} was refused: {answer.ToJsonString()}");
+        }
         return answer;
     }
 
@@ -38,7 +43,10 @@ internal sealed class DrivenGame
     public string Error(string line)
     {
         var answer = Send(line);
-        Assert.False(answer["ok"]!.GetValue<bool>(), $"{line} was not refused: {answer.ToJsonString()}");
+        if (answer["ok"]!.GetValue<bool>())
+        {
+            Assert.Fail($"{line} was not refused: {answer.ToJsonString()}");
+        }
         return answer["error"]!.GetValue<string>();
     }
 
