@@ -20,7 +20,7 @@ internal sealed class FrameSchedule(GameTime time, RoutineRunner routines)
     public double NextDueRealtime()
     {
         var frameReal = time.FrameRealtime;
-        var frameGame = time.time;
+        var frameGame = time.FrameTime;
         var real = double.PositiveInfinity;
         var game = double.PositiveInfinity;
         if (routines.EarliestWake(ref real, ref game))

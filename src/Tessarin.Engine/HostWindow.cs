@@ -48,6 +48,7 @@ public sealed class HostWindow
             return;
         }
         Focused = focused;
+        scene.InputArrives();
         handlers.Clear();
         Collect(scene.Root, handlers);
         foreach (var handler in handlers)

@@ -5,9 +5,17 @@ namespace Tessarin.Engine;
 /// <summary>Presses, clicks and keys: what a player does reaches the scene here, and the stores are committed after each.</summary>
 public sealed partial class Scene
 {
+    /// <summary>
+    /// Every press, key, text, wheel, right-click, gamepad button and focus change starts here: the
+    /// clock is brought to the moment the input arrived before any handler runs, so a host that
+    /// slept through an idle stretch hands its first event over at the right time.
+    /// </summary>
+    internal void InputArrives() => Time.CatchUp();
+
     /// <summary>Presses a control as a player's click would: it must be shown, a button, and interactable.</summary>
     public PressResult Press(SceneObject target)
     {
+        InputArrives();
         if (!target.ActiveInHierarchy)
         {
             return PressResult.Refused($"'{target.Name}' is not shown");
@@ -86,6 +94,7 @@ public sealed partial class Scene
     /// <summary>A click at a canvas point: presses the button there when it is interactable.</summary>
     public PressResult Click(Vec2 point)
     {
+        InputArrives();
         Focus.PointerUsed();
         var target = ButtonAt(point);
         if (target is null)
@@ -102,6 +111,7 @@ public sealed partial class Scene
     /// </summary>
     public bool Wheel(Vec2 point, float notches)
     {
+        InputArrives();
         if (ViewportAt(point) is not { } viewport)
         {
             return false;
@@ -166,6 +176,7 @@ public sealed partial class Scene
     /// <summary>A key press: offered to the shown key handlers, top-most first, then to the focus ring.</summary>
     public bool Key(KeyPress key)
     {
+        InputArrives();
         Focus.KeyboardUsed();
         keyHandlers.Clear();
         CollectKeyHandlers(Root, keyHandlers);
@@ -189,6 +200,7 @@ public sealed partial class Scene
     /// <summary>Typed text, as the window delivers it beside the key presses: offered to the shown text handlers, top-most first.</summary>
     public bool Text(string text)
     {
+        InputArrives();
         var handlers = new List<ITextInputHandler>();
         CollectTextHandlers(Root, handlers);
         try

@@ -5,6 +5,7 @@ public static class GamepadInput
 {
     public static bool Gamepad(this Scene scene, GamepadButton button)
     {
+        scene.InputArrives();
         scene.Focus.KeyboardUsed();
         // Made per press, not per frame: a button is pressed a few times a second at most.
         var handlers = new List<IGamepadHandler>();

@@ -16,6 +16,7 @@ public static class SecondaryClick
 {
     public static PressResult RightClick(this Scene scene, Vec2 point)
     {
+        scene.InputArrives();
         scene.Focus.PointerUsed();
         if (scene.ButtonAt(point) is not { } target)
         {

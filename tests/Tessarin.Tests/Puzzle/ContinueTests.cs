@@ -51,6 +51,9 @@ public sealed class ContinueTests : IDisposable
         var again = Start();
         Assert.True(again.Shown(SceneNames.Continue));
         Assert.Equal("Continue 5 × 5 · 01:15", again.Text(SceneNames.Continue));
+        // The intro stood idle a while in a window that slept (the clock moved on, no frame ran): that time is not the game's.
+        again.Advance(1.0 / 60);
+        again.Clock.Advance(ManualClock.ToTicks(17));
         again.MustPress(SceneNames.Continue);
 
         var resumed = again.Game.Objects.Screen(5);

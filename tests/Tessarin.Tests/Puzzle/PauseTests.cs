@@ -40,6 +40,19 @@ public class PauseTests
         Assert.Equal("00:30", game.Text(SceneNames.Timer));
     }
 
+    [Fact]
+    public void A_window_that_slept_through_the_pause_adds_none_of_it_when_a_key_resumes()
+    {
+        var (game, _) = PausedAfter(20.5);
+        // Nothing moves on a paused board: the window sleeps on its event queue, and no frame runs.
+        game.Clock.Advance(ManualClock.ToTicks(120));
+
+        Assert.True(game.Scene.Key("Space"));
+        game.Advance(10);
+
+        Assert.Equal("00:30", game.Text(SceneNames.Timer));
+    }
+
     [Theory]
     [InlineData("P")]
     [InlineData("Pause")]

@@ -412,18 +412,8 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         GradeChosen = stored.Grade ?? PuzzleGrades.Offered(puzzle.Size)[^1];
         dayAsked = null;
         ShowGame(puzzle.Size, stored.Day is not null ? DailyCaption : stored.Grade?.Caption() ?? UngradedCaption);
-        parts.Timer.Content = timerTexts.Format(game.Seconds);
         var inPlay = new PuzzleInPlay(puzzle, stored.Grade, stored.Day);
-        // Laid out at the start of the next frame, as a made puzzle is: a press in a window that slept
-        // comes before the frame that brings the game clock up to date, and the clock goes on from there.
-        var mine = ++ticket;
-        Scene.Post(() =>
-        {
-            if (mine == ticket && IsActiveAndEnabled)
-            {
-                Lay(inPlay, board => board.Play(game.Board(), game.HintUsed), clock => clock.Start(game.ElapsedTicks, game.TicksPerSecond));
-            }
-        });
+        Lay(inPlay, board => board.Play(game.Board(), game.HintUsed), clock => clock.Start(game.ElapsedTicks, game.TicksPerSecond));
     }
 
     // At the end of each move, and when a hint is told (the scene writes it when the press or key is over).
