@@ -3,11 +3,23 @@ using System.Runtime.CompilerServices;
 
 namespace Tessarin.Rules.Solving;
 
-/// <summary>A board as the quick solver holds it: a candidate mask per cell (bit d-1 for the digit d) and how many cells are down to one.</summary>
+/// <summary>
+/// A board as the quick solver holds it: up to 8×8 as a plane of cells per digit (singles are
+/// found there), from 9×9, and for the deductions past pairs and triples, as a candidate mask per
+/// cell (bit d-1 for the digit d) with how many cells are down to one.
+/// </summary>
 internal struct QuickBoard
 {
     public CellMasks Cells;
     public int Fixed;
+
+    public DigitPlanes Planes;
+
+    /// <summary>The cells of the planes whose digit has been taken from the rest of their row and column.</summary>
+    public ulong Spread;
+
+    /// <summary>Held as planes; <see cref="Cells"/> and <see cref="Fixed"/> are not kept up then.</summary>
+    public bool OnPlanes;
 
     /// <summary>Known to have one solution: no search need say so again.</summary>
     public bool OneSolution;
@@ -49,7 +61,9 @@ internal enum QuickOutcome
 /// ever takes candidates away and stays true on a board with fewer, so the order they are made in
 /// changes the path and never where it ends: this solver takes each kind across the whole board at
 /// once where the step solver takes one step at a time, and ends where it does. It is what the
-/// generator asks, thousands of times per puzzle, whether a grade still solves a board.
+/// generator asks, thousands of times per puzzle, whether a grade still solves a board. Up to 8×8
+/// a board is held as digit planes while singles are sought, every row and column of a digit at
+/// once; pairs and triples, and the deductions past them, work on the cells' masks.
 /// </summary>
 internal sealed class QuickSolver
 {
@@ -70,6 +84,15 @@ internal sealed class QuickSolver
     // Cells down to one candidate whose digit is still to be taken from their neighbours.
     private readonly byte[] queue;
     private int queued;
+
+    // Boards up to 8×8 are held as digit planes while singles and pairs do: every cell of the
+    // board, its rows and columns, each cell's bit, and by bit each cell's row and column neighbours.
+    private readonly bool onPlanes;
+    private readonly ulong boardCells;
+    private readonly ulong boardRows;
+    private readonly ulong boardColumns;
+    private readonly byte[] cellBits;
+    private readonly ulong[] peerPlanes;
 
     public QuickSolver(int size)
     {
@@ -111,6 +134,22 @@ internal sealed class QuickSolver
             cellLines[cell] = (1 << (cell / size)) | (1 << (size + cell % size));
         }
         queue = new byte[cellCount];
+        onPlanes = size <= Planes.MaxSize;
+        boardCells = Planes.Board(Math.Min(size, Planes.MaxSize));
+        boardRows = Planes.Rows(Math.Min(size, Planes.MaxSize));
+        boardColumns = Planes.Columns(Math.Min(size, Planes.MaxSize));
+        cellBits = new byte[cellCount];
+        peerPlanes = new ulong[64];
+        if (onPlanes)
+        {
+            for (var cell = 0; cell < cellCount; cell++)
+            {
+                var (row, column) = (cell / size, cell % size);
+                var bit = Planes.Bit(row, column);
+                cellBits[cell] = (byte)bit;
+                peerPlanes[bit] = (Planes.WholeRows(1UL << (8 * row)) | Planes.WholeColumns(1UL << column)) & boardCells & ~(1UL << bit);
+            }
+        }
     }
 
     public int Size => size;
@@ -125,6 +164,12 @@ internal sealed class QuickSolver
         queued = 0;
         board.OneSolution = false;
         board.Settled = false;
+        board.OnPlanes = onPlanes;
+        if (onPlanes)
+        {
+            LoadPlanes(ref board, givens);
+            return;
+        }
         // The digits each row and column is given. Givens that agree leave every open cell the
         // digits its row and column lack at once, which is where taking each given from its
         // neighbours in turn would end, at a fraction of the cost: the generator loads a board
@@ -224,7 +269,26 @@ internal sealed class QuickSolver
     /// helps, or until the cell <paramref name="untilFixed"/> (when not negative) holds one digit.
     /// A board left stuck at one grade may be solved on at a higher one: what was found stands.
     /// </summary>
-    public QuickOutcome Solve(ref QuickBoard board, Grade limit, int untilFixed = -1)
+    public QuickOutcome Solve(ref QuickBoard board, Grade limit, int untilFixed = -1) =>
+        board.OnPlanes ? SolvePlanes(ref board, limit, untilFixed) : SolveMasks(ref board, limit, untilFixed);
+
+    /// <summary>The candidates of a cell (bit d-1 for the digit d), whichever way the board is held.</summary>
+    public int Candidates(in QuickBoard board, int cell)
+    {
+        if (!board.OnPlanes)
+        {
+            return board.Cells[cell];
+        }
+        var bit = cellBits[cell];
+        var candidates = 0;
+        for (var digit = 0; digit < size; digit++)
+        {
+            candidates |= (int)((board.Planes[digit] >> bit) & 1) << digit;
+        }
+        return candidates;
+    }
+
+    private QuickOutcome SolveMasks(ref QuickBoard board, Grade limit, int untilFixed)
     {
         var searched = false;
         var settled = board.Settled;
@@ -298,6 +362,244 @@ internal sealed class QuickSolver
         }
     }
 
+    // Each digit's plane: the cells its row and column givens leave it, and its own givens.
+    private void LoadPlanes(ref QuickBoard board, ReadOnlySpan<int> givens)
+    {
+        Span<ulong> given = stackalloc ulong[Planes.MaxSize];
+        given.Clear();
+        var clash = false;
+        var allGiven = 0UL;
+        for (int row = 0, cell = 0; row < size; row++)
+        {
+            for (var column = 0; column < size; column++, cell++)
+            {
+                var digit = givens[cell];
+                if (digit == 0)
+                {
+                    continue;
+                }
+                var bit = 1UL << Planes.Bit(row, column);
+                allGiven |= bit;
+                if (digit < 1 || digit > size)
+                {
+                    clash = true;
+                    continue;
+                }
+                given[digit - 1] |= bit;
+            }
+        }
+        for (var digit = 0; digit < size; digit++)
+        {
+            var cells = given[digit];
+            var rows = Planes.RowsHeld(cells);
+            var columns = Planes.ColumnsHeld(cells);
+            // A digit given twice in a line holds fewer lines than cells.
+            var count = BitOperations.PopCount(cells);
+            clash |= count != BitOperations.PopCount(rows) || count != BitOperations.PopCount(columns);
+            board.Planes[digit] = (boardCells & ~(Planes.WholeRows(rows) | Planes.WholeColumns(columns)) & ~allGiven) | cells;
+        }
+        if (clash)
+        {
+            // No cell can take a digit: the contradiction shows at once.
+            ((Span<ulong>)board.Planes).Clear();
+        }
+        board.Spread = allGiven;
+        board.Fixed = 0;
+    }
+
+    private QuickOutcome SolvePlanes(ref QuickBoard board, Grade limit, int untilFixed)
+    {
+        var target = untilFixed >= 0 ? 1UL << cellBits[untilFixed] : 0;
+        var settled = board.Settled;
+        board.Settled = false;
+        while (true)
+        {
+            ulong singles;
+            if (settled)
+            {
+                singles = PlaneSingleCells(ref board);
+            }
+            else if (!PlaneSingles(ref board, target, out singles))
+            {
+                return QuickOutcome.Contradiction;
+            }
+            if (singles == boardCells)
+            {
+                return QuickOutcome.Solved;
+            }
+            if ((singles & target) != 0)
+            {
+                return QuickOutcome.CellFixed;
+            }
+            if (limit == Grade.Easy)
+            {
+                board.Settled = true;
+                return QuickOutcome.Stuck;
+            }
+            // Pairs and triples are sought on the cells' masks, and what they find goes back to the planes.
+            PlanesToMasks(ref board);
+            queued = 0;
+            var found = NakedSubsets(ref board);
+            queued = 0;
+            if (found < 0)
+            {
+                return QuickOutcome.Contradiction;
+            }
+            if (found > 0)
+            {
+                MasksToPlanes(ref board);
+                settled = false;
+                continue;
+            }
+            if (limit == Grade.Medium)
+            {
+                board.Settled = true;
+                return QuickOutcome.Stuck;
+            }
+            // The harder deductions go on from here on the masks, which are the board now.
+            board.OnPlanes = false;
+            board.Settled = true;
+            return SolveMasks(ref board, limit, untilFixed);
+        }
+    }
+
+    // The cells down to one digit.
+    private ulong PlaneSingleCells(ref QuickBoard board)
+    {
+        ulong once = 0, twice = 0;
+        for (var digit = 0; digit < size; digit++)
+        {
+            var cells = board.Planes[digit];
+            twice |= once & cells;
+            once |= cells;
+        }
+        return once & ~twice;
+    }
+
+    /// <summary>
+    /// Single candidates and only places on the planes until neither finds more, or until the
+    /// target cell holds one digit: false on a contradiction, and the cells down to one digit.
+    /// </summary>
+    private bool PlaneSingles(ref QuickBoard board, ulong target, out ulong singles)
+    {
+        Span<ulong> planes = board.Planes[..size];
+        Span<ulong> only = stackalloc ulong[Planes.MaxSize];
+        // Each plane as its only places were last sought: one unchanged since has none new.
+        Span<ulong> looked = stackalloc ulong[Planes.MaxSize];
+        looked.Fill(ulong.MaxValue);
+        ReadOnlySpan<ulong> peers = peerPlanes;
+        var spread = board.Spread;
+        var solved = false;
+        while (true)
+        {
+            ulong once = 0, twice = 0;
+            foreach (var cells in planes)
+            {
+                twice |= once & cells;
+                once |= cells;
+            }
+            singles = once & ~twice;
+            if (once != boardCells)
+            {
+                // A cell no digit is left for.
+                break;
+            }
+            if ((singles & target) != 0)
+            {
+                solved = true;
+                break;
+            }
+            var fresh = singles & ~spread;
+            if (fresh != 0)
+            {
+                // Each new single's digit leaves its row and column; two in one line empty each other.
+                spread |= fresh;
+                for (var digit = 0; digit < planes.Length; digit++)
+                {
+                    var cells = planes[digit];
+                    for (var rest = cells & fresh; rest != 0; rest &= rest - 1)
+                    {
+                        cells &= ~peers[BitOperations.TrailingZeroCount(rest)];
+                    }
+                    planes[digit] = cells;
+                }
+                continue;
+            }
+            if (singles == boardCells)
+            {
+                solved = true;
+                break;
+            }
+            // Only places: a digit that one cell of a row or column alone can take.
+            var taken = 0UL;
+            var contradicted = false;
+            for (var digit = 0; digit < planes.Length; digit++)
+            {
+                var cells = planes[digit];
+                only[digit] = 0;
+                if (cells == looked[digit])
+                {
+                    continue;
+                }
+                looked[digit] = cells;
+                var rowsOnce = Planes.RowsOnce(cells, out var rowsHeld);
+                var columnsOnce = Planes.ColumnsOnce(cells, out var columnsHeld);
+                var alone = cells & ~singles & (Planes.WholeRows(rowsOnce) | Planes.WholeColumns(columnsOnce));
+                // A line without the digit, or a cell that is the only place of two.
+                contradicted |= rowsHeld != boardRows || columnsHeld != boardColumns || (alone & taken) != 0;
+                taken |= alone;
+                only[digit] = alone;
+            }
+            if (contradicted)
+            {
+                break;
+            }
+            if (taken == 0)
+            {
+                solved = true;
+                break;
+            }
+            for (var digit = 0; digit < planes.Length; digit++)
+            {
+                planes[digit] &= ~(taken & ~only[digit]);
+            }
+        }
+        board.Spread = spread;
+        return solved;
+    }
+
+    private void PlanesToMasks(ref QuickBoard board)
+    {
+        Span<ushort> cells = board.Cells;
+        cells[..cellCount].Clear();
+        var width = size;
+        for (var digit = 0; digit < width; digit++)
+        {
+            for (var rest = board.Planes[digit]; rest != 0; rest &= rest - 1)
+            {
+                var bit = BitOperations.TrailingZeroCount(rest);
+                cells[(bit >> 3) * width + (bit & 7)] |= (ushort)(1 << digit);
+            }
+        }
+        board.Fixed = BitOperations.PopCount(PlaneSingleCells(ref board));
+    }
+
+    private void MasksToPlanes(ref QuickBoard board)
+    {
+        Span<ulong> planes = board.Planes[..size];
+        planes.Clear();
+        ReadOnlySpan<ushort> cells = board.Cells;
+        ReadOnlySpan<byte> bits = cellBits;
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            var bit = 1UL << bits[cell];
+            for (int rest = cells[cell]; rest != 0; rest &= rest - 1)
+            {
+                planes[BitOperations.TrailingZeroCount(rest)] |= bit;
+            }
+        }
+    }
+
     private static bool IsSingle(int mask) => (mask & (mask - 1)) == 0;
 
     // Found: -1 for a contradiction, 0 for nothing, 1 for progress.
@@ -365,6 +667,12 @@ internal sealed class QuickSolver
             {
                 var cell = waiting[--pending];
                 int digit = cells[cell];
+                if (digit == 0)
+                {
+                    // A given out of range: no digit fits its cell.
+                    solved = false;
+                    goto Done;
+                }
                 var from = cell * peersEach;
                 foreach (var peer in peerCells.Slice(from, peersEach))
                 {

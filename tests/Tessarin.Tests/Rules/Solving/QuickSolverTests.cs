@@ -116,7 +116,7 @@ public class QuickSolverTests
             Assert.Equal(solved, outcome is QuickOutcome.CellFixed or QuickOutcome.Solved);
             if (outcome == QuickOutcome.CellFixed)
             {
-                Assert.Equal(1 << (givens[cell] - 1), (int)board.Cells[cell]);
+                Assert.Equal(1 << (givens[cell] - 1), quick.Candidates(board, cell));
             }
         }
     }
@@ -146,16 +146,101 @@ public class QuickSolverTests
     [InlineData("4:11..............")]
     [InlineData("4:1...1...........")]
     [InlineData("4:123....4........")]
+    [InlineData("4:.....12..2.1..12")] // 1 and 2 can go only in the corner of the top row
+    [InlineData("7:12345671.........................................")]
+    [InlineData("8:.......1.......1................................................")]
+    [InlineData("9:1...............................................................................0")] // a digit out of range
     public void Givens_that_clash_or_leave_a_cell_no_digit_are_a_contradiction(string code)
     {
         var size = code[0] - '0';
-        var givens = code[2..].Select(ch => ch == '.' ? 0 : ch - '0').ToArray();
+        var givens = code[2..].Select(ch => ch == '.' ? 0 : ch == '0' ? size + 1 : ch - '0').ToArray();
         var quick = new QuickSolver(size);
         var board = default(QuickBoard);
 
-        quick.Load(ref board, givens);
+        foreach (var grade in Grades.All)
+        {
+            quick.Load(ref board, givens);
+            Assert.Equal(QuickOutcome.Contradiction, quick.Solve(ref board, grade));
+            Assert.False(quick.Solves(givens, grade));
+        }
+    }
 
-        Assert.Equal(QuickOutcome.Contradiction, quick.Solve(ref board, Grade.Expert));
-        Assert.False(quick.Solves(givens, Grade.Expert));
+    // A digit its row and column do not hold yet, mostly: the board then seldom has a solution,
+    // and shows it only in the deductions, with now and then a clash among the givens.
+    private static int RandomDigit(int[] givens, int size, int cell, PuzzleRandom random)
+    {
+        var (row, column) = (cell / size, cell % size);
+        var free = Enumerable.Range(1, size).Where(digit => Enumerable.Range(0, size).All(k => givens[row * size + k] != digit && givens[k * size + column] != digit)).ToArray();
+        return free.Length > 0 && random.Next(20) > 0 ? free[random.Next(free.Length)] : 1 + random.Next(size);
+    }
+
+    /// <summary>
+    /// The quick solver against the cell-mask solver it replaced, on boards of every size, at every
+    /// grade, alone and going on from the grade below as the generator asks, with a cell asked
+    /// after and without: the same outcome, and a board left stuck holds the same candidates in
+    /// every cell (the next grade goes on from them). A solve that stops at the cell asked after
+    /// may stop before or after the last other cell is fixed, so there a solved board and a
+    /// fixed cell are one answer. Boards of a square's digits have a solution; boards of random
+    /// digits mostly have none, and are asked after no cell (where a solve stops first then is a
+    /// matter of order).
+    /// </summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void It_ends_where_the_cell_mask_solver_ends_on_every_board(int size)
+    {
+        var random = new PuzzleRandom((ulong)(1000 + size));
+        var quick = new QuickSolver(size);
+        var oracle = new CellMaskSolver(size);
+        var cellCount = size * size;
+        var outcomes = new HashSet<QuickOutcome>();
+        for (var round = 0; round < 400; round++)
+        {
+            var fromSquare = round % 2 == 0;
+            var givens = fromSquare ? LatinSquare.Draw(size, random) : new int[cellCount];
+            // From a few givens to most of the board.
+            var keep = 15 + random.Next(75);
+            for (var cell = 0; cell < cellCount; cell++)
+            {
+                givens[cell] = random.Next(100) >= keep ? 0 : fromSquare ? givens[cell] : RandomDigit(givens, size, cell, random);
+            }
+            var open = Enumerable.Range(0, cellCount).Where(cell => givens[cell] == 0).ToArray();
+            var target = fromSquare && open.Length > 0 ? open[random.Next(open.Length)] : -1;
+            var code = new Tessarin.Rules.Puzzles.Puzzle(size, givens).Code;
+            foreach (var cell in target >= 0 ? new[] { -1, target } : [-1])
+            {
+                foreach (var first in Grades.All)
+                {
+                    var board = default(QuickBoard);
+                    var expected = default(CellMaskBoard);
+                    quick.Load(ref board, givens);
+                    oracle.Load(ref expected, givens);
+                    // Each grade alone, and each going on up through the harder ones while stuck.
+                    for (var limit = first; limit <= Grade.Expert; limit++)
+                    {
+                        var outcome = quick.Solve(ref board, limit, cell);
+                        var expectedOutcome = oracle.Solve(ref expected, limit, cell);
+                        outcomes.Add(outcome);
+                        var same = outcome == expectedOutcome
+                            || (cell >= 0 && outcome is QuickOutcome.CellFixed or QuickOutcome.Solved && expectedOutcome is QuickOutcome.CellFixed or QuickOutcome.Solved);
+                        Assert.True(same, $"{code} from {first} at {limit}, asked after cell {cell}: {outcome}, the cell-mask solver {expectedOutcome}");
+                        if (outcome != QuickOutcome.Stuck)
+                        {
+                            break;
+                        }
+                        for (var place = 0; place < cellCount; place++)
+                        {
+                            Assert.True(expected.Cells[place] == quick.Candidates(board, place), $"{code} from {first} at {limit}, asked after cell {cell}: cell {place} holds {quick.Candidates(board, place)}, {expected.Cells[place]} with the cell-mask solver");
+                        }
+                    }
+                }
+            }
+        }
+        // The boards reach every kind of end.
+        Assert.Superset(new HashSet<QuickOutcome> { QuickOutcome.Contradiction, QuickOutcome.Stuck, QuickOutcome.Solved, QuickOutcome.CellFixed, QuickOutcome.ManySolutions }, outcomes);
     }
 }

@@ -1,0 +1,922 @@
+using System.Numerics;
+using Tessarin.Rules;
+using Tessarin.Rules.Solving;
+
+namespace Tessarin.Tests.Rules.Solving;
+
+/// <summary>A board as the cell-mask solver holds it: a candidate mask per cell (bit d-1 for the digit d) and how many cells are down to one.</summary>
+internal struct CellMaskBoard
+{
+    public CellMasks Cells;
+    public int Fixed;
+
+    /// <summary>Known to have one solution: no search need say so again.</summary>
+    public bool OneSolution;
+
+    /// <summary>Left stuck by a solve: no single is waiting, so a solve at a higher grade need not look for them first.</summary>
+    public bool Settled;
+}
+
+/// <summary>
+/// The quick solver as it was before it held its boards as digit planes, kept whole as the oracle
+/// that every outcome of the new one is checked against: one mask per cell, singles taken from a
+/// queue one neighbour at a time. The step solver's outcome without its steps: the same deductions up to a grade (single
+/// candidates, only places, naked and hidden pairs and triples, fish of two and three lines, the
+/// forcing step), on candidate masks, with nothing allocated once it is made. Every deduction only
+/// ever takes candidates away and stays true on a board with fewer, so the order they are made in
+/// changes the path and never where it ends: this solver takes each kind across the whole board at
+/// once where the step solver takes one step at a time, and ends where it does. It is what the
+/// generator asks, thousands of times per puzzle, whether a grade still solves a board.
+/// </summary>
+internal sealed class CellMaskSolver
+{
+    private readonly int size;
+    private readonly int cellCount;
+    private readonly int allDigits;
+    private readonly int peerCount;
+
+    // Each cell's row and column neighbours, peerCount per cell.
+    private readonly byte[] peers;
+
+    // The cells of each line in order: the rows from the top, then the columns from the left, size per line.
+    private readonly byte[] lineCells;
+
+    // Each cell's row and column as a mask of lines.
+    private readonly int[] cellLines;
+
+    // Cells down to one candidate whose digit is still to be taken from their neighbours.
+    private readonly byte[] queue;
+    private int queued;
+
+    public CellMaskSolver(int size)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(size, Digits.Max);
+        this.size = size;
+        cellCount = size * size;
+        allDigits = (1 << size) - 1;
+        peerCount = 2 * (size - 1);
+        peers = new byte[cellCount * peerCount];
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            var (row, column) = (cell / size, cell % size);
+            var at = cell * peerCount;
+            for (var place = 0; place < size; place++)
+            {
+                if (place != column)
+                {
+                    peers[at++] = (byte)(row * size + place);
+                }
+                if (place != row)
+                {
+                    peers[at++] = (byte)(place * size + column);
+                }
+            }
+        }
+        lineCells = new byte[2 * size * size];
+        for (var index = 0; index < size; index++)
+        {
+            for (var place = 0; place < size; place++)
+            {
+                lineCells[index * size + place] = (byte)(index * size + place);
+                lineCells[(size + index) * size + place] = (byte)(place * size + index);
+            }
+        }
+        cellLines = new int[cellCount];
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            cellLines[cell] = (1 << (cell / size)) | (1 << (size + cell % size));
+        }
+        queue = new byte[cellCount];
+    }
+
+    public int Size => size;
+
+    /// <summary>A board of the givens (row by row, 0 for an empty cell); givens that clash show as a contradiction when it is solved.</summary>
+    public void Load(ref CellMaskBoard board, ReadOnlySpan<int> givens)
+    {
+        if (givens.Length != cellCount)
+        {
+            throw new ArgumentException($"a {size}×{size} board has {cellCount} cells, not {givens.Length}", nameof(givens));
+        }
+        queued = 0;
+        board.OneSolution = false;
+        board.Settled = false;
+        // The digits each row and column is given. Givens that agree leave every open cell the
+        // digits its row and column lack at once, which is where taking each given from its
+        // neighbours in turn would end, at a fraction of the cost: the generator loads a board
+        // for every solve it asks.
+        Span<int> rowDigits = stackalloc int[Digits.Max];
+        Span<int> columnDigits = stackalloc int[Digits.Max];
+        rowDigits.Clear();
+        columnDigits.Clear();
+        var agree = true;
+        var givenCount = 0;
+        // Rows and columns are counted along, not divided out: a division costs more than the rest of a cell's work.
+        for (int row = 0, cell = 0; row < size; row++)
+        {
+            for (var column = 0; column < size; column++, cell++)
+            {
+                var digit = givens[cell];
+                if (digit == 0)
+                {
+                    continue;
+                }
+                givenCount++;
+                var bit = digit >= 1 && digit <= size ? 1 << (digit - 1) : 0;
+                agree &= bit != 0 && ((rowDigits[row] | columnDigits[column]) & bit) == 0;
+                rowDigits[row] |= bit;
+                columnDigits[column] |= bit;
+            }
+        }
+        if (!agree)
+        {
+            LoadOneByOne(ref board, givens);
+            return;
+        }
+        Span<ushort> cells = board.Cells;
+        var fixedCells = givenCount;
+        for (int row = 0, cell = 0; row < size; row++)
+        {
+            var rowHas = rowDigits[row];
+            for (var column = 0; column < size; column++, cell++)
+            {
+                var digit = givens[cell];
+                if (digit != 0)
+                {
+                    cells[cell] = (ushort)(1 << (digit - 1));
+                    continue;
+                }
+                var left = allDigits & ~(rowHas | columnDigits[column]);
+                if (left == 0)
+                {
+                    // No digit fits: found where the givens are taken one by one.
+                    LoadOneByOne(ref board, givens);
+                    return;
+                }
+                cells[cell] = (ushort)left;
+                // A cell left one digit passes it on to its neighbours when solved.
+                if (IsSingle(left))
+                {
+                    fixedCells++;
+                    queue[queued++] = (byte)cell;
+                }
+            }
+        }
+        board.Fixed = fixedCells;
+    }
+
+    // Each given as a single to be taken from its neighbours when solved: the clashes show then.
+    private void LoadOneByOne(ref CellMaskBoard board, ReadOnlySpan<int> givens)
+    {
+        queued = 0;
+        board.Fixed = 0;
+        board.Settled = false;
+        Span<ushort> cells = board.Cells;
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            var digit = givens[cell];
+            if (digit == 0)
+            {
+                cells[cell] = (ushort)allDigits;
+                continue;
+            }
+            // A digit out of range leaves the cell no candidate: a contradiction.
+            cells[cell] = (ushort)(digit >= 1 && digit <= size ? 1 << (digit - 1) : 0);
+            board.Fixed++;
+            queue[queued++] = (byte)cell;
+        }
+    }
+
+    /// <summary>Whether the deductions up to <paramref name="limit"/> solve the givens.</summary>
+    public bool Solves(ReadOnlySpan<int> givens, Grade limit)
+    {
+        var board = default(CellMaskBoard);
+        Load(ref board, givens);
+        return Solve(ref board, limit) == QuickOutcome.Solved;
+    }
+
+    /// <summary>
+    /// Makes the deductions up to <paramref name="limit"/> on <paramref name="board"/> until none
+    /// helps, or until the cell <paramref name="untilFixed"/> (when not negative) holds one digit.
+    /// A board left stuck at one grade may be solved on at a higher one: what was found stands.
+    /// </summary>
+    public QuickOutcome Solve(ref CellMaskBoard board, Grade limit, int untilFixed = -1)
+    {
+        var searched = false;
+        var settled = board.Settled;
+        board.Settled = false;
+        while (true)
+        {
+            // Singles stop early once the cell asked after holds one digit: on a board that can
+            // be completed (the generator's always can) the rest of them would change nothing there.
+            if (!settled && !Singles(ref board, untilFixed))
+            {
+                return QuickOutcome.Contradiction;
+            }
+            if (board.Fixed == cellCount)
+            {
+                return QuickOutcome.Solved;
+            }
+            if (untilFixed >= 0 && IsSingle(board.Cells[untilFixed]))
+            {
+                return QuickOutcome.CellFixed;
+            }
+            if (limit == Grade.Easy)
+            {
+                board.Settled = true;
+                return QuickOutcome.Stuck;
+            }
+            settled = false;
+            var found = NakedSubsets(ref board);
+            if (found == 0 && limit >= Grade.Hard)
+            {
+                // A board of more than one solution is solved by no sound deduction, and no trial on
+                // it meets a contradiction: a search that stops at a second solution says so far
+                // sooner than the harder deductions and every forcing trial failing in turn.
+                if (!searched && !board.OneSolution)
+                {
+                    searched = true;
+                    var copy = board;
+                    var solutions = CountSolutions(ref copy, 2);
+                    if (solutions > 1)
+                    {
+                        return QuickOutcome.ManySolutions;
+                    }
+                    board.OneSolution = solutions == 1;
+                }
+                found = HiddenSubsets(ref board, 2);
+                if (found == 0)
+                {
+                    found = HiddenSubsets(ref board, 3);
+                }
+                if (found == 0)
+                {
+                    found = Fish(ref board, 2);
+                }
+                if (found == 0)
+                {
+                    found = Fish(ref board, 3);
+                }
+            }
+            if (found == 0 && limit >= Grade.Expert)
+            {
+                found = Forcing(ref board);
+            }
+            if (found < 0)
+            {
+                return QuickOutcome.Contradiction;
+            }
+            if (found == 0)
+            {
+                board.Settled = true;
+                return QuickOutcome.Stuck;
+            }
+        }
+    }
+
+    private static bool IsSingle(int mask) => (mask & (mask - 1)) == 0;
+
+    // Found: -1 for a contradiction, 0 for nothing, 1 for progress.
+    private const int Contradicted = -1;
+
+    // Takes digits out of a cell that holds more than one; false when none is left.
+    private bool Remove(ref CellMaskBoard board, int cell, int digits)
+    {
+        int left = board.Cells[cell];
+        if ((left & digits) == 0)
+        {
+            return true;
+        }
+        var wasSingle = IsSingle(left);
+        left &= ~digits;
+        board.Cells[cell] = (ushort)left;
+        if (left == 0)
+        {
+            return false;
+        }
+        if (!wasSingle && IsSingle(left))
+        {
+            Fix(ref board, cell);
+        }
+        return true;
+    }
+
+    private void Fix(ref CellMaskBoard board, int cell)
+    {
+        board.Fixed++;
+        queue[queued++] = (byte)cell;
+    }
+
+    // Single candidates and only places, until neither finds more: false on a contradiction.
+    private bool Singles(ref CellMaskBoard board, int target = -1)
+    {
+        // The queue's length and the count of fixed cells are kept in locals while it runs: as
+        // fields they would be read and written back at every step.
+        var pending = queued;
+        queued = 0;
+        var fixedCells = board.Fixed;
+        var solved = (target >= 0 && board.Cells[target] != 0 && IsSingle(board.Cells[target])) || SinglesFrom(board.Cells, ref pending, ref fixedCells, target);
+        board.Fixed = fixedCells;
+        return solved;
+    }
+
+    private bool SinglesFrom(Span<ushort> cells, ref int pendingCount, ref int fixedCount, int target)
+    {
+        ReadOnlySpan<byte> peerCells = peers;
+        ReadOnlySpan<byte> lines = lineCells;
+        ReadOnlySpan<int> linesOf = cellLines;
+        Span<byte> waiting = queue;
+        var pending = pendingCount;
+        var fixedCells = fixedCount;
+        var peersEach = peerCount;
+        var width = size;
+        var all = allDigits;
+        var everyCell = cellCount;
+        // Every line is looked at once; after that only the lines whose cells lost a candidate.
+        var dirty = (1 << (2 * width)) - 1;
+        var solved = true;
+        while (true)
+        {
+            while (pending > 0)
+            {
+                var cell = waiting[--pending];
+                int digit = cells[cell];
+                var from = cell * peersEach;
+                foreach (var peer in peerCells.Slice(from, peersEach))
+                {
+                    int left = cells[peer];
+                    if ((left & digit) == 0)
+                    {
+                        continue;
+                    }
+                    left &= ~digit;
+                    cells[peer] = (ushort)left;
+                    dirty |= linesOf[peer];
+                    if (left == 0)
+                    {
+                        solved = false;
+                        goto Done;
+                    }
+                    if (IsSingle(left))
+                    {
+                        fixedCells++;
+                        waiting[pending++] = peer;
+                        if (peer == target)
+                        {
+                            goto Done;
+                        }
+                    }
+                }
+            }
+            if (fixedCells == everyCell)
+            {
+                goto Done;
+            }
+            // Only places: a digit that one cell of a line alone can take.
+            var look = dirty;
+            dirty = 0;
+            for (; look != 0; look &= look - 1)
+            {
+                var line = lines.Slice(BitOperations.TrailingZeroCount(look) * width, width);
+                int once = 0, twice = 0;
+                foreach (var cell in line)
+                {
+                    int candidates = cells[cell];
+                    twice |= once & candidates;
+                    once |= candidates;
+                }
+                if (once != all)
+                {
+                    solved = false;
+                    goto Done;
+                }
+                var only = once & ~twice;
+                if (only == 0)
+                {
+                    continue;
+                }
+                foreach (var cell in line)
+                {
+                    int candidates = cells[cell];
+                    var hit = candidates & only;
+                    if (hit == 0 || IsSingle(candidates))
+                    {
+                        continue;
+                    }
+                    if (!IsSingle(hit))
+                    {
+                        // Two digits whose only place is this one cell.
+                        solved = false;
+                        goto Done;
+                    }
+                    cells[cell] = (ushort)hit;
+                    dirty |= linesOf[cell];
+                    fixedCells++;
+                    waiting[pending++] = cell;
+                    if (cell == target)
+                    {
+                        goto Done;
+                    }
+                }
+            }
+            if (pending == 0 && dirty == 0)
+            {
+                goto Done;
+            }
+        }
+    Done:
+        // A contradiction leaves nothing waiting; a finished run has nothing left anyway.
+        pendingCount = 0;
+        fixedCount = fixedCells;
+        return solved;
+    }
+
+    // k cells of a line whose candidates together are k digits (pairs, then triples): the line's
+    // other cells lose them. Both are looked for in one pass over each line; the deductions end
+    // where they would taking all the pairs of the board first.
+    private int NakedSubsets(ref CellMaskBoard board)
+    {
+        Span<int> pairs = stackalloc int[Digits.Max];
+        Span<int> triples = stackalloc int[Digits.Max];
+        var found = 0;
+        for (var line = 0; line < 2 * size; line++)
+        {
+            var first = line * size;
+            while (true)
+            {
+                var empty = 0;
+                var (pairCount, tripleCount) = (0, 0);
+                for (var place = 0; place < size; place++)
+                {
+                    int candidates = board.Cells[lineCells[first + place]];
+                    if (IsSingle(candidates))
+                    {
+                        continue;
+                    }
+                    empty++;
+                    var number = BitOperations.PopCount((uint)candidates);
+                    if (number <= 3)
+                    {
+                        triples[tripleCount++] = place;
+                        if (number == 2)
+                        {
+                            pairs[pairCount++] = place;
+                        }
+                    }
+                }
+                // k cells of k or fewer open ones leave no other cell to take digits from.
+                var choice = 0;
+                var digits = 0;
+                if (empty > 2 && pairCount >= 2)
+                {
+                    choice = FirstSubset(ref board, first, pairs[..pairCount], 2, out digits);
+                }
+                if (choice == 0 && empty > 3 && tripleCount >= 3)
+                {
+                    choice = FirstSubset(ref board, first, triples[..tripleCount], 3, out digits);
+                }
+                if (choice == 0)
+                {
+                    break;
+                }
+                for (var place = 0; place < size; place++)
+                {
+                    var cell = lineCells[first + place];
+                    if ((choice & (1 << place)) == 0 && !IsSingle(board.Cells[cell]) && !Remove(ref board, cell, digits))
+                    {
+                        return Contradicted;
+                    }
+                }
+                found = 1;
+            }
+        }
+        return found;
+    }
+
+    // k digits of a line that only k of its cells can take: those cells take no other digit.
+    private int HiddenSubsets(ref CellMaskBoard board, int k)
+    {
+        Span<int> places = stackalloc int[Digits.Max];
+        Span<int> digitsOpen = stackalloc int[Digits.Max];
+        var found = 0;
+        for (var line = 0; line < 2 * size; line++)
+        {
+            var first = line * size;
+            var again = true;
+            while (again)
+            {
+                again = false;
+                var empty = 0;
+                var held = 0;
+                places.Clear();
+                for (var place = 0; place < size; place++)
+                {
+                    int candidates = board.Cells[lineCells[first + place]];
+                    if (IsSingle(candidates))
+                    {
+                        held |= candidates;
+                        continue;
+                    }
+                    empty++;
+                    for (var rest = candidates; rest != 0; rest &= rest - 1)
+                    {
+                        places[BitOperations.TrailingZeroCount(rest)] |= 1 << place;
+                    }
+                }
+                // A hidden k-subset among m open cells is also a naked one of the other m - k,
+                // which the pairs and triples, tried first, find when m - k is 3 or less.
+                if (empty < k + 4)
+                {
+                    break;
+                }
+                var count = 0;
+                for (var digit = 0; digit < size; digit++)
+                {
+                    var number = BitOperations.PopCount((uint)places[digit]);
+                    if ((held & (1 << digit)) == 0 && number >= 2 && number <= k)
+                    {
+                        digitsOpen[count++] = digit;
+                    }
+                }
+                if (count < k)
+                {
+                    break;
+                }
+                var choice = FirstHidden(ref board, first, places, digitsOpen[..count], k, out var union);
+                if (choice == 0)
+                {
+                    break;
+                }
+                for (var rest = union; rest != 0; rest &= rest - 1)
+                {
+                    var cell = lineCells[first + BitOperations.TrailingZeroCount(rest)];
+                    if (!Remove(ref board, cell, ~choice & allDigits))
+                    {
+                        return Contradicted;
+                    }
+                }
+                found = 1;
+                again = true;
+            }
+        }
+        return found;
+    }
+
+    // The first k of the open places whose candidates together are k digits and that some other open cell of the line holds.
+    private int FirstSubset(ref CellMaskBoard board, int first, ReadOnlySpan<int> open, int k, out int digits)
+    {
+        digits = 0;
+        var n = open.Length;
+        for (var a = 0; a < n; a++)
+        {
+            int ma = board.Cells[lineCells[first + open[a]]];
+            for (var b = a + 1; b < n; b++)
+            {
+                var mab = ma | board.Cells[lineCells[first + open[b]]];
+                if (BitOperations.PopCount((uint)mab) > k)
+                {
+                    continue;
+                }
+                if (k == 2)
+                {
+                    var choice = (1 << open[a]) | (1 << open[b]);
+                    if (TakesFromOthers(ref board, first, choice, mab))
+                    {
+                        digits = mab;
+                        return choice;
+                    }
+                    continue;
+                }
+                for (var c = b + 1; c < n; c++)
+                {
+                    var mabc = mab | board.Cells[lineCells[first + open[c]]];
+                    if (BitOperations.PopCount((uint)mabc) != 3)
+                    {
+                        continue;
+                    }
+                    var choice = (1 << open[a]) | (1 << open[b]) | (1 << open[c]);
+                    if (TakesFromOthers(ref board, first, choice, mabc))
+                    {
+                        digits = mabc;
+                        return choice;
+                    }
+                }
+            }
+        }
+        return 0;
+    }
+
+    // Whether an open cell of the line outside the chosen places holds one of the digits.
+    private bool TakesFromOthers(ref CellMaskBoard board, int first, int chosen, int digits)
+    {
+        for (var place = 0; place < size; place++)
+        {
+            int candidates = board.Cells[lineCells[first + place]];
+            if ((chosen & (1 << place)) == 0 && !IsSingle(candidates) && (candidates & digits) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The first k of the open digits whose places together are k cells holding some other digit; the digits as a mask, the cells in union.
+    private int FirstHidden(ref CellMaskBoard board, int first, ReadOnlySpan<int> places, ReadOnlySpan<int> open, int k, out int union)
+    {
+        union = 0;
+        var n = open.Length;
+        for (var a = 0; a < n; a++)
+        {
+            for (var b = a + 1; b < n; b++)
+            {
+                var pab = places[open[a]] | places[open[b]];
+                if (BitOperations.PopCount((uint)pab) > k)
+                {
+                    continue;
+                }
+                if (k == 2)
+                {
+                    var choice = (1 << open[a]) | (1 << open[b]);
+                    if (HoldsOthers(ref board, first, pab, choice))
+                    {
+                        union = pab;
+                        return choice;
+                    }
+                    continue;
+                }
+                for (var c = b + 1; c < n; c++)
+                {
+                    var pabc = pab | places[open[c]];
+                    if (BitOperations.PopCount((uint)pabc) != 3)
+                    {
+                        continue;
+                    }
+                    var choice = (1 << open[a]) | (1 << open[b]) | (1 << open[c]);
+                    if (HoldsOthers(ref board, first, pabc, choice))
+                    {
+                        union = pabc;
+                        return choice;
+                    }
+                }
+            }
+        }
+        return 0;
+    }
+
+    // Whether a cell at the places holds a digit outside the chosen ones.
+    private bool HoldsOthers(ref CellMaskBoard board, int first, int placesMask, int digits)
+    {
+        for (var rest = placesMask; rest != 0; rest &= rest - 1)
+        {
+            if ((board.Cells[lineCells[first + BitOperations.TrailingZeroCount(rest)]] & ~digits) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A digit whose places in k rows lie in k columns leaves those columns' other rows, and the same with rows and columns swapped.
+    private int Fish(ref CellMaskBoard board, int k)
+    {
+        Span<int> places = stackalloc int[Digits.Max];
+        Span<int> open = stackalloc int[Digits.Max];
+        var found = 0;
+        for (var orientation = 0; orientation < 2; orientation++)
+        {
+            // Base lines: the rows (lines 0..size-1) or the columns (size..2size-1); place p of a base line lies on cross line p.
+            var baseFirst = orientation * size;
+            for (var digit = 0; digit < size; digit++)
+            {
+                var bit = 1 << digit;
+                var again = true;
+                while (again)
+                {
+                    again = false;
+                    var unheld = 0;
+                    var count = 0;
+                    for (var index = 0; index < size; index++)
+                    {
+                        var first = (baseFirst + index) * size;
+                        var mask = 0;
+                        var held = false;
+                        for (var place = 0; place < size; place++)
+                        {
+                            int candidates = board.Cells[lineCells[first + place]];
+                            if ((candidates & bit) == 0)
+                            {
+                                continue;
+                            }
+                            if (IsSingle(candidates))
+                            {
+                                held = true;
+                                break;
+                            }
+                            mask |= 1 << place;
+                        }
+                        if (held)
+                        {
+                            continue;
+                        }
+                        unheld++;
+                        var number = BitOperations.PopCount((uint)mask);
+                        places[index] = mask;
+                        if (number >= 2 && number <= k)
+                        {
+                            open[count++] = index;
+                        }
+                    }
+                    // A k-fish among the m lines still without the digit is also an (m - k)-fish the
+                    // other way round, which a smaller fish or an only place, tried first, finds.
+                    if (unheld - k < 2 || (k == 3 && unheld - k == 2) || count < k)
+                    {
+                        break;
+                    }
+                    var choice = FirstFish(ref board, (1 - orientation) * size, places, open[..count], k, bit, out var crosses);
+                    if (choice == 0)
+                    {
+                        break;
+                    }
+                    var crossFirst = (1 - orientation) * size;
+                    for (var rest = crosses; rest != 0; rest &= rest - 1)
+                    {
+                        var first = (crossFirst + BitOperations.TrailingZeroCount(rest)) * size;
+                        for (var place = 0; place < size; place++)
+                        {
+                            var cell = lineCells[first + place];
+                            if ((choice & (1 << place)) == 0 && !IsSingle(board.Cells[cell]) && !Remove(ref board, cell, bit))
+                            {
+                                return Contradicted;
+                            }
+                        }
+                    }
+                    found = 1;
+                    again = true;
+                }
+            }
+        }
+        return found;
+    }
+
+    // The first k base lines whose places of the digit lie in k cross lines, some other cell of which can take it.
+    private int FirstFish(ref CellMaskBoard board, int crossFirst, ReadOnlySpan<int> places, ReadOnlySpan<int> open, int k, int bit, out int crosses)
+    {
+        crosses = 0;
+        var n = open.Length;
+        for (var a = 0; a < n; a++)
+        {
+            for (var b = a + 1; b < n; b++)
+            {
+                var pab = places[open[a]] | places[open[b]];
+                if (BitOperations.PopCount((uint)pab) > k)
+                {
+                    continue;
+                }
+                if (k == 2)
+                {
+                    var choice = (1 << open[a]) | (1 << open[b]);
+                    if (CrossesHoldElsewhere(ref board, crossFirst, pab, choice, bit))
+                    {
+                        crosses = pab;
+                        return choice;
+                    }
+                    continue;
+                }
+                for (var c = b + 1; c < n; c++)
+                {
+                    var pabc = pab | places[open[c]];
+                    if (BitOperations.PopCount((uint)pabc) != 3)
+                    {
+                        continue;
+                    }
+                    var choice = (1 << open[a]) | (1 << open[b]) | (1 << open[c]);
+                    if (CrossesHoldElsewhere(ref board, crossFirst, pabc, choice, bit))
+                    {
+                        crosses = pabc;
+                        return choice;
+                    }
+                }
+            }
+        }
+        return 0;
+    }
+
+    // Whether a cross line has an open cell outside the base lines that can take the digit.
+    private bool CrossesHoldElsewhere(ref CellMaskBoard board, int crossFirst, int crosses, int bases, int bit)
+    {
+        for (var rest = crosses; rest != 0; rest &= rest - 1)
+        {
+            var first = (crossFirst + BitOperations.TrailingZeroCount(rest)) * size;
+            for (var place = 0; place < size; place++)
+            {
+                int candidates = board.Cells[lineCells[first + place]];
+                if ((bases & (1 << place)) == 0 && !IsSingle(candidates) && (candidates & bit) != 0)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    // A candidate that the deductions below lead to a contradiction goes: every candidate followed by
+    // singles, then each of a two-candidate cell's by the deductions up to Hard.
+    private int Forcing(ref CellMaskBoard board)
+    {
+        var found = 0;
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            int candidates = board.Cells[cell];
+            if (IsSingle(candidates))
+            {
+                continue;
+            }
+            for (var rest = candidates; rest != 0; rest &= rest - 1)
+            {
+                var digit = rest & -rest;
+                if ((board.Cells[cell] & digit) == 0 || IsSingle(board.Cells[cell]))
+                {
+                    continue;
+                }
+                if (Contradicts(ref board, cell, digit, Grade.Easy))
+                {
+                    if (!Remove(ref board, cell, digit) || !Singles(ref board))
+                    {
+                        return Contradicted;
+                    }
+                    found = 1;
+                    if (board.Fixed == cellCount)
+                    {
+                        return found;
+                    }
+                }
+            }
+        }
+        if (found != 0)
+        {
+            return found;
+        }
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            int candidates = board.Cells[cell];
+            if (BitOperations.PopCount((uint)candidates) != 2)
+            {
+                continue;
+            }
+            for (var rest = candidates; rest != 0; rest &= rest - 1)
+            {
+                var digit = rest & -rest;
+                if (Contradicts(ref board, cell, digit, Grade.Hard))
+                {
+                    return Remove(ref board, cell, digit) ? 1 : Contradicted;
+                }
+            }
+        }
+        return 0;
+    }
+
+    // The board's solutions, counted no further than the limit: the open cell with the fewest
+    // candidates takes each in turn, singles follow, and so on down. The board is left as it was.
+    private int CountSolutions(ref CellMaskBoard board, int limit)
+    {
+        var (best, fewest) = (-1, int.MaxValue);
+        for (var cell = 0; cell < cellCount && fewest > 2; cell++)
+        {
+            var count = BitOperations.PopCount((uint)board.Cells[cell]);
+            if (count > 1 && count < fewest)
+            {
+                (best, fewest) = (cell, count);
+            }
+        }
+        if (best < 0)
+        {
+            return 1;
+        }
+        var solutions = 0;
+        for (int rest = board.Cells[best]; rest != 0 && solutions < limit; rest &= rest - 1)
+        {
+            var next = board;
+            next.Cells[best] = (ushort)(rest & -rest);
+            queued = 0;
+            Fix(ref next, best);
+            if (Singles(ref next))
+            {
+                solutions += next.Fixed == cellCount ? 1 : CountSolutions(ref next, limit - solutions);
+            }
+        }
+        return solutions;
+    }
+
+    // Whether assuming the digit in the cell leads to a contradiction by the deductions up to the limit.
+    private bool Contradicts(ref CellMaskBoard board, int cell, int digit, Grade limit)
+    {
+        var trial = board;
+        trial.Cells[cell] = (ushort)digit;
+        queued = 0;
+        Fix(ref trial, cell);
+        var outcome = Solve(ref trial, limit);
+        queued = 0;
+        return outcome == QuickOutcome.Contradiction;
+    }
+}
