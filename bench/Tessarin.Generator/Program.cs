@@ -12,6 +12,7 @@ output.WriteLine();
 output.WriteLine("| size | grade | median ms | p95 ms | max ms | mean ms | givens min / median / max | reference | ref mean ms | mean / ref mean | ref median ms | ref p95 ms |");
 output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
 var random = new PuzzleRandom(options.Seed);
+var costs = new List<string>();
 foreach (var size in options.Sizes)
 {
     foreach (var grade in options.Grades)
@@ -24,11 +25,12 @@ foreach (var size in options.Sizes)
         PuzzleGenerator.Generate(size, grade, new PuzzleRandom(random.NextSeed()));
         var times = new List<double>();
         var givens = new List<int>();
+        var counts = new GenerationCounts();
         for (var k = 0; k < options.Count; k++)
         {
             var seed = random.NextSeed();
             var clock = Stopwatch.StartNew();
-            var made = PuzzleGenerator.Generate(size, grade, new PuzzleRandom(seed));
+            var made = PuzzleGenerator.Generate(size, grade, new PuzzleRandom(seed), counts);
             times.Add(clock.Elapsed.TotalMilliseconds);
             givens.Add(made.Puzzle.GivenCount);
         }
@@ -36,7 +38,17 @@ foreach (var size in options.Sizes)
         var mean = times.Average();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {size}×{size} | {grade.Caption()} | {Figures.Median(times):F2} | {Figures.Percentile(times, 95):F2} | {times.Max():F2} | {mean:F2} | {givens.Min()} / {Figures.Median(givens.ConvertAll(count => (double)count)):F0} / {givens.Max()} | {reference?.Settings ?? "–"} | {Text(reference?.Mean)} | {Ratio(mean, reference?.Mean)} | {Text(reference?.Median)} | {Text(reference?.P95)} |"));
+        costs.Add(string.Create(CultureInfo.InvariantCulture,
+            $"| {size}×{size} | {grade.Caption()} | {(double)counts.Squares / counts.Puzzles:F1} | {(double)counts.Orders / counts.Puzzles:F1} | {(double)counts.Solves / counts.Puzzles:F0} |"));
     }
+}
+// What a puzzle cost, on average: the squares drawn, the removal orders tried and the solves asked.
+output.WriteLine();
+output.WriteLine("| size | grade | squares | orders | solves |");
+output.WriteLine("|---|---|---|---|---|");
+foreach (var line in costs)
+{
+    output.WriteLine(line);
 }
 if (options.Reference && Peer.StartUp() is { } startUp)
 {

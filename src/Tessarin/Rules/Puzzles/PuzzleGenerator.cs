@@ -11,15 +11,22 @@ public sealed record GeneratedPuzzle(Puzzle Puzzle, int[] Solution, Grade Grade)
 /// so the solution stays the only one. A grade above Easy is rare by chance, so it is sought: the
 /// square is first taken down as far as the grade below allows, and then one given more is taken
 /// whose absence that grade cannot make up for but this grade can; when no such given comes up,
-/// the same square is tried in another order, and after a few orders another square is drawn.
+/// the same square is tried in another order, and after some orders another square is drawn.
+/// Medium and Hard are sought together, as a puzzle that singles do not solve and that needs no
+/// forcing step: each of its six conjugates is such a puzzle too, and one of them is often of the
+/// other grade, so one find serves either.
 /// </summary>
 public static class PuzzleGenerator
 {
-    // Removal orders tried on one square before another is drawn: drawing a square takes as long as
-    // many orders, and a square with one order that fails is about as likely as any to succeed with another.
-    private const int OrdersPerSquare = 16;
+    // Removal orders tried on one square before another is drawn: a square costs as much as a few
+    // orders, and a square whose orders have failed is about as likely as a new one to succeed with the next.
+    private const int OrdersPerSquare = 64;
 
-    public static GeneratedPuzzle Generate(int size, Grade grade, PuzzleRandom random, CancellationToken cancellation = default)
+    public static GeneratedPuzzle Generate(int size, Grade grade, PuzzleRandom random, CancellationToken cancellation = default) =>
+        Generate(size, grade, random, null, cancellation);
+
+    /// <summary>A puzzle as above, adding what it cost to <paramref name="counts"/>.</summary>
+    public static GeneratedPuzzle Generate(int size, Grade grade, PuzzleRandom random, GenerationCounts? counts, CancellationToken cancellation = default)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, Puzzle.MinSize);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(size, Puzzle.MaxSize);
@@ -32,127 +39,254 @@ public static class PuzzleGenerator
         while (true)
         {
             cancellation.ThrowIfCancellationRequested();
-            var solution = LatinSquare.Draw(size, random);
+            var making = new Making(solver, LatinSquare.Draw(size, random), random, counts);
+            counts?.AddSquare();
             for (var order = 0; order < OrdersPerSquare; order++)
             {
-                if (TryFrom(solver, solution, grade, random) is { } givens)
+                counts?.AddOrder();
+                if (making.TryFor(grade) is { } made)
                 {
-                    return new GeneratedPuzzle(new Puzzle(size, givens), solution, grade);
+                    counts?.AddPuzzle();
+                    return made;
                 }
             }
         }
     }
 
-    /// <summary>A puzzle of this grade with <paramref name="solution"/> as its answer, or null when this square's attempt found none.</summary>
-    private static int[]? TryFrom(QuickSolver solver, int[] solution, Grade grade, PuzzleRandom random)
+    /// <summary>The tries on one square: the solver, the square and the sets of its cells a puzzle must give one of.</summary>
+    private sealed class Making(QuickSolver solver, int[] square, PuzzleRandom random, GenerationCounts? counts)
     {
-        var givens = (int[])solution.Clone();
-        if (grade == Grade.Easy)
+        private readonly int size = solver.Size;
+        private readonly Unavoidable unavoidable = new(square, solver.Size);
+
+        /// <summary>A puzzle of this grade whose answer is the square or one of its conjugates, or null when this order found none.</summary>
+        public GeneratedPuzzle? TryFor(Grade grade)
         {
-            Reduce(solver, givens, grade, random);
-            return givens;
+            switch (grade)
+            {
+                case Grade.Easy:
+                    var givens = (int[])square.Clone();
+                    Reduce(givens, grade);
+                    return Made(givens, square, grade);
+                case Grade.Medium or Grade.Hard:
+                    return Seek(Grade.Easy, Grade.Hard) is { } found ? ConjugateOf(found, grade) : null;
+                default:
+                    return Seek(grade - 1, grade) is { } expert ? Made(expert, square, grade) : null;
+            }
         }
-        // Down as far as the grade below goes; a given that grade cannot do without is tried
-        // against this grade at once, on the board as it is then, while it still has givens to spare.
-        var below = grade - 1;
-        var cells = GivenCells(givens);
-        random.Shuffle(cells.AsSpan());
-        if (!TakeAway(solver, givens, cells, below, grade))
+
+        private GeneratedPuzzle Made(int[] givens, int[] solution, Grade grade) => new(new Puzzle(size, givens), solution, grade);
+
+        // The conjugates are taken in a random order, so neither grade favours the square as drawn.
+        // Each one's grade is asked, not assumed: a conjugate of another grade is only passed over.
+        private GeneratedPuzzle? ConjugateOf(int[] givens, Grade grade)
         {
+            Span<int> ways = stackalloc int[Conjugates.Count];
+            for (var way = 0; way < ways.Length; way++)
+            {
+                ways[way] = way;
+            }
+            random.Shuffle(ways);
+            foreach (var way in ways)
+            {
+                var conjugate = Conjugates.Of(givens, size, way);
+                if (Solves(conjugate, grade) && !Solves(conjugate, grade - 1))
+                {
+                    return Made(conjugate, Conjugates.Of(square, size, way), grade);
+                }
+            }
             return null;
         }
-        // The givens kept before the grade was reached may be spare now.
-        Reduce(solver, givens, grade, random);
-        return solver.Solves(givens, grade) && !solver.Solves(givens, below) ? givens : null;
-    }
 
-    // Takes givens away in a random order while the grade solves the puzzle. The grade below, once
-    // it fails, fails with fewer givens too, so it need not be asked again.
-    private static void Reduce(QuickSolver solver, int[] givens, Grade limit, PuzzleRandom random)
-    {
-        var cells = GivenCells(givens);
-        random.Shuffle(cells.AsSpan());
-        TakeAway(solver, givens, cells, limit, null);
-    }
-
-    /// <summary>
-    /// Takes the givens of <paramref name="cells"/> away in their order, each while the deductions
-    /// up to <paramref name="limit"/> still solve the puzzle without it. When they cannot do
-    /// without one, <paramref name="reach"/> (a harder grade) is asked, and if it can, that given
-    /// goes too and the harder grade is the limit from then on: true when that happened.
-    /// </summary>
-    private static bool TakeAway(QuickSolver solver, int[] givens, int[] cells, Grade limit, Grade? reach)
-    {
-        var reached = false;
-        var board = default(QuickBoard);
-        // A run of givens that can all go at once would each have gone in turn, since a board
-        // with more givens is solved as soon; runs grow while they go and shrink when they do not.
-        // Once a given has had to stay, the rest go about as often as they stay: one at a time then.
-        var run = 1;
-        var at = 0;
-        var kept = false;
-        Span<int> digits = stackalloc int[cells.Length];
-        while (at < cells.Length)
+        /// <summary>
+        /// Givens of the square that <paramref name="reach"/> solves and <paramref name="below"/>
+        /// does not, none of which can go, or null when this order met no given that the grade
+        /// below could not do without and <paramref name="reach"/> could.
+        /// </summary>
+        private int[]? Seek(Grade below, Grade reach)
         {
-            var take = Math.Min(run, cells.Length - at);
-            if (take > 1)
+            // Down as far as the grade below goes; a given that grade cannot do without is tried
+            // against the harder grade at once, on the board as it is then, while it still has givens to spare.
+            var givens = (int[])square.Clone();
+            var cells = GivenCells(givens);
+            random.Shuffle(cells.AsSpan());
+            if (!TakeAway(givens, cells, below, reach))
             {
-                for (var k = 0; k < take; k++)
+                return null;
+            }
+            // The givens kept before the grade was reached may be spare now.
+            Reduce(givens, reach);
+            return Solves(givens, reach) && !Solves(givens, below) ? givens : null;
+        }
+
+        // Takes givens away in a random order while the grade solves the puzzle. The grade below, once
+        // it fails, fails with fewer givens too, so it need not be asked again.
+        private void Reduce(int[] givens, Grade limit)
+        {
+            var cells = GivenCells(givens);
+            random.Shuffle(cells.AsSpan());
+            TakeAway(givens, cells, limit, null);
+        }
+
+        /// <summary>
+        /// Takes the givens of <paramref name="cells"/> away in their order, each while the deductions
+        /// up to <paramref name="limit"/> still solve the puzzle without it. When they cannot do
+        /// without one, <paramref name="reach"/> (a harder grade) is asked, and if it can, that given
+        /// goes too and the harder grade is the limit from then on: true when that happened.
+        /// </summary>
+        private bool TakeAway(int[] givens, int[] cells, Grade limit, Grade? reach)
+        {
+            var reached = false;
+            var board = default(QuickBoard);
+            var given = MaskOf(givens);
+            // A run of givens that can all go at once would each have gone in turn, since a board
+            // with more givens is solved as soon; runs grow while they go and shrink when they do not.
+            // Once a given has had to stay, the rest go about as often as they stay: one at a time then.
+            var run = 1;
+            var at = 0;
+            var kept = false;
+            Span<int> digits = stackalloc int[cells.Length];
+            while (at < cells.Length)
+            {
+                var take = Math.Min(run, cells.Length - at);
+                if (take > 1)
                 {
-                    digits[k] = givens[cells[at + k]];
-                    givens[cells[at + k]] = 0;
-                }
-                solver.Load(ref board, givens);
-                if (solver.Solve(ref board, limit) == QuickOutcome.Solved)
-                {
-                    at += take;
-                    run *= 2;
+                    var rest = given;
+                    for (var k = 0; k < take; k++)
+                    {
+                        rest &= ~Bit(cells[at + k]);
+                    }
+                    if (!unavoidable.AnyEmpty(rest))
+                    {
+                        for (var k = 0; k < take; k++)
+                        {
+                            digits[k] = givens[cells[at + k]];
+                            givens[cells[at + k]] = 0;
+                        }
+                        solver.Load(ref board, givens);
+                        if (Solve(ref board, limit, -1) == QuickOutcome.Solved)
+                        {
+                            at += take;
+                            run *= 2;
+                            given = rest;
+                            continue;
+                        }
+                        for (var k = 0; k < take; k++)
+                        {
+                            givens[cells[at + k]] = digits[k];
+                        }
+                    }
+                    run = take / 2;
                     continue;
                 }
-                for (var k = 0; k < take; k++)
+                var cell = cells[at++];
+                var spare = false;
+                // A given that is the last of a set it must give one of stays without a solve.
+                if (!unavoidable.LastOf(given, cell))
                 {
-                    givens[cells[at + k]] = digits[k];
+                    var digit = givens[cell];
+                    givens[cell] = 0;
+                    solver.Load(ref board, givens);
+                    var outcome = Solve(ref board, limit, cell);
+                    spare = Recovers(outcome);
+                    // A board of many solutions is solved at no grade.
+                    if (!spare && reach is { } harder && !reached && outcome != QuickOutcome.ManySolutions)
+                    {
+                        // Where the easier grade is stuck, the harder one goes on from what it found.
+                        outcome = Solve(ref board, harder, cell);
+                        spare = reached = Recovers(outcome) || (outcome == QuickOutcome.Stuck && OneMoreGiven(givens, ref board, harder, ref given));
+                        limit = reached ? harder : limit;
+                    }
+                    if (spare)
+                    {
+                        given &= ~Bit(cell);
+                    }
+                    else
+                    {
+                        givens[cell] = digit;
+                    }
                 }
-                run = take / 2;
-                continue;
+                kept |= !spare;
+                run = spare && !kept ? 2 : 1;
             }
-            var cell = cells[at++];
-            var digit = givens[cell];
-            givens[cell] = 0;
-            solver.Load(ref board, givens);
-            var outcome = solver.Solve(ref board, limit, cell);
-            var spare = Recovers(outcome);
-            // A board of many solutions is solved at no grade.
-            if (!spare && reach is { } harder && !reached && outcome != QuickOutcome.ManySolutions)
-            {
-                // Where the easier grade is stuck, the harder one goes on from what it found.
-                spare = reached = Recovers(solver.Solve(ref board, harder, cell));
-                limit = reached ? harder : limit;
-            }
-            if (!spare)
-            {
-                givens[cell] = digit;
-            }
-            kept |= !spare;
-            run = spare && !kept ? 2 : 1;
+            return reached;
         }
-        return reached;
-    }
 
-    // The board solved without the given only if its deductions find the given again: it was solved
-    // with it, so once they find it they go on to the same end; the solve stops as soon as they do.
-    private static bool Recovers(QuickOutcome outcome) => outcome is QuickOutcome.CellFixed or QuickOutcome.Solved;
-
-    private static int[] GivenCells(int[] givens)
-    {
-        var cells = new List<int>(givens.Length);
-        for (var cell = 0; cell < givens.Length; cell++)
+        // The board left without a given has one solution, and the harder grade is stuck on it: one
+        // of the cells it left open, given, may make it that grade's and not the easier one's. The
+        // harder grade is the limit from then on, so any of the givens may go after all.
+        private bool OneMoreGiven(int[] givens, ref QuickBoard stuck, Grade reach, ref UInt128 given)
         {
-            if (givens[cell] != 0)
+            Span<int> open = stackalloc int[givens.Length];
+            var count = 0;
+            for (var cell = 0; cell < givens.Length; cell++)
             {
-                cells.Add(cell);
+                int candidates = stuck.Cells[cell];
+                if ((candidates & (candidates - 1)) != 0)
+                {
+                    open[count++] = cell;
+                }
             }
+            open = open[..count];
+            random.Shuffle(open);
+            var board = default(QuickBoard);
+            foreach (var cell in open)
+            {
+                givens[cell] = square[cell];
+                solver.Load(ref board, givens);
+                board.OneSolution = true;
+                if (Solve(ref board, Grade.Easy, -1) != QuickOutcome.Solved && Solve(ref board, reach, -1) == QuickOutcome.Solved)
+                {
+                    given |= Bit(cell);
+                    return true;
+                }
+                givens[cell] = 0;
+            }
+            return false;
         }
-        return [.. cells];
+
+        private bool Solves(int[] givens, Grade grade)
+        {
+            counts?.AddSolve();
+            return solver.Solves(givens, grade);
+        }
+
+        private QuickOutcome Solve(ref QuickBoard board, Grade limit, int untilFixed)
+        {
+            counts?.AddSolve();
+            return solver.Solve(ref board, limit, untilFixed);
+        }
+
+        // The board solved without the given only if its deductions find the given again: it was solved
+        // with it, so once they find it they go on to the same end; the solve stops as soon as they do.
+        private static bool Recovers(QuickOutcome outcome) => outcome is QuickOutcome.CellFixed or QuickOutcome.Solved;
+
+        private static UInt128 Bit(int cell) => UInt128.One << cell;
+
+        private static UInt128 MaskOf(int[] givens)
+        {
+            var mask = UInt128.Zero;
+            for (var cell = 0; cell < givens.Length; cell++)
+            {
+                if (givens[cell] != 0)
+                {
+                    mask |= Bit(cell);
+                }
+            }
+            return mask;
+        }
+
+        private static int[] GivenCells(int[] givens)
+        {
+            var cells = new List<int>(givens.Length);
+            for (var cell = 0; cell < givens.Length; cell++)
+            {
+                if (givens[cell] != 0)
+                {
+                    cells.Add(cell);
+                }
+            }
+            return [.. cells];
+        }
     }
 }
