@@ -15,6 +15,9 @@ internal static class SessionBus
             start.ArgumentList.Add(arg);
         }
         start.Environment["XDG_RUNTIME_DIR"] = runtimeFolder;
+        // What the services it starts store through GSettings (the bus launcher writes the screen
+        // reader's switch there) stays in memory: the machine's own settings are never written.
+        start.Environment["GSETTINGS_BACKEND"] = "memory";
         var bus = Process.Start(start) ?? throw new XunitException("dbus-daemon could not be started");
         bus.ErrorDataReceived += (_, _) => { };
         bus.BeginErrorReadLine();
