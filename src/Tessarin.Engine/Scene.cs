@@ -55,6 +55,9 @@ public sealed partial class Scene
 
     public Platform Platform { get; }
     public SceneObject Root { get; }
+
+    /// <summary>What the game says to a screen reader of its own accord.</summary>
+    public Accessibility.AccessibleAnnouncements Announcements { get; } = new();
     public GameTime Time { get; }
     public RoutineRunner Routines { get; }
     public Vec2 CanvasSize => Root.Size;

@@ -15,11 +15,13 @@ public sealed class AccessibleView
     private readonly List<SceneObject> hidden = [];
     private volatile AccessibleSnapshot current;
     private int nextId = 1;
+    private long heard;
 
     /// <summary>Made on the scene's thread, which it describes at once.</summary>
     public AccessibleView(Scene scene)
     {
         this.scene = scene;
+        heard = scene.Announcements.Said;
         current = Describe();
         // What shows already is the scene the reader meets, not news.
         Announce(current.Window, []);
@@ -35,8 +37,22 @@ public sealed class AccessibleView
         current = Describe();
         var events = new List<AccessibleEvent>(AccessibleDiff.Between(before, current));
         Announce(current.Window, events);
+        Tell(events);
         ForgetHidden();
         return events;
+    }
+
+    // What the game said of its own accord. Said of the focused cell, it stands for the cell's
+    // new name, which the reader would otherwise hear as well.
+    private void Tell(List<AccessibleEvent> events)
+    {
+        foreach (var (about, message) in scene.Announcements.Since(heard))
+        {
+            var node = ids.TryGetValue(about, out var id) && current.Find(id) is { } described ? described : current.Window;
+            events.RemoveAll(e => e.Kind == AccessibleEventKind.Announcement && e.Node.Source == about && e.Message == e.Node.Name);
+            events.Add(new AccessibleEvent(AccessibleEventKind.Announcement, node, Message: Translated(message())));
+        }
+        heard = scene.Announcements.Said;
     }
 
     // An announcing text is said when it first shows and whenever it then reads otherwise. One

@@ -181,6 +181,57 @@ public sealed class AccessibleSceneTests
         Assert.DoesNotContain(view.Refresh(), e => e.Kind == AccessibleEventKind.Announcement && e.Node.Source.Parent?.Name == SceneNames.HintText);
     }
 
+    [Theory]
+    [InlineData("en", false, false, "Row {0}, column {1}, {2}, from the hint", "Row {0}, column {1}, empty", "Row {0}, column {1}, {2}")]
+    [InlineData("en", false, true, "Row {0}, column {1}, {2}, from the hint", "Row {0}, column {1}, empty", "Row {0}, column {1}, {2}")]
+    [InlineData("de", false, false, "Zeile {0}, Spalte {1}, {2}, vom Tipp", "Zeile {0}, Spalte {1}, leer", "Zeile {0}, Spalte {1}, {2}")]
+    [InlineData("es", false, false, "Fila {0}, columna {1}, {2}, de la pista", "Fila {0}, columna {1}, vacía", "Fila {0}, columna {1}, {2}")]
+    [InlineData("en", true, false, "Row {0}, column {1}, empty, cleared by the hint", "Row {0}, column {1}, {2}", "Row {0}, column {1}, empty")]
+    [InlineData("fr", true, true, "Ligne {0}, colonne {1}, vide, effacée par l'indice", "Ligne {0}, colonne {1}, {2}", "Ligne {0}, colonne {1}, vide")]
+    public void A_hint_s_move_is_announced_as_the_hint_s_and_its_undo_and_redo_as_a_typed_digit_is(
+        string language, bool wrongDigitFirst, bool cursorOnIt, string hintSays, string undoSays, string redoSays)
+    {
+        var game = new GameHarness(systemLanguage: Tessarin.Localization.Language.Find(language));
+        var screen = game.Open(4);
+        var solution = LatinSolver.UniqueCompletion(screen.Digits());
+        var (row, column) = FirstEmpty(screen);
+        var wrong = 0;
+        if (wrongDigitFirst)
+        {
+            // A digit that cannot stay: the hint points at it first, and its move clears it.
+            wrong = solution[row, column] % 4 + 1;
+            MoveCursor(game, row, column);
+            Assert.True(game.Scene.Key(wrong.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        var view = new AccessibleView(game.Scene);
+        Assert.True(game.Scene.Key("H"));
+        var hint = screen.Hints.Current!;
+        (row, column) = (hint.Cell.Row, hint.Cell.Column);
+        Assert.Equal(wrongDigitFirst ? 0 : solution[row, column], hint.Digit);
+        var keyboard = game.Scene.Find(SceneNames.Board)!.GetComponent<BoardKeyboard>()!;
+        if (cursorOnIt)
+        {
+            MoveCursor(game, row, column);
+        }
+        else if ((keyboard.Row, keyboard.Column) == (row, column))
+        {
+            Assert.True(game.Scene.Key("Down"));
+        }
+        Assert.Equal(cursorOnIt, (keyboard.Row, keyboard.Column) == (row, column));
+        Assert.True(game.Scene.Key("H"));
+        view.Refresh();
+        var digit = wrongDigitFirst ? wrong : hint.Digit;
+        string Said(string pattern) => string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, row + 1, column + 1, digit);
+        // The move, its undo and its redo: each said once, of its cell, whether the keyboard is on it or not.
+        foreach (var (key, expected) in new[] { ("H", hintSays), ("Ctrl+Z", undoSays), ("Ctrl+Y", redoSays) })
+        {
+            Assert.True(game.Scene.Key(key));
+            var said = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Announcement);
+            Assert.Equal(Said(expected), said.Message);
+            Assert.Same(screen.Cell(row, column), said.Node.Source);
+        }
+    }
+
     [Fact]
     public void A_cell_is_named_in_the_player_s_language()
     {

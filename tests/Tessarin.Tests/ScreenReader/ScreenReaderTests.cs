@@ -16,6 +16,7 @@ public sealed class ScreenReaderTests(XServer x)
     [InlineData("driven", "--drive")]
     [InlineData("german")]
     [InlineData("settings")]
+    [InlineData("hint")]
     public void A_screen_reader_reads_and_plays_the_game(string scenario, params string[] arguments)
     {
         var display = x.Require();

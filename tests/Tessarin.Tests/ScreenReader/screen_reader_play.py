@@ -7,6 +7,7 @@ Action interface, hears focus events and announcements, and types on the keyboar
     screen_reader_play.py game   a whole 4 x 4 game, from the intro to the solve and back
     screen_reader_play.py driven the game in drive mode with its window: the screens and the board
     screen_reader_play.py german a game in German: its locale and the board's names
+    screen_reader_play.py hint   the hint pressed to its move, heard as the hint's digit, then Undo and Redo heard
     screen_reader_play.py settings the settings' switches and choices: checked, flipped by Action, keys and a click
 """
 import os
@@ -269,6 +270,32 @@ def german_scenario(app):
     print("german: the board reads in German")
 
 
+def hint_scenario(app):
+    """The Hint control's third press places a digit, wherever the cursor is: it is heard as the hint's,
+    and Undo and Redo of it, pressed through their Action, are heard as the cell now reads."""
+    frame, table = open_board(app)
+    board = read_board(table)
+    screen = table.parent
+    hint = find(screen, pyatspi.ROLE_PUSH_BUTTON, "Hint")
+    for _ in range(2):
+        press(hint)
+    mark = len(heard)
+    press(hint)
+    said = announcement_after(mark, lambda text: text.endswith(", from the hint"), "the hint's digit to be announced")
+    match = re.match(r"^Row (\d), column (\d), (\d), from the hint$", said)
+    assert match, said
+    row, column, digit = int(match.group(1)) - 1, int(match.group(2)) - 1, match.group(3)
+    assert board[row][column] == 0, f"the hint filled a given cell: {said}"
+    place = f"Row {row + 1}, column {column + 1}"
+    assert table.queryTable().getAccessibleAt(row, column).name == f"{place}, {digit}"
+    for control, expected in (("Undo", f"{place}, empty"), ("Redo", f"{place}, {digit}")):
+        mark = len(heard)
+        press(find(screen, pyatspi.ROLE_PUSH_BUTTON, control))
+        announcement_after(mark, lambda text: text == expected or text == expected + ".", f"'{expected}' to be announced after {control}")
+        wait_for(f"the cell to read '{expected}'", lambda: table.queryTable().getAccessibleAt(row, column).name == expected)
+    print(f"hint: heard '{said}', and Undo and Redo of it")
+
+
 def checked_after(start, name, on):
     """The switch or choice said it went on (or off)."""
     return wait_for(f"'{name}' to say it is {'on' if on else 'off'}",
@@ -318,7 +345,7 @@ def settings_scenario(app):
 
 def main():
     scenario = {"tree": tree_scenario, "game": game_scenario, "driven": driven_scenario, "german": german_scenario,
-                "settings": settings_scenario}[sys.argv[1]]
+                "settings": settings_scenario, "hint": hint_scenario}[sys.argv[1]]
     pyatspi.Registry.registerEventListener(on_event, "object:state-changed:focused", "object:state-changed:showing",
                                            "object:state-changed:checked",
                                            "object:property-change:accessible-name", "object:children-changed",

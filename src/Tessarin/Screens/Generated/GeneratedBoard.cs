@@ -181,13 +181,13 @@ public sealed class GeneratedBoard : IBoardKeyTarget
 
     public void TakeBack()
     {
-        Board.Undo();
+        CellAnnouncements.Replayed(cells, Board.Undo());
         completion.CheckCompletion();
     }
 
     public void Replay()
     {
-        Board.Redo();
+        CellAnnouncements.Replayed(cells, Board.Redo());
         completion.CheckCompletion();
     }
 

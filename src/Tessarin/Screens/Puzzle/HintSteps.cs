@@ -86,6 +86,7 @@ public sealed class HintSteps
                 board.Enter(move.Cell.Row, move.Cell.Column, move.Digit);
             }
             moving = false;
+            CellAnnouncements.HintMove(cells, move.Cell.Row, move.Cell.Column, move.Digit);
             checkCompletion();
         }
     }
