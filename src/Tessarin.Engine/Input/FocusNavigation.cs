@@ -107,8 +107,11 @@ public sealed class FocusNavigation
     /// <summary>Lets go of the control in the ring, as when a board's cursor takes over the keys.</summary>
     public void Clear() => SetCurrent(null);
 
-    /// <summary>Takes the keys that no handler of the shown screen took.</summary>
-    internal bool OnKey(KeyPress key)
+    /// <summary>
+    /// Takes the keys that no handler of the shown screen took; a dialog hands its ring's keys here
+    /// itself, so that they never reach a handler beneath it.
+    /// </summary>
+    public bool OnKey(KeyPress key)
     {
         if (key.Is(Key.Tab))
         {

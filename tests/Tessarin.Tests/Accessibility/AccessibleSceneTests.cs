@@ -84,9 +84,11 @@ public sealed class AccessibleSceneTests
         // The pressed control went with its screen: the keyboard is on the new screen, and the reader says so.
         focus = Assert.Single(changes, e => e.Kind == AccessibleEventKind.Focus);
         Assert.Equal((AccessibleRole.Screen, "Choose a board"), (focus.Node.Role, focus.Node.Name));
+        // A dialog opens with its default control in the ring: the reader is on it, inside the dialog.
         Assert.True(game.Scene.Key("F1"));
         focus = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus);
-        Assert.Equal((AccessibleRole.Dialog, "Keys"), (focus.Node.Role, focus.Node.Name));
+        Assert.Equal((AccessibleRole.Button, "Close"), (focus.Node.Role, focus.Node.Name));
+        Assert.Contains(focus.Node, Find(view.Current.Window, AccessibleRole.Dialog, "Keys").Children);
     }
 
     [Fact]
@@ -312,10 +314,10 @@ public sealed class AccessibleSceneTests
         game.Open(4);
         var view = new AccessibleView(game.Scene);
         Assert.True(game.Scene.Key("F1"));
-        // The cursor's cell lies under the shade too: the keyboard is on the dialog.
+        // The cursor's cell lies under the shade too: the keyboard is on the dialog's default control.
         var opened = Assert.Single(view.Refresh(), e => e.Kind == AccessibleEventKind.Focus);
         var help = Find(view.Current.Window, AccessibleRole.Dialog, "Keys");
-        Assert.Same(help, opened.Node);
+        Assert.Same(Assert.Single(help.Children, node => node.Name == "Close"), opened.Node);
         Assert.True(help.Has(AccessibleStates.Modal));
         Assert.Contains(help.Children, node => node is { Role: AccessibleRole.Button, Name: "Close", Pressable: true });
         // The puzzle screen's own buttons lie under the dialog's shade: a click there reaches the shade.

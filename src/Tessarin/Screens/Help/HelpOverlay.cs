@@ -6,10 +6,10 @@ namespace Tessarin.Screens.Help;
 
 /// <summary>
 /// The keys of the game, over whatever screen is shown. F1 opens it; Escape, F1 or its Close
-/// button closes it. While it is open the keys go to it, so nothing behind it moves unseen, and a
-/// board in play that it covers pauses.
+/// button (its default control) closes it. While it is open the keys go to it, so nothing behind
+/// it moves unseen, and a board in play that it covers pauses.
 /// </summary>
-public sealed class HelpOverlay : Behaviour, IKeyHandler
+public sealed class HelpOverlay : Behaviour
 {
     private const string KeysBeforeDigits =
         "Tab / Shift+Tab: move between the controls\n"
@@ -44,8 +44,9 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
         list.Align = TextAlign.Left;
         var overlay = shade.Add(new HelpOverlay());
         overlay.list = list;
-        Placement.Wide(Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 500), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 290))
-            .GetComponent<Button>()!.AddListener(overlay.Close);
+        var close = Placement.Wide(Widgets.Button(SceneNames.CloseHelp, card, new Vec2(0, 500), Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 290));
+        close.GetComponent<Button>()!.AddListener(overlay.Close);
+        shade.Add(new DialogKeys(overlay.Close, close) { AlsoCloses = [new KeyPress(Key.F1)] });
         AccessibleUi.Dialog(shade, "Keys");
         shade.SetActive(false);
         return overlay;
@@ -76,16 +77,4 @@ public sealed class HelpOverlay : Behaviour, IKeyHandler
     }
 
     public void Close() => GameObject.SetActive(false);
-
-    public bool OnKey(KeyPress key)
-    {
-        if (key.Is(Key.Escape) || key.Is(Key.F1))
-        {
-            Close();
-            return true;
-        }
-        // The ring may still walk the Close button; the window's own keys pass.
-        return !(key.Is(Key.Tab) || key == new KeyPress(Key.Tab, KeyModifiers.Shift) || key.Is(Key.Enter) || key.Is(Key.Space)
-            || key.Is(Key.F11) || key == new KeyPress(Key.Enter, KeyModifiers.Alt));
-    }
 }

@@ -74,7 +74,6 @@ public static class SelectGridBuilder
     private static SceneObject BuildRatePrompt(SceneObject screen, Settings settings)
     {
         var panel = Widgets.Cover(SceneNames.RateMePanel, screen, Theme.Shade);
-        panel.Add(new ClosesOnEscape());
         AccessibleUi.Dialog(panel, "Enjoying Tessarin?");
         var box = Widgets.Panel("RatePrompt", panel, Vec2.Zero, PromptSize, Theme.Panel, Theme.PanelRadius);
         Widgets.Label("RateTitle", box, new Vec2(0, -140), Layout.Size(540, 70), "Enjoying Tessarin?", 44, Theme.Light, bold: true);
@@ -84,8 +83,10 @@ public static class SelectGridBuilder
         var rateNow = Widgets.Button(SceneNames.RateNow, box, new Vec2(0, 60), Layout.Size(440, 96), "Rate now", Theme.Accent, Theme.Ink, 36).GetComponent<Button>()!;
         rateNow.AddListener(settings.PressedRatemeButton);
         rateNow.AddListener(() => panel.SetActive(false), "ClosePrompt");
-        Widgets.Button(SceneNames.RateLater, box, new Vec2(0, 168), Layout.Size(440, 80), "Later", Theme.Control, Theme.Light, 30)
-            .GetComponent<Button>()!.AddListener(() => panel.SetActive(false), "ClosePrompt");
+        var later = Widgets.Button(SceneNames.RateLater, box, new Vec2(0, 168), Layout.Size(440, 80), "Later", Theme.Control, Theme.Light, 30);
+        later.GetComponent<Button>()!.AddListener(() => panel.SetActive(false), "ClosePrompt");
+        // It comes by itself, maybe under a key meant for the screen: Enter then says Later, never opens the store unasked.
+        panel.Add(new DialogKeys(() => panel.SetActive(false), later));
         panel.SetActive(false);
         return panel;
     }

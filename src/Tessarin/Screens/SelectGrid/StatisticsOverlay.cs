@@ -16,7 +16,7 @@ namespace Tessarin.Screens.SelectGrid;
 /// time, the deductions each grade's solves taught, and the daily puzzle's streak. Tall, the two tables one above the other; wide, side by
 /// side. Its Close button or Escape closes it.
 /// </summary>
-public sealed class StatisticsOverlay : Behaviour, IKeyHandler
+public sealed class StatisticsOverlay : Behaviour
 {
     private const string None = "–";
     private const string StreakText = "Daily streak: {0} · best: {1}";
@@ -89,8 +89,9 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
         overlay.streak = Place(Widgets.Label(SceneNames.DailyStatistics, card, Vec2.Zero, Layout.Size(600, 44), "", 28, Theme.Light), new Vec2(0, 440), new Vec2(WideHalf, 160))
             .GetComponent<Text>()!;
 
-        Place(Widgets.Button(SceneNames.CloseStatistics, card, Vec2.Zero, Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 510), new Vec2(0, 270))
-            .GetComponent<Button>()!.AddListener(overlay.Close);
+        var close = Place(Widgets.Button(SceneNames.CloseStatistics, card, Vec2.Zero, Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 510), new Vec2(0, 270));
+        close.GetComponent<Button>()!.AddListener(overlay.Close);
+        shade.Add(new DialogKeys(overlay.Close, close));
         shade.SetActive(false);
         return overlay;
     }
@@ -124,16 +125,6 @@ public sealed class StatisticsOverlay : Behaviour, IKeyHandler
             .Where(line => line.Length > 0));
         var daily = PuzzleRecords.ReadDaily(preferences);
         streak.Content = string.Format(CultureInfo.InvariantCulture, StreakText, daily.StreakOn(Rules.Puzzles.DailyPuzzle.DayOf(Calendar.GetUtcNow())), daily.BestStreak);
-    }
-
-    public bool OnKey(KeyPress key)
-    {
-        if (key.Is(Key.Escape))
-        {
-            Close();
-            return true;
-        }
-        return false;
     }
 
     private static float PuzzleX(int column) => (column - 2) * PuzzleColumn;

@@ -27,7 +27,6 @@ internal sealed class ServiceOverlay
     {
         this.canvas = canvas;
         Root = Widgets.Cover(name, canvas, Theme.Shade);
-        Root.Add(new OverlayKeys(this));
         AccessibleUi.Dialog(Root, title);
         Card = Placement.Wide(Widgets.Panel("Card", Root, Vec2.Zero, Layout.Size(688, 1248), Theme.Panel, Theme.PanelRadius), Vec2.Zero, WideCard);
         var top = -WideCard.Y / 2;
@@ -35,9 +34,11 @@ internal sealed class ServiceOverlay
         var heading = Placement.Wide(Widgets.Label("Title", Card, Layout.At(230, 72), Layout.Size(380, 72), title, 46, Theme.Light, bold: true), new Vec2(left + 190, top + 56))
             .GetComponent<Text>()!;
         heading.Align = TextAlign.Left;
-        Placement.Wide(Widgets.Button(SceneNames.CloseOverlay, Card, Layout.At(592, 72), Layout.Size(176, 72), "Close", Theme.Control, Theme.Light, 30),
-                new Vec2(WideCard.X / 2 - 32 - 88, top + 56))
-            .GetComponent<Button>()!.AddListener(Hide);
+        var close = Placement.Wide(Widgets.Button(SceneNames.CloseOverlay, Card, Layout.At(592, 72), Layout.Size(176, 72), "Close", Theme.Control, Theme.Light, 30),
+                new Vec2(WideCard.X / 2 - 32 - 88, top + 56));
+        close.GetComponent<Button>()!.AddListener(Hide);
+        // It takes every key but the game's own shortcuts and the ring's, so Close is reached from the keyboard too.
+        Root.Add(new DialogKeys(Hide, close));
         Status = Placement.Wide(Widgets.Label("Status", Card, Layout.At(360, 136), Layout.Size(624, 40), "", 26, Theme.Muted), new Vec2(left + 312, top + 116))
             .GetComponent<Text>()!;
         Status.Align = TextAlign.Left;
@@ -72,29 +73,4 @@ internal sealed class ServiceOverlay
     }
 
     public void Hide() => Root.SetActive(false);
-
-    /// <summary>
-    /// While the screen is up it takes every key but the game's own shortcuts and the focus ring's:
-    /// Escape closes it, the screen below gets none, and the ring walks the screen's own controls
-    /// (the shade keeps it off those below), so Close is reached from the keyboard too.
-    /// </summary>
-    private sealed class OverlayKeys(ServiceOverlay overlay) : Behaviour, IKeyHandler
-    {
-        public bool OnKey(KeyPress key)
-        {
-            if (key == Shortcuts.Quit || MovesFocus(key) || key.Is(Key.F11) || key == new KeyPress(Key.Enter, KeyModifiers.Alt))
-            {
-                return false;
-            }
-            if (key.Is(Key.Escape))
-            {
-                overlay.Hide();
-            }
-            return true;
-        }
-
-        private static bool MovesFocus(KeyPress key) =>
-            key.Is(Key.Tab) || key == new KeyPress(Key.Tab, KeyModifiers.Shift) || key.Is(Key.Enter) || key.Is(Key.Space)
-            || key.Is(Key.Up) || key.Is(Key.Down) || key.Is(Key.Left) || key.Is(Key.Right);
-    }
 }
