@@ -30,6 +30,8 @@ public static partial class SceneNames
     public static string PuzzleStatistics(int size) => "PuzzleStats" + size.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public const string PuzzleStatisticsHeading = "PuzzleHeading";
+    /// <summary>Under each cell of the puzzles' statistics: its average time.</summary>
+    public const string PuzzleAverage = "Average";
     public const string DailyStatistics = "DailyStreak";
     public const string LearntStatistics = "LearntDeductions";
 

@@ -103,12 +103,15 @@ public class PuzzleStatisticsTests
     }
 
     [Fact]
-    public void Statistics_shows_the_solves_and_best_time_of_each_size_and_grade_and_the_daily_streak()
+    public void Statistics_shows_the_solves_best_and_average_time_of_each_size_and_grade_and_the_daily_streak()
     {
         var store = new MemoryPreferenceStore();
         PuzzleRecords.RecordSolve(store, 6, Grade.Medium, 95, assisted: false);
         PuzzleRecords.RecordSolve(store, 6, Grade.Medium, 80, assisted: false);
         PuzzleRecords.RecordSolve(store, 9, Grade.Expert, 30, assisted: true);
+        // A solve with hints counts, but not in the times: the best and the average are the other one's.
+        PuzzleRecords.RecordSolve(store, 7, Grade.Hard, 10, assisted: true);
+        PuzzleRecords.RecordSolve(store, 7, Grade.Hard, 3599, assisted: false);
         PuzzleRecords.RecordDaily(store, new DateOnly(2026, 12, 24), 100);
         PuzzleRecords.RecordDaily(store, new DateOnly(2026, 12, 25), 90);
         var game = new GameHarness(preferences: store);
@@ -118,7 +121,9 @@ public class PuzzleStatisticsTests
 
         game.MustPress(SceneNames.ShowStatistics);
 
-        Assert.Equal(["6 × 6", "–", "2 · 01:20", "–", "–"], PuzzleRow(game, 6));
+        // The solves and the best time, and under them the average (87.5 s, rounded as the catalogue's).
+        Assert.Equal(["6 × 6", "–", "2 · 01:20 avg 01:28", "–", "–"], PuzzleRow(game, 6));
+        Assert.Equal(["7 × 7", "–", "–", "2 · 59:59 avg 59:59", "–"], PuzzleRow(game, 7));
         // Solved with help: counted, with no time.
         Assert.Equal(["9 × 9", "–", "–", "–", "1"], PuzzleRow(game, 9));
         // A 4×4 offers Easy alone: the other grades have no cell.
@@ -129,8 +134,10 @@ public class PuzzleStatisticsTests
         Assert.Equal([SceneNames.CloseStatistics], game.Scene.Focus.Controls().Select(c => c.Name));
     }
 
+    // Each cell's lines, the average (where there is one) after the solves and best time.
     private static string[] PuzzleRow(GameHarness game, int size) =>
-        [.. game.Find(SceneNames.PuzzleStatistics(size)).Children.Where(cell => cell.ActiveSelf).Select(cell => cell.GetComponent<Engine.Text>()!.Content)];
+        [.. game.Find(SceneNames.PuzzleStatistics(size)).Children.Where(cell => cell.ActiveSelf).Select(cell =>
+            string.Join(' ', new[] { cell.GetComponent<Engine.Text>()!.Content, cell.FindDescendant(SceneNames.PuzzleAverage)?.GetComponent<Engine.Text>()!.Content ?? "" }.Where(line => line.Length > 0)))];
 
     private static GeneratedBoard PlayDaily(GameHarness game)
     {

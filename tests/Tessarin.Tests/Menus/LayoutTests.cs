@@ -40,6 +40,24 @@ public class LayoutTests
             game.MustPress(SceneNames.ShowStatistics);
         }
     ),
+        ("statistics, every puzzle timed", game =>
+        {
+            // The longest cells: three-figure solves, an hour's best and average, in every size and grade.
+            for (var size = Tessarin.Rules.Puzzles.Puzzle.MinSize; size <= Tessarin.Rules.Puzzles.Puzzle.MaxSize; size++)
+            {
+                foreach (var grade in PuzzleGrades.Offered(size))
+                {
+                    for (var solve = 0; solve < 3; solve++)
+                    {
+                        PuzzleRecords.RecordSolve(game.Preferences, size, grade, 3599, assisted: false);
+                    }
+                    game.Preferences.SetInt(PuzzleRecords.SolvedKey(size, grade), 999);
+                }
+            }
+            game.OpenGrids();
+            game.MustPress(SceneNames.ShowStatistics);
+        }
+    ),
         ("puzzle 4×4", game => { game.PlayGenerated(4, Grade.Easy); }
     ),
         // The longest captions of Continue: a 9×9 Expert, the daily puzzle, a code beyond the named deductions.
