@@ -66,7 +66,9 @@ public static class PuzzleGenerator
             {
                 case Grade.Easy:
                     var givens = (int[])square.Clone();
-                    Reduce(givens, grade);
+                    var cells = GivenCells(givens);
+                    random.Shuffle(cells.AsSpan());
+                    TakeAway(givens, cells, grade, null, FirstRun(cells));
                     return Made(givens, square, grade);
                 case Grade.Medium or Grade.Hard:
                     return Seek(Grade.Easy, Grade.Hard) is { } found ? ConjugateOf(found, grade) : null;
@@ -110,7 +112,7 @@ public static class PuzzleGenerator
             var givens = (int[])square.Clone();
             var cells = GivenCells(givens);
             random.Shuffle(cells.AsSpan());
-            if (!TakeAway(givens, cells, below, reach))
+            if (!TakeAway(givens, cells, below, reach, FirstRun(cells)))
             {
                 return null;
             }
@@ -134,7 +136,7 @@ public static class PuzzleGenerator
         /// without one, <paramref name="reach"/> (a harder grade) is asked, and if it can, that given
         /// goes too and the harder grade is the limit from then on: true when that happened.
         /// </summary>
-        private bool TakeAway(int[] givens, int[] cells, Grade limit, Grade? reach)
+        private bool TakeAway(int[] givens, int[] cells, Grade limit, Grade? reach, int firstRun = 1)
         {
             var reached = false;
             var board = default(QuickBoard);
@@ -142,7 +144,8 @@ public static class PuzzleGenerator
             // A run of givens that can all go at once would each have gone in turn, since a board
             // with more givens is solved as soon; runs grow while they go and shrink when they do not.
             // Once a given has had to stay, the rest go about as often as they stay: one at a time then.
-            var run = 1;
+            // Runs change what a solve is asked, never what goes: the same givens go as one at a time.
+            var run = firstRun;
             var at = 0;
             var kept = false;
             Span<int> digits = stackalloc int[cells.Length];
@@ -245,6 +248,10 @@ public static class PuzzleGenerator
             return false;
         }
 
+        // A whole square loses half its givens in a random order and is still solved by singles nearly
+        // always (a puzzle keeps a third or less): one solve says so where runs growing from one take four.
+        private static int FirstRun(int[] cells) => Math.Max(1, cells.Length / 2);
+
         private bool Solves(int[] givens, Grade grade)
         {
             counts?.AddSolve();
@@ -290,3 +297,4 @@ public static class PuzzleGenerator
         }
     }
 }
+
