@@ -27,8 +27,8 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
 
     private readonly TextLayouts layouts = new(fonts.Loaded);
 
-    /// <summary>English in every window shape; the other languages, whose words run longer, in the smallest window, where the least size bites.</summary>
-    public static TheoryData<string, string, string> LanguagesViewsAndShapes
+    /// <summary>English in every window shape.</summary>
+    public static TheoryData<string, string, string> EnglishViewsAndShapes
     {
         get
         {
@@ -39,6 +39,19 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
                 {
                     data.Add("en", view, shape);
                 }
+            }
+            return data;
+        }
+    }
+
+    /// <summary>The other languages, whose words run longer, in the smallest window, where the least size bites.</summary>
+    public static TheoryData<string, string, string> OtherLanguagesAndViews
+    {
+        get
+        {
+            var data = new TheoryData<string, string, string>();
+            foreach (var view in LayoutTests.Views.Keys)
+            {
                 foreach (var language in Tessarin.Localization.Language.All)
                 {
                     if (language.Code != "en")
@@ -53,7 +66,7 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
 
     private readonly record struct Drawn(string Path, string Shown, bool Bold, float Own, float Wanted, float Fitted, RectF Box, bool Fits);
 
-    private List<Drawn> Draw(string language, string view, string shape, TextSize size)
+    private static List<Drawn> Draw(TextLayouts layouts, string language, string view, string shape, TextSize size)
     {
         var store = new MemoryPreferenceStore();
         store.SetString(PreferenceKeys.TextSize, size.Choice);
@@ -113,16 +126,32 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
     }
 
     [Theory]
-    [MemberData(nameof(LanguagesViewsAndShapes))]
-    public void At_every_text_size_every_text_fits_its_box_and_none_is_drawn_smaller_than_at_normal(string language, string view, string shape)
+    [MemberData(nameof(EnglishViewsAndShapes))]
+    public void At_every_text_size_every_text_fits_its_box_and_none_is_drawn_smaller_than_at_normal(string language, string view, string shape) =>
+        EveryTextFits(layouts, output, language, view, shape);
+
+    // The other languages in a class of their own, so that the two halves run side by side.
+    public sealed class InTheOtherLanguages(ITestOutputHelper output, Fonts fonts) : IClassFixture<Fonts>
+    {
+        private readonly TextLayouts layouts = new(fonts.Loaded);
+
+        [Theory]
+        [MemberData(nameof(OtherLanguagesAndViews), MemberType = typeof(TextSizeTests))]
+        public void At_every_text_size_every_text_fits_its_box_and_none_is_drawn_smaller_than_at_normal(string language, string view, string shape) =>
+            EveryTextFits(layouts, output, language, view, shape);
+    }
+
+    private static void EveryTextFits(TextLayouts layouts, ITestOutputHelper output, string language, string view, string shape)
     {
         var (width, height) = WindowShapes.All[shape];
         var pixels = Arrangements.ScaleFor(new Vec2(width, height));
-        var normal = Draw(language, view, shape, TextSizes.Normal).ToDictionary(text => text.Path);
+        // Each size drawn once: the normal one is also what the larger ones are held to.
+        var drawnAt = TextSizes.All.ToDictionary(size => size, size => Draw(layouts, language, view, shape, size));
+        var normal = drawnAt[TextSizes.Normal].ToDictionary(text => text.Path);
         var faults = new List<string>();
         foreach (var size in TextSizes.All)
         {
-            var drawn = Draw(language, view, shape, size);
+            var drawn = drawnAt[size];
             var full = 0;
             foreach (var text in drawn)
             {
