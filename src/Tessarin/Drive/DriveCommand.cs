@@ -81,6 +81,13 @@ internal sealed class DriveCommand
         return value;
     }
 
+    /// <summary>A string field that must be present; it may be empty.</summary>
+    public string TextOrEmpty(string field)
+    {
+        var node = Required(field, "a string");
+        return node.GetValueKind() == JsonValueKind.String ? Text(node, $"\"{field}\" of \"{Name}\"") : throw WrongType(field, "a string");
+    }
+
     /// <summary>A string field naming a file: present, not empty, and without the NUL that no file name holds.</summary>
     public string Path(string field)
     {

@@ -16,7 +16,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
     /// <summary>The longest advance drive mode takes in one command: about eleven days.</summary>
     public const double MaxAdvanceSeconds = 1e6;
 
-    private const string Commands = "press, click, wheel, drag, key, text, pad, notes, focus, desktop, window, advance, object, tree, accessible, prefs, log, screenshot, services, social, opened, audio, quit";
+    private const string Commands = "press, click, wheel, drag, key, text, pad, notes, focus, desktop, window, advance, object, tree, accessible, prefs, log, screenshot, services, social, opened, audio, clipboard, quit";
 
     // How many of the recorded addresses "opened" has already answered.
     private int openedSeen;
@@ -100,6 +100,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
         "social" => SocialAnswer.Of(game.Social),
         "opened" => MenuAnswers.Opened(Scene.Platform.Urls, ref openedSeen),
         "audio" => MenuAnswers.Audio(game.Objects.Settings.Source),
+        "clipboard" => Clipboard(command),
         "quit" => Quit(),
         _ => throw new DriveException($"unknown command \"{DriveText.Quote(command.Name)}\" (the commands: {Commands})"),
     };
@@ -201,6 +202,20 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
             }
         }
         return answer;
+    }
+
+    // With "text", the clipboard takes it first, as if another program had copied it; either way the answer is what it holds.
+    private JsonObject Clipboard(DriveCommand command)
+    {
+        if (command.Has("text"))
+        {
+            var text = command.TextOrEmpty("text");
+            if (!Scene.Clipboard.SetText(text))
+            {
+                throw new DriveException("the clipboard would not take the text");
+            }
+        }
+        return Ok("text", Scene.Clipboard.GetText());
     }
 
     private JsonObject Quit()
