@@ -31,8 +31,8 @@ public sealed class AccessibilityDesktop : IDisposable
         this.environment = environment;
     }
 
-    /// <summary>Starts the buses with a screen reader's switch on; skips (fails on CI) where at-spi2-core or pyatspi is missing.</summary>
-    public static AccessibilityDesktop Start(string display)
+    /// <summary>Starts the buses, with a screen reader's switch on unless <paramref name="readerOn"/> is false; skips (fails on CI) where at-spi2-core or pyatspi is missing.</summary>
+    public static AccessibilityDesktop Start(string display, bool readerOn = true)
     {
         var missing = Missing();
         Assert.False(missing is not null && XServer.OnCi, missing);
@@ -54,6 +54,10 @@ public sealed class AccessibilityDesktop : IDisposable
             ["LANGUAGE"] = "en",
         };
         var desktop = new AccessibilityDesktop(folder, bus, environment);
+        if (!readerOn)
+        {
+            return desktop;
+        }
         // What a screen reader does as it starts: the accessibility bus starts on this call.
         Tool.Run("dbus-send", ["--session", "--print-reply", "--dest=org.a11y.Bus", "/org/a11y/bus", "org.freedesktop.DBus.Properties.Set",
             "string:org.a11y.Status", "string:ScreenReaderEnabled", "variant:boolean:true"], environment);
@@ -81,6 +85,30 @@ public sealed class AccessibilityDesktop : IDisposable
         game.ErrorDataReceived += (_, line) => Keep(line.Data);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
+    }
+
+    /// <summary>
+    /// Waits until the game listens on the session bus for the screen reader's switch (its match
+    /// rule for the status's changes is there, as the bus itself tells), so that a switch turned
+    /// on after this is one the game did not find at its start.
+    /// </summary>
+    public void WaitForTheGameToListen()
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            var rules = Tool.Run("dbus-send", ["--session", "--print-reply", "--dest=org.freedesktop.DBus", "/org/freedesktop/DBus",
+                "org.freedesktop.DBus.Debug.Stats.GetAllMatchRules"], environment);
+            if (rules.Contains("path='/org/a11y/bus'", StringComparison.Ordinal) && rules.Contains("member='PropertiesChanged'", StringComparison.Ordinal))
+            {
+                return;
+            }
+            if (game is null or { HasExited: true } || DateTime.UtcNow > deadline)
+            {
+                throw new XunitException($"the game never listened for a screen reader:\n{rules}\n--- the game said:\n{GameOutput}");
+            }
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>Runs the screen reader's script on the game to its end: its exit code and everything it said.</summary>

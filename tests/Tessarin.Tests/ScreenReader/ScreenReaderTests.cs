@@ -28,4 +28,18 @@ public sealed class ScreenReaderTests(XServer x)
         Assert.True(exitCode == 0, $"the screen reader's script ({scenario}) failed:\n{output}");
         Assert.Contains("a screen reader can read the game", desktop.GameOutput);
     }
+
+    [SkippableFact]
+    public void A_screen_reader_started_after_the_game_finds_it_and_one_turned_off_lets_it_go()
+    {
+        var display = x.Require();
+        using var desktop = AccessibilityDesktop.Start(display, readerOn: false);
+        using var windowManager = WindowManager.Start(display);
+        desktop.StartGame("en");
+        desktop.WaitForTheGameToListen();
+        Assert.DoesNotContain("a screen reader can read the game", desktop.GameOutput);
+        var (exitCode, output) = desktop.Play("late");
+        Assert.True(exitCode == 0, $"the screen reader's script (late) failed:\n{output}");
+        Assert.Contains("the game left the accessibility bus", desktop.GameOutput);
+    }
 }

@@ -8,6 +8,7 @@ Action interface, hears focus events and announcements, and types on the keyboar
     screen_reader_play.py driven the game in drive mode with its window: the screens and the board
     screen_reader_play.py german a game in German: its locale and the board's names
     screen_reader_play.py hint   the hint pressed to its move, heard as the hint's digit, then Undo and Redo heard
+    screen_reader_play.py late   a reader switched on after the game started: found; switched off: gone; on again: back
     screen_reader_play.py settings the settings' switches and choices: checked, flipped by Action, keys and a click
 """
 import os
@@ -343,16 +344,54 @@ def settings_scenario(app):
     print("settings: " + ", ".join(sorted(switches)) + " read as switches and flipped three ways; the text size reads as a choice")
 
 
+def set_status(flag, on):
+    """What a screen reader (or the desktop's accessibility switch) does as it starts or stops."""
+    subprocess.run(["dbus-send", "--session", "--print-reply", "--dest=org.a11y.Bus", "/org/a11y/bus", "org.freedesktop.DBus.Properties.Set",
+                    "string:org.a11y.Status", f"string:{flag}", f"variant:boolean:{'true' if on else 'false'}"],
+                   check=True, capture_output=True, timeout=TIMEOUT)
+
+
+def the_game(desktop):
+    for app in desktop:
+        try:
+            if app is not None and app.name == "Tessarin":
+                return app
+        except GLib.GError:
+            pass  # an application that left the bus as it was asked
+    return None
+
+
+def late_scenario(desktop):
+    """The game started with no reader on, and listens: a reader switched on finds it, one switched off lets it go."""
+    assert the_game(desktop) is None, "the game joined the accessibility bus with no screen reader on"
+    set_status("ScreenReaderEnabled", True)
+    app = wait_for("the game to join once the reader is on", lambda: the_game(desktop))
+    frame = app.getChildAtIndex(0)
+    intro = wait_for("the intro screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Tessarin"))
+    press(find(intro, pyatspi.ROLE_PUSH_BUTTON, "Play"))
+    wait_for("the grid-select screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Choose a board"))
+    # The bus launcher turns the desktop's switch on with the reader's; both off is assistive technology off.
+    set_status("ScreenReaderEnabled", False)
+    set_status("IsEnabled", False)
+    wait_for("the game to leave the desktop's applications", lambda: the_game(desktop) is None)
+    set_status("ScreenReaderEnabled", True)
+    app = wait_for("the game to join again", lambda: the_game(desktop))
+    wait_for("the screen it is on", lambda: find(app.getChildAtIndex(0), pyatspi.ROLE_PANEL, "Choose a board"))
+    print("late: joined when the reader came, left when it went, and joined again")
+
+
 def main():
     scenario = {"tree": tree_scenario, "game": game_scenario, "driven": driven_scenario, "german": german_scenario,
-                "settings": settings_scenario, "hint": hint_scenario}[sys.argv[1]]
+                "settings": settings_scenario, "hint": hint_scenario, "late": late_scenario}[sys.argv[1]]
     pyatspi.Registry.registerEventListener(on_event, "object:state-changed:focused", "object:state-changed:showing",
                                            "object:state-changed:checked",
                                            "object:property-change:accessible-name", "object:children-changed",
                                            "object:announcement", "object:bounds-changed", "window:activate")
     desktop = pyatspi.Registry.getDesktop(0)
-    app = wait_for("the game among the desktop's applications",
-                   lambda: next((a for a in desktop if a is not None and a.name == "Tessarin"), None))
+    if scenario == late_scenario:
+        late_scenario(desktop)
+        return
+    app = wait_for("the game among the desktop's applications", lambda: the_game(desktop))
     scenario(app)
 
 
