@@ -26,6 +26,9 @@ internal struct QuickBoard
 
     /// <summary>Left stuck by a solve: no single is waiting, so a solve at a higher grade need not look for them first.</summary>
     public bool Settled;
+
+    /// <summary>Left stuck by pairs and triples too (and its cells' masks kept up): nor need they be sought first.</summary>
+    public bool PairsTried;
 }
 
 /// <summary>The candidate masks of every cell of the largest board, by value, so a trial copies a board in one move.</summary>
@@ -164,6 +167,7 @@ internal sealed class QuickSolver
         queued = 0;
         board.OneSolution = false;
         board.Settled = false;
+        board.PairsTried = false;
         board.OnPlanes = onPlanes;
         if (onPlanes)
         {
@@ -288,11 +292,14 @@ internal sealed class QuickSolver
         return candidates;
     }
 
-    private QuickOutcome SolveMasks(ref QuickBoard board, Grade limit, int untilFixed)
+    // Searched: the board's solutions were counted in this solve already. Subsets tried: the board
+    // is where pairs and triples leave it.
+    private QuickOutcome SolveMasks(ref QuickBoard board, Grade limit, int untilFixed, bool searched = false, bool subsetsTried = false)
     {
-        var searched = false;
         var settled = board.Settled;
+        subsetsTried |= settled && board.PairsTried;
         board.Settled = false;
+        board.PairsTried = false;
         while (true)
         {
             // Singles stop early once the cell asked after holds one digit: on a board that can
@@ -315,7 +322,8 @@ internal sealed class QuickSolver
                 return QuickOutcome.Stuck;
             }
             settled = false;
-            var found = NakedSubsets(ref board);
+            var found = subsetsTried ? 0 : NakedSubsets(ref board);
+            subsetsTried = false;
             if (found == 0 && limit >= Grade.Hard)
             {
                 // A board of more than one solution is solved by no sound deduction, and no trial on
@@ -357,6 +365,7 @@ internal sealed class QuickSolver
             if (found == 0)
             {
                 board.Settled = true;
+                board.PairsTried = true;
                 return QuickOutcome.Stuck;
             }
         }
@@ -411,7 +420,9 @@ internal sealed class QuickSolver
     {
         var target = untilFixed >= 0 ? 1UL << cellBits[untilFixed] : 0;
         var settled = board.Settled;
+        var pairsTried = settled && board.PairsTried;
         board.Settled = false;
+        board.PairsTried = false;
         while (true)
         {
             ulong singles;
@@ -419,7 +430,7 @@ internal sealed class QuickSolver
             {
                 singles = PlaneSingleCells(ref board);
             }
-            else if (!PlaneSingles(ref board, target, out singles))
+            else if (!PlaneSingles(board.Planes[..size], ref board.Spread, target, out singles))
             {
                 return QuickOutcome.Contradiction;
             }
@@ -436,30 +447,46 @@ internal sealed class QuickSolver
                 board.Settled = true;
                 return QuickOutcome.Stuck;
             }
-            // Pairs and triples are sought on the cells' masks, and what they find goes back to the planes.
-            PlanesToMasks(ref board);
-            queued = 0;
-            var found = NakedSubsets(ref board);
-            queued = 0;
-            if (found < 0)
+            if (!pairsTried)
             {
-                return QuickOutcome.Contradiction;
-            }
-            if (found > 0)
-            {
-                MasksToPlanes(ref board);
-                settled = false;
-                continue;
+                // Pairs and triples are sought on the cells' masks, and what they find goes back to the planes.
+                PlanesToMasks(ref board);
+                queued = 0;
+                var found = NakedSubsets(ref board);
+                queued = 0;
+                if (found < 0)
+                {
+                    return QuickOutcome.Contradiction;
+                }
+                if (found > 0)
+                {
+                    MasksToPlanes(ref board);
+                    settled = false;
+                    continue;
+                }
             }
             if (limit == Grade.Medium)
             {
                 board.Settled = true;
+                board.PairsTried = true;
                 return QuickOutcome.Stuck;
+            }
+            // As on the masks, a board of many solutions is told by a search before the harder deductions.
+            var searched = false;
+            if (!board.OneSolution)
+            {
+                searched = true;
+                var solutions = CountOnPlanes(board.Planes, board.Spread, 2);
+                if (solutions > 1)
+                {
+                    return QuickOutcome.ManySolutions;
+                }
+                board.OneSolution = solutions == 1;
             }
             // The harder deductions go on from here on the masks, which are the board now.
             board.OnPlanes = false;
             board.Settled = true;
-            return SolveMasks(ref board, limit, untilFixed);
+            return SolveMasks(ref board, limit, untilFixed, searched, subsetsTried: true);
         }
     }
 
@@ -480,15 +507,14 @@ internal sealed class QuickSolver
     /// Single candidates and only places on the planes until neither finds more, or until the
     /// target cell holds one digit: false on a contradiction, and the cells down to one digit.
     /// </summary>
-    private bool PlaneSingles(ref QuickBoard board, ulong target, out ulong singles)
+    private bool PlaneSingles(Span<ulong> planes, ref ulong spreadCells, ulong target, out ulong singles)
     {
-        Span<ulong> planes = board.Planes[..size];
         Span<ulong> only = stackalloc ulong[Planes.MaxSize];
         // Each plane as its only places were last sought: one unchanged since has none new.
         Span<ulong> looked = stackalloc ulong[Planes.MaxSize];
         looked.Fill(ulong.MaxValue);
         ReadOnlySpan<ulong> peers = peerPlanes;
-        var spread = board.Spread;
+        var spread = spreadCells;
         var solved = false;
         while (true)
         {
@@ -564,8 +590,74 @@ internal sealed class QuickSolver
                 planes[digit] &= ~(taken & ~only[digit]);
             }
         }
-        board.Spread = spread;
+        spreadCells = spread;
         return solved;
+    }
+
+    // The solutions of the planes, counted no further than the limit: the first open cell of the
+    // fewest candidates takes each in turn, singles follow, and so on down.
+    private int CountOnPlanes(DigitPlanes planes, ulong spread, int limit)
+    {
+        ulong once = 0, twice = 0, thrice = 0;
+        for (var digit = 0; digit < size; digit++)
+        {
+            var cells = planes[digit];
+            thrice |= twice & cells;
+            twice |= once & cells;
+            once |= cells;
+        }
+        var open = twice;
+        if (open == 0)
+        {
+            return 1;
+        }
+        // Cells of two candidates first; else the fewest, counted one by one.
+        var choice = twice & ~thrice;
+        int bit;
+        if (choice != 0)
+        {
+            bit = BitOperations.TrailingZeroCount(choice);
+        }
+        else
+        {
+            (bit, var fewest) = (-1, int.MaxValue);
+            for (var rest = open; rest != 0 && fewest > 3; rest &= rest - 1)
+            {
+                var at = BitOperations.TrailingZeroCount(rest);
+                var count = 0;
+                for (var digit = 0; digit < size; digit++)
+                {
+                    count += (int)((planes[digit] >> at) & 1);
+                }
+                if (count < fewest)
+                {
+                    (bit, fewest) = (at, count);
+                }
+            }
+        }
+        var cell = 1UL << bit;
+        var solutions = 0;
+        for (var digit = 0; digit < size && solutions < limit; digit++)
+        {
+            if ((planes[digit] & cell) == 0)
+            {
+                continue;
+            }
+            var next = planes;
+            for (var other = 0; other < size; other++)
+            {
+                if (other != digit)
+                {
+                    next[other] &= ~cell;
+                }
+            }
+            var nextSpread = spread;
+            if (PlaneSingles(next[..size], ref nextSpread, 0, out var singles))
+            {
+                solutions += singles == boardCells ? 1 : CountOnPlanes(next, nextSpread, limit - solutions);
+            }
+        }
+        return solutions;
     }
 
     private void PlanesToMasks(ref QuickBoard board)
