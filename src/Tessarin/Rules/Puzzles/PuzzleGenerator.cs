@@ -36,10 +36,13 @@ public static class PuzzleGenerator
             throw new ArgumentException($"{grade} puzzles are not made at {size}×{size}", nameof(grade));
         }
         var solver = new QuickSolver(size);
+        LatinSquare.Chain? squares = null;
         while (true)
         {
             cancellation.ThrowIfCancellationRequested();
-            var making = new Making(solver, LatinSquare.Draw(size, random), random, counts);
+            // The first square is drawn afresh, each later one a shorter walk on from the last.
+            var square = squares?.Next() ?? (squares = new LatinSquare.Chain(size, random)).Square();
+            var making = new Making(solver, square, random, counts);
             counts?.AddSquare();
             for (var order = 0; order < OrdersPerSquare; order++)
             {
@@ -224,7 +227,7 @@ public static class PuzzleGenerator
             var count = 0;
             for (var cell = 0; cell < givens.Length; cell++)
             {
-                int candidates = stuck.Cells[cell];
+                var candidates = solver.Candidates(stuck, cell);
                 if ((candidates & (candidates - 1)) != 0)
                 {
                     open[count++] = cell;

@@ -79,7 +79,7 @@ public class GeneratedPuzzleTests
         Assert.NotEqual(christmas.Puzzle, boxingDay.Puzzle);
         Assert.Equal((DailyPuzzle.Size, DailyPuzzle.Grade), (christmas.Puzzle.Size, christmas.Grade));
         // Written down once: a change to the generator or its random numbers that moves every player's daily puzzle shows here.
-        Assert.Equal("6:...62...5.3.1..4..43......2.5..6....", christmas.Puzzle.Code);
+        Assert.Equal("6:.5..6..3..1.2.1...4...2....5.4.2...1", christmas.Puzzle.Code);
     }
 
     [Fact]

@@ -26,16 +26,20 @@ public class LatinSquareTests
         }
     }
 
-    [Fact]
-    public void Every_one_of_the_576_squares_of_four_comes_up_about_as_often()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_one_of_the_576_squares_of_four_comes_up_about_as_often(bool walkedOn)
     {
         // A shuffled cyclic square would never reach the squares built on the other group of order 4.
         const int draws = 576 * 40;
         var random = new PuzzleRandom(11);
+        // Drawn afresh each time, or each a shorter walk on from the last, as the generator takes its later squares.
+        var chain = walkedOn ? new LatinSquare.Chain(4, random) : null;
         var seen = new Dictionary<string, int>();
         for (var draw = 0; draw < draws; draw++)
         {
-            var key = string.Concat(LatinSquare.Draw(4, random));
+            var key = string.Concat(chain?.Next() ?? LatinSquare.Draw(4, random));
             seen[key] = seen.GetValueOrDefault(key) + 1;
         }
 
