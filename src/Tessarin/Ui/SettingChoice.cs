@@ -10,6 +10,9 @@ namespace Tessarin.Ui;
 /// </summary>
 public sealed class SettingChoice : Component
 {
+    /// <summary>How much lower than their row its choices' buttons stand.</summary>
+    public const float ButtonInset = 12;
+
     private const float Inset = 16;
     private const float Gap = 8;
     private const float CaptionWidth = 150;
@@ -28,6 +31,7 @@ public sealed class SettingChoice : Component
         {
             var text = Widgets.Label("Text", row, new Vec2(-size.X / 2 + Inset + (CaptionWidth - Gap) / 2, 0), new Vec2(CaptionWidth - Gap, size.Y), caption, 30, Theme.Light).GetComponent<Text>()!;
             text.Align = TextAlign.Left;
+            text.Wrap = true;
             left = -size.X / 2 + Inset + CaptionWidth;
         }
         var look = row.Add(new SettingChoice());
@@ -35,7 +39,7 @@ public sealed class SettingChoice : Component
         for (var k = 0; k < options.Count; k++)
         {
             var (optionName, optionCaption, handler, handlerName) = options[k];
-            var button = Widgets.Button(optionName, row, new Vec2(left + width / 2 + k * (width + Gap), 0), new Vec2(width, size.Y - 12), optionCaption, Theme.Control, Theme.Light, 26);
+            var button = Widgets.Button(optionName, row, new Vec2(left + width / 2 + k * (width + Gap), 0), new Vec2(width, size.Y - ButtonInset), optionCaption, Theme.Control, Theme.Light, 26);
             button.GetComponent<Button>()!.AddListener(handler, handlerName);
             // Read as one of the row's choices, chosen or not, named by its caption.
             var reading = button.Add(new Accessible(AccessibleRole.Option) { Checked = false });

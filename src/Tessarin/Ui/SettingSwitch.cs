@@ -40,6 +40,8 @@ public sealed class SettingSwitch : Component
         var text = Widgets.Label("Text", row, new Vec2(-size.X / 2 + Inset + captionWidth / 2, 0), new Vec2(captionWidth, size.Y), caption, 30, Theme.Light)
             .GetComponent<Text>()!;
         text.Align = TextAlign.Left;
+        // A long caption takes two lines of the row grown for a larger text size, where one would keep it small.
+        text.Wrap = true;
         var look = row.Add(new SettingSwitch());
         // A screen reader hears a switch named by its caption, on or off, not a button.
         look.reading = row.Add(new Accessible(AccessibleRole.Switch, caption));

@@ -181,4 +181,93 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>
+    /// The settings' headings and rows grow with the text size, so what they hold is drawn at the
+    /// chosen size in every window shape, the size chosen on the screen itself or before it opened.
+    /// </summary>
+    [Theory]
+    [InlineData("AppearanceHeading", "tall")]
+    [InlineData("AppearanceHeading", "wide")]
+    [InlineData("PlayHeading", "smallest")]
+    [InlineData(SceneNames.ShowMistakes + "/Text", "tall")]
+    [InlineData(SceneNames.ShowMistakes + "/Text", "wide")]
+    [InlineData(SceneNames.ShowMistakes + "/" + SettingSwitch.StateName, "smallest")]
+    [InlineData(SceneNames.Music + "/Text", "smallest")]
+    [InlineData(SceneNames.Theme + "/Text", "wide")]
+    [InlineData("TextSizeLarger/Text", "tall")]
+    [InlineData("TextSizeNormal/Text", "smallest")]
+    [InlineData(SceneNames.Marbolt + "/Text", "wide")]
+    [InlineData(SceneNames.Share + "/Text", "smallest")]
+    public void The_settings_rows_grow_so_their_texts_are_drawn_at_the_chosen_size(string path, string shape)
+    {
+        foreach (var choseOnScreen in new[] { false, true })
+        {
+            var roomAtNormal = 0f;
+            foreach (var size in TextSizes.All)
+            {
+                var store = new MemoryPreferenceStore();
+                if (!choseOnScreen)
+                {
+                    store.SetString(PreferenceKeys.TextSize, size.Choice);
+                }
+                var game = new GameHarness(preferences: store).InShape(shape).OpenSettings();
+                if (choseOnScreen)
+                {
+                    game.MustPress(SceneNames.TextSizeChoice(size.Choice));
+                }
+                game.Advance(1.0 / 60);
+                var node = game.Find(SceneNames.SettingsScreen);
+                foreach (var name in path.Split('/'))
+                {
+                    node = node.FindDescendant(name) ?? throw new Xunit.Sdk.XunitException($"no '{name}' of {path}");
+                }
+                var text = node.GetComponent<Text>()!;
+                var box = text.GameObject.WorldRect;
+
+                var layout = layouts.For(text, box.Width, box.Height);
+
+                var what = $"{size.Choice}{(choseOnScreen ? ", chosen on the screen" : "")}: {path} \"{text.Shown}\"";
+                Assert.True(layout.FittedSize >= text.DrawnSize - 0.01f, $"{what} is drawn at {layout.FittedSize:0.0} of {text.DrawnSize:0.0} in {box.Width:0}×{box.Height:0}");
+                // Its row grew with it: as much room above and below, for its size, as at normal.
+                var room = box.Height / text.DrawnSize;
+                roomAtNormal = size == TextSizes.Normal ? room : roomAtNormal;
+                Assert.True(room >= roomAtNormal - 0.01f, $"{what} has {box.Height:0} of height for {text.DrawnSize:0.0}, less room than at normal");
+            }
+        }
+    }
+
+    /// <summary>Texts whose place has the room to hold them at every text size, in these window shapes: each is drawn at the chosen size, wrapping where it must.</summary>
+    [Theory]
+    [InlineData("intro", "Intro/Tagline", "tall")]
+    [InlineData("intro", "Intro/Tagline", "wide")]
+    [InlineData("intro", "Intro/Tagline", "smallest")]
+    [InlineData("grid select", "SelectGrid/Tagline", "tall")]
+    [InlineData("grid select", "SelectGrid/Tagline", "wide")]
+    [InlineData("grid select", "SelectGrid/Tagline", "very wide")]
+    [InlineData("settings", "SettingsScreen/SettingsList/Content/SocialRow/Social/SocialStatus", "wide")]
+    [InlineData("settings", "SettingsScreen/SettingsList/Content/SocialRow/Social/SocialStatus", "laptop 5:4")]
+    [InlineData("settings", "SettingsScreen/SettingsList/Content/SocialRow/Social/SocialStatus", "smallest")]
+    public void A_text_with_room_around_it_is_drawn_at_the_chosen_size(string view, string path, string shape)
+    {
+        foreach (var size in TextSizes.All)
+        {
+            var store = new MemoryPreferenceStore();
+            store.SetString(PreferenceKeys.TextSize, size.Choice);
+            var game = new GameHarness(preferences: store).InShape(shape);
+            LayoutTests.Views[view](game);
+            game.Advance(1.0 / 60);
+            var node = game.Scene.Root;
+            foreach (var name in path.Split('/'))
+            {
+                node = node.FindDescendant(name) ?? throw new Xunit.Sdk.XunitException($"no '{name}' of {path}");
+            }
+            var text = node.GetComponent<Text>()!;
+            var box = node.WorldRect;
+
+            var fitted = layouts.For(text, box.Width, box.Height).FittedSize;
+
+            Assert.True(fitted >= text.DrawnSize - 0.01f, $"{size.Choice}: {path} \"{text.Shown}\" is drawn at {fitted:0.0} of {text.DrawnSize:0.0} in {box.Width:0}×{box.Height:0}");
+        }
+    }
 }

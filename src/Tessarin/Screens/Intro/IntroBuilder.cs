@@ -9,7 +9,8 @@ namespace Tessarin.Screens.Intro;
 /// <summary>Builds the intro screen: the game's name and the ways in (play, learn, practise, settings, rate, quit).</summary>
 public static class IntroBuilder
 {
-    private const float TitleY = 250;
+    // High enough to leave the tagline two lines' room above the game in progress.
+    private const float TitleY = 230;
     // Low enough to leave the game in progress the controls' room between the tagline and Play.
     private const float FirstY = 560;
     private const float Step = 120;
@@ -34,8 +35,11 @@ public static class IntroBuilder
         var screen = ScreenRoot.Create(SceneNames.Intro, canvas);
         Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true),
             Layout.WideAt(WideTitleX, WideTitleY), Layout.Size(600, 130));
-        Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, TitleY + 110), Layout.Size(640, 60), "Every digit once in every row and column.", 30, Theme.Muted),
-            Layout.WideAt(WideTitleX, WideTitleY + 110), Layout.Size(600, 60));
+        // Room for a second line down to the game in progress, so a larger text size wraps it rather than keeping it small.
+        var tagline = Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, TitleY + 117), Layout.Size(640, 102), "Every digit once in every row and column.", 30, Theme.Muted),
+                Layout.WideAt(WideTitleX, WideTitleY + 117), Layout.Size(600, 102))
+            .GetComponent<Text>()!;
+        tagline.Wrap = true;
 
         AddControl(screen, SceneNames.OpenGrids, "Play", 0, Theme.ControlStrong, 48, navigator.OpenGrids);
         AddControl(screen, SceneNames.OpenTutorial, "How to play", 1, Theme.Control, 36, navigator.OpenTutorial);
@@ -50,7 +54,7 @@ public static class IntroBuilder
         rate.SetActive(false);
 
         var resume = Widgets.Button(SceneNames.Continue, screen, Layout.At(360, ContinueY), ContinueSize, "Continue", Theme.Accent, Theme.Ink, 30);
-        Placement.Wide(resume, Layout.WideAt(WideTitleX, WideTitleY + 200));
+        Placement.Wide(resume, Layout.WideAt(WideTitleX, WideTitleY + 230));
         resume.SetActive(false);
         var intro = screen.Add(new IntroScript(run, rate, savedGame, resume));
         resume.GetComponent<Button>()!.AddListener(() =>

@@ -27,7 +27,7 @@ public static class SettingsScreenBuilder
     private const float SwatchGap = 5;
 
     /// <summary>The size of the social network's panel in the Friends section.</summary>
-    public static readonly Vec2 SocialSize = new(SettingsSections.ColumnWidth, 320);
+    public static readonly Vec2 SocialSize = new(SettingsSections.ColumnWidth, 344);
 
     public const string NameCaption = "Name: ";
 

@@ -9,7 +9,9 @@ namespace Tessarin.Screens.Menus;
 /// a drag, or the focus ring bringing its control into view). Tall, the sections run down one
 /// column; wide, they are shared in order between two columns side by side, where the taller
 /// column is the shortest it can be. Every row or section added lays the whole list out again, so
-/// a setting added later takes its place.
+/// a setting added later takes its place. The headings and the rows of the usual height grow with
+/// the player's text size (the list lays itself out again as it changes), so their texts have the
+/// room to be drawn at it.
 /// </summary>
 public sealed class SettingsSections
 {
@@ -17,7 +19,7 @@ public sealed class SettingsSections
     public const float ColumnWidth = 600;
     public const float RowHeight = 56;
     public const float RowGap = 8;
-    private const float HeadingHeight = 40;
+    internal const float HeadingHeight = 40;
     private const float SectionGap = 16;
     private const float WideColumnGap = 40;
 
@@ -39,6 +41,7 @@ public sealed class SettingsSections
         List = Viewport.Create(list);
         content = List.Content;
         list.Add(new ScrollThumb(List));
+        list.Add(new FollowsTextScale(this));
     }
 
     /// <summary>The scrolling list that holds every section.</summary>
@@ -56,7 +59,8 @@ public sealed class SettingsSections
         return section;
     }
 
-    internal void LayOut()
+    /// <param name="shown">Whether the scene is shown in an arrangement already, so each spot is taken at once.</param>
+    internal void LayOut(bool shown = false)
     {
         var tall = Columns(1);
         var wide = Columns(2);
@@ -69,11 +73,41 @@ public sealed class SettingsSections
             // From the list's centre, as its content lays its children out.
             sections[k].Place(
                 new Vec2(0, TallListTop + tallTop - TallList.Height / 2),
-                new Vec2(wideX - WideList.Width / 2, WideListTop + wideTop - WideList.Height / 2));
+                new Vec2(wideX - WideList.Width / 2, WideListTop + wideTop - WideList.Height / 2),
+                shown);
         }
     }
 
     private static Vec2 SizeOf(RectF rect) => new(rect.Width, rect.Height);
+
+    /// <summary>Grows (or shrinks back) every heading and row of the usual height to this many times its built height, and lays the list out again.</summary>
+    internal void Rescale(float scale)
+    {
+        foreach (var section in sections)
+        {
+            section.Rescale(scale);
+        }
+        LayOut(shown: true);
+    }
+
+    // Checked as the screen shows and on each of its frames: the size is chosen on this very screen.
+    private sealed class FollowsTextScale(SettingsSections sections) : Behaviour
+    {
+        private float laidOutAt = 1;
+
+        public override void OnEnable() => Follow();
+
+        public override void Update() => Follow();
+
+        private void Follow()
+        {
+            if (Scene.TextScale != laidOutAt)
+            {
+                laidOutAt = Scene.TextScale;
+                sections.Rescale(laidOutAt);
+            }
+        }
+    }
 
     // Each section's column and its top within the column, the sections kept in order, split so the tallest column is the least tall.
     private List<(int Column, float Top)> Columns(int columns)
@@ -131,6 +165,7 @@ public sealed class SettingsSection
     private readonly SceneObject list;
     private readonly SceneObject heading;
     private readonly List<SceneObject> rows = [];
+    private readonly List<SceneObject> growing = [];
 
     internal SettingsSection(SettingsSections owner, SceneObject list, SceneObject heading)
     {
@@ -154,7 +189,11 @@ public sealed class SettingsSection
         }
     }
 
-    /// <summary>A row of the column's full width and this height, for the row's own content (centred on it).</summary>
+    /// <summary>
+    /// A row of the column's full width and this height, for the row's own content (centred on it).
+    /// One of the usual height grows with the text size, and with it what spans its height and holds
+    /// a text (a caption, a button); what sits inside it at a size of its own (a swatch) stays.
+    /// </summary>
     public SceneObject AddRow(string name, float height = SettingsSections.RowHeight) => Add(Widgets.Node(name, list, Vec2.Zero, new Vec2(SettingsSections.ColumnWidth, height)));
 
     /// <summary>An on/off setting as a switch; its handler runs on a press, and its owner shows the state.</summary>
@@ -195,29 +234,64 @@ public sealed class SettingsSection
     private SceneObject Add(SceneObject row)
     {
         rows.Add(row);
+        if (row.Size.Y == SettingsSections.RowHeight)
+        {
+            growing.Add(row);
+        }
         owner.LayOut();
         return row;
     }
 
+    internal void Rescale(float scale)
+    {
+        heading.Size = new Vec2(heading.Size.X, SettingsSections.HeadingHeight * scale);
+        foreach (var row in growing)
+        {
+            var grown = SettingsSections.RowHeight * scale;
+            // What spans the row, or the row less the inset of its choices' buttons.
+            GrowSpanning(row, grown - row.Size.Y, row.Size.Y - SettingChoice.ButtonInset - 0.5f);
+            row.Size = new Vec2(row.Size.X, grown);
+        }
+    }
+
+    private static void GrowSpanning(SceneObject node, float by, float spanning)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Size.Y >= spanning && child.GetComponentInChildren<Text>(includeInactive: true) is not null)
+            {
+                child.Size = new Vec2(child.Size.X, child.Size.Y + by);
+            }
+            GrowSpanning(child, by, spanning);
+        }
+    }
+
     /// <param name="tall">The top middle of the section in the tall arrangement, from the list's centre.</param>
     /// <param name="wide">The same in the wide one.</param>
-    internal void Place(Vec2 tall, Vec2 wide)
+    internal void Place(Vec2 tall, Vec2 wide, bool shown)
     {
-        PlaceOne(heading, ref tall, ref wide);
+        PlaceOne(heading, ref tall, ref wide, shown);
         foreach (var row in rows)
         {
             tall += new Vec2(0, SettingsSections.RowGap);
             wide += new Vec2(0, SettingsSections.RowGap);
-            PlaceOne(row, ref tall, ref wide);
+            PlaceOne(row, ref tall, ref wide, shown);
         }
     }
 
-    private static void PlaceOne(SceneObject node, ref Vec2 tall, ref Vec2 wide)
+    private static void PlaceOne(SceneObject node, ref Vec2 tall, ref Vec2 wide, bool shown)
     {
         var height = node.Size.Y;
-        Placement.Set(node,
-            new Spot(new Vec2(tall.X, tall.Y + height / 2), node.Size),
-            new Spot(new Vec2(wide.X, wide.Y + height / 2), node.Size));
+        var tallSpot = new Spot(new Vec2(tall.X, tall.Y + height / 2), node.Size);
+        var wideSpot = new Spot(new Vec2(wide.X, wide.Y + height / 2), node.Size);
+        if (shown)
+        {
+            Placement.Move(node, tallSpot, wideSpot);
+        }
+        else
+        {
+            Placement.Set(node, tallSpot, wideSpot);
+        }
         tall += new Vec2(0, height);
         wide += new Vec2(0, height);
     }

@@ -36,8 +36,9 @@ public static class SelectGridBuilder
 
         Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true),
             Layout.WideAt(WideLeftX, 230), Layout.Size(600, 130));
-        var tagline = Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, Layout.TitleY + 110), Layout.Size(600, 80), "Fill every row and column with each digit once.", 30, Theme.Muted),
-                Layout.WideAt(WideLeftX, 340))
+        // Two lines' room at the largest text size, between the title and what stands below it.
+        var tagline = Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, Layout.TitleY + 120), Layout.Size(600, 108), "Fill every row and column with each digit once.", 30, Theme.Muted),
+                Layout.WideAt(WideLeftX, 356), Layout.Size(600, 112))
             .GetComponent<Text>()!;
         tagline.Wrap = true;
 

@@ -27,7 +27,8 @@ public static class SocialSection
     private const float Padding = 20;
     private const float RowHeight = 64;
     private const float RowGap = 10;
-    private const float StatusHeight = 64;
+    // Two lines of the status at the largest text size.
+    private const float StatusHeight = 88;
     private const float CancelWidth = 170;
     private const float FriendsFontSize = 28;
 
@@ -69,7 +70,7 @@ public static class SocialSection
             .GetComponent<Text>()!;
         // A longer language's status takes a second line rather than a smaller size.
         status.Wrap = true;
-        var cancel = AddButton(panel, SocialNames.Cancel, "Cancel", inner / 2 - CancelWidth / 2, statusRow, CancelWidth, StatusHeight);
+        var cancel = AddButton(panel, SocialNames.Cancel, "Cancel", inner / 2 - CancelWidth / 2, statusRow, CancelWidth, RowHeight);
 
         var listTop = statusTop + StatusHeight;
         var listHeight = Math.Max(size.Y / 2 - Padding - listTop, 0);
