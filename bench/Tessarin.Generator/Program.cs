@@ -5,6 +5,12 @@ using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 
 // Generation time and givens per size and grade, beside the classic collection's generator (its mean per puzzle from one process making the row's count).
+// --reading: what reading and grading a code costs (a typed code, a stored game read at start), instead.
+if (args is ["--reading", .. var readingArgs])
+{
+    ReadingFigures.Run(BenchOptions.Parse(readingArgs), Console.Out);
+    return;
+}
 var options = BenchOptions.Parse(args);
 var output = Console.Out;
 output.WriteLine($"{options.Count} puzzles per size and grade, seed {options.Seed}; times in ms per puzzle");
