@@ -198,8 +198,9 @@ public static class PuzzleGenerator
                     // A board of many solutions is solved at no grade.
                     if (!spare && reach is { } harder && !reached && outcome != QuickOutcome.ManySolutions)
                     {
-                        // Where the easier grade is stuck, the harder one goes on from what it found.
-                        outcome = Solve(ref board, harder, cell);
+                        // Where the easier grade is stuck, the harder one goes on from what it found, unless
+                        // a quick look over the open cells shows another solution, which no grade solves.
+                        outcome = AnotherSolution(ref board) ? QuickOutcome.ManySolutions : Solve(ref board, harder, cell);
                         spare = reached = Recovers(outcome) || (outcome == QuickOutcome.Stuck && OneMoreGiven(givens, ref board, harder, ref given));
                         limit = reached ? harder : limit;
                     }
@@ -216,6 +217,26 @@ public static class PuzzleGenerator
                 run = spare && !kept ? 2 : 1;
             }
             return reached;
+        }
+
+        // Whether the board singles left stuck has a solution besides the square. Where it has, the cells
+        // it differs in join the square's sets, and the same given is then kept in later orders without
+        // a solve; where the look shows there is none, the harder grade's own search is not run again.
+        private bool AnotherSolution(ref QuickBoard board)
+        {
+            Span<int> candidates = stackalloc int[square.Length];
+            for (var cell = 0; cell < candidates.Length; cell++)
+            {
+                candidates[cell] = solver.Candidates(board, cell);
+            }
+            // Enough for nearly every board of many solutions; the rare one beyond it goes to the solver's own search.
+            var outcome = SecondSolution.Seek(candidates, square, size, 4 * square.Length, out var differs);
+            if (outcome == SecondSolutionOutcome.Found)
+            {
+                unavoidable.Learn(differs);
+            }
+            board.OneSolution |= outcome == SecondSolutionOutcome.None;
+            return outcome == SecondSolutionOutcome.Found;
         }
 
         // The board left without a given has one solution, and the harder grade is stuck on it: one
@@ -300,4 +321,5 @@ public static class PuzzleGenerator
         }
     }
 }
+
 

@@ -4,7 +4,8 @@ namespace Tessarin.Rules.Puzzles;
 /// Sets of cells of a Latin square that a puzzle of it must give one of, or it has another solution:
 /// for two rows, the columns that a cycle of their digits runs through (the two rows' digits
 /// swapped there make another square), and the same for two columns and for two digits. Two cells
-/// of each row of a 2×2 sub-square are the shortest such cycle.
+/// of each row of a 2×2 sub-square are the shortest such cycle. The generator adds the sets it
+/// meets beside these: the cells where another solution of one of its boards differs from the square.
 /// </summary>
 internal sealed class Unavoidable
 {
@@ -90,6 +91,19 @@ internal sealed class Unavoidable
             {
                 setsOf[(int)UInt128.TrailingZeroCount(rest)].Add(set);
             }
+        }
+    }
+
+    /// <summary>Adds a set found beside the square's cycles (where another solution differs from it).</summary>
+    public void Learn(UInt128 set)
+    {
+        if (!all.Add(set))
+        {
+            return;
+        }
+        for (var rest = set; rest != UInt128.Zero; rest &= rest - 1)
+        {
+            setsOf[(int)UInt128.TrailingZeroCount(rest)].Add(set);
         }
     }
 

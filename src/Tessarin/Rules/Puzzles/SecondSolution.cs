@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Tessarin.Rules.Puzzles;
+
+/// <summary>What a look for another solution found within its budget.</summary>
+internal enum SecondSolutionOutcome
+{
+    /// <summary>Another solution: the cells where it differs from the square are a set a puzzle must give one of.</summary>
+    Found,
+
+    /// <summary>The square is the board's only solution.</summary>
+    None,
+
+    /// <summary>The budget ran out first.</summary>
+    Unknown,
+}
+
+/// <summary>
+/// A look for a solution other than the square, by plain backtracking over the cells a solver left
+/// open, each taking the square's own digit first: the first other solution then differs from the
+/// square where the search last turned, in a small set of cells. Most boards that singles leave
+/// stuck late in a removal order have many solutions, and a few dozen steps over their open cells
+/// show one, for less than the harder deductions' own search after their pairs and triples.
+/// </summary>
+internal static class SecondSolution
+{
+    /// <summary>Looks through at most <paramref name="budget"/> placements; <paramref name="candidates"/> holds each cell's digits as a mask (one digit where fixed).</summary>
+    public static SecondSolutionOutcome Seek(ReadOnlySpan<int> candidates, int[] square, int size, int budget, out UInt128 differs)
+    {
+        differs = UInt128.Zero;
+        Span<int> rows = stackalloc int[size];
+        Span<int> columns = stackalloc int[size];
+        Span<int> open = stackalloc int[candidates.Length];
+        Span<int> placed = stackalloc int[candidates.Length];
+        var count = 0;
+        for (var cell = 0; cell < candidates.Length; cell++)
+        {
+            var mask = candidates[cell];
+            if ((mask & (mask - 1)) == 0)
+            {
+                rows[cell / size] |= mask;
+                columns[cell % size] |= mask;
+            }
+            else
+            {
+                open[count++] = cell;
+            }
+        }
+        var search = new Search(candidates, square, size, rows, columns, open[..count], placed, budget);
+        var found = search.Run(0);
+        if (found)
+        {
+            for (var k = 0; k < count; k++)
+            {
+                var cell = open[k];
+                if (placed[cell] != square[cell])
+                {
+                    differs |= UInt128.One << cell;
+                }
+            }
+            return SecondSolutionOutcome.Found;
+        }
+        return search.Steps > budget ? SecondSolutionOutcome.Unknown : SecondSolutionOutcome.None;
+    }
+
+    private ref struct Search(ReadOnlySpan<int> candidates, int[] square, int size, Span<int> rows, Span<int> columns, Span<int> open, Span<int> placed, int budget)
+    {
+        private readonly ReadOnlySpan<int> candidates = candidates;
+        private readonly Span<int> rows = rows;
+        private readonly Span<int> columns = columns;
+        private readonly Span<int> open = open;
+        private readonly Span<int> placed = placed;
+
+        public int Steps { get; private set; }
+
+        // Places the open cells from index 'done' on (those before it are placed); true at a solution other than the square.
+        public bool Run(int done)
+        {
+            if (done == open.Length)
+            {
+                for (var k = 0; k < open.Length; k++)
+                {
+                    if (placed[open[k]] != square[open[k]])
+                    {
+                        return true;
+                    }
+                }
+                return false;
+            }
+            // The open cell with the fewest digits left goes next.
+            var (best, fewest, left) = (-1, int.MaxValue, 0);
+            for (var k = done; k < open.Length; k++)
+            {
+                var cell = open[k];
+                var digits = candidates[cell] & ~rows[cell / size] & ~columns[cell % size];
+                var number = BitOperations.PopCount((uint)digits);
+                if (number < fewest)
+                {
+                    (best, fewest, left) = (k, number, digits);
+                    if (number <= 1)
+                    {
+                        break;
+                    }
+                }
+            }
+            if (fewest == 0)
+            {
+                return false;
+            }
+            (open[done], open[best]) = (open[best], open[done]);
+            var at = open[done];
+            var (row, column) = (at / size, at % size);
+            var own = 1 << (square[at] - 1);
+            // The square's own digit first, then the others.
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var choices = pass == 0 ? left & own : left & ~own;
+                for (; choices != 0; choices &= choices - 1)
+                {
+                    if (++Steps > budget)
+                    {
+                        return false;
+                    }
+                    var bit = choices & -choices;
+                    placed[at] = BitOperations.TrailingZeroCount(bit) + 1;
+                    rows[row] |= bit;
+                    columns[column] |= bit;
+                    var found = Run(done + 1);
+                    rows[row] &= ~bit;
+                    columns[column] &= ~bit;
+                    if (found)
+                    {
+                        return true;
+                    }
+                    if (Steps > budget)
+                    {
+                        return false;
+                    }
+                }
+            }
+            return false;
+        }
+    }
+}
