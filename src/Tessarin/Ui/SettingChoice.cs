@@ -23,15 +23,20 @@ public sealed class SettingChoice : Component
     public int Chosen { get; private set; } = -1;
 
     /// <param name="caption">The row's caption; null where the heading above already names it, and the choices take the whole row.</param>
-    public static SettingChoice Build(string name, SceneObject parent, Vec2 size, string? caption, IReadOnlyList<(string Name, string Caption, Action Handler, string HandlerName)> options)
+    /// <param name="group">What a screen reader calls the row's choices together: its caption, or the heading that names it.</param>
+    public static SettingChoice Build(string name, SceneObject parent, Vec2 size, string? caption, string group, IReadOnlyList<(string Name, string Caption, Action Handler, string HandlerName)> options)
     {
         var row = Widgets.Panel(name, parent, Vec2.Zero, size, Theme.Panel, Theme.ControlRadius);
+        // The choices are read as one group, so two rows' "System" are told apart.
+        row.Add(new Accessible(AccessibleRole.Group, group));
         var left = -size.X / 2 + 6;
         if (caption is not null)
         {
             var text = Widgets.Label("Text", row, new Vec2(-size.X / 2 + Inset + (CaptionWidth - Gap) / 2, 0), new Vec2(CaptionWidth - Gap, size.Y), caption, 30, Theme.Light).GetComponent<Text>()!;
             text.Align = TextAlign.Left;
             text.Wrap = true;
+            // Said as the group's name already.
+            text.GameObject.Add(Accessible.Hidden());
             left = -size.X / 2 + Inset + CaptionWidth;
         }
         var look = row.Add(new SettingChoice());

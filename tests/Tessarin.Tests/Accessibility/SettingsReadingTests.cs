@@ -64,6 +64,14 @@ public sealed class SettingsReadingTests
         var options = Options(view.Current.Window).Where(node => node.Source.Name.StartsWith("Swatch", StringComparison.Ordinal)).ToList();
         Assert.Equal(8, options.Count);
         Assert.Single(options, node => node.Has(AccessibleStates.Checked));
+        // Each row's choices are one group, named as the row reads: two rows' "System" are told apart.
+        Assert.Equal(["Background", "Language", "Text size", "Theme"],
+            Options(view.Current.Window).Select(node => (node.Parent!.Role, node.Parent.Name)).Distinct().Select(group =>
+            {
+                Assert.Equal(AccessibleRole.Group, group.Role);
+                return group.Name;
+            }).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(view.Current.Nodes, node => node is { Role: AccessibleRole.Label, Name: "Theme" or "Background" });
 
         game.MustPress(SceneNames.TextSizeChoice("larger"));
         var changes = view.Refresh();

@@ -335,13 +335,15 @@ def settings_scenario(app):
             checked_after(mark, name, on)
             assert switch.getState().contains(pyatspi.STATE_CHECKED) == on, f"{name} was flipped by {way} but reads otherwise"
     # A row of choices: each a radio button, the chosen one checked; a new choice moves the check.
-    sizes = {c.name: c for c in children(screen) if c.getRole() == pyatspi.ROLE_RADIO_BUTTON and c.name in ("Normal", "Large", "Larger")}
+    group = find(screen, pyatspi.ROLE_GROUPING, "Text size")
+    sizes = {c.name: c for c in children(group) if c.getRole() == pyatspi.ROLE_RADIO_BUTTON}
+    assert sorted(sizes) == ["Large", "Larger", "Normal"], sorted(sizes)
     assert [n for n, c in sizes.items() if c.getState().contains(pyatspi.STATE_CHECKED)] == ["Normal"], sorted(sizes)
     mark = len(heard)
     press(sizes["Larger"])
     checked_after(mark, "Larger", True)
     checked_after(mark, "Normal", False)
-    print("settings: " + ", ".join(sorted(switches)) + " read as switches and flipped three ways; the text size reads as a choice")
+    print("settings: " + ", ".join(sorted(switches)) + " read as switches and flipped three ways; the text size reads as a group of choices")
 
 
 def set_status(flag, on):

@@ -208,7 +208,8 @@ public sealed class SettingsSection
     /// <summary>A setting with a few choices, one button each; its owner shows which is chosen.</summary>
     public SettingChoice AddChoice(string name, string? caption, params (string Name, string Caption, Action Handler, string HandlerName)[] choices)
     {
-        var choice = SettingChoice.Build(name, list, new Vec2(SettingsSections.ColumnWidth, SettingsSections.RowHeight), caption, choices);
+        var group = caption ?? heading.GetComponent<Text>()!.Content;
+        var choice = SettingChoice.Build(name, list, new Vec2(SettingsSections.ColumnWidth, SettingsSections.RowHeight), caption, group, choices);
         Add(choice.GameObject);
         return choice;
     }
