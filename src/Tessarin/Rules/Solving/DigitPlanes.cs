@@ -92,4 +92,38 @@ internal static class Planes
         held = once & 0xFF;
         return once & ~twice & 0xFF;
     }
+
+    /// <summary>The word as an 8×8 matrix of bits (byte i, bit j) turned about its diagonal: bit j of byte i becomes bit i of byte j.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ulong Transpose(ulong x)
+    {
+        var t = (x ^ (x >> 7)) & 0x00AA_00AA_00AA_00AA;
+        x ^= t ^ (t << 7);
+        t = (x ^ (x >> 14)) & 0x0000_CCCC_0000_CCCC;
+        x ^= t ^ (t << 14);
+        t = (x ^ (x >> 28)) & 0x0000_0000_F0F0_F0F0;
+        return x ^ t ^ (t << 28);
+    }
+
+    /// <summary>How many cells each row holds, in its own byte.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ulong CountByRow(ulong cells)
+    {
+        cells -= (cells >> 1) & 0x5555_5555_5555_5555;
+        cells = (cells & 0x3333_3333_3333_3333) + ((cells >> 2) & 0x3333_3333_3333_3333);
+        return (cells + (cells >> 4)) & 0x0F0F_0F0F_0F0F_0F0F;
+    }
+
+    // The top bit of each row's byte whose count is at least k.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong AtLeast(ulong counts, int k) => (counts + (FirstColumn * (ulong)(0x80 - k))) & (FirstColumn << 7);
+
+    /// <summary>The rows, as bits from 0, of four open cells two of which have two candidates, or of five three of which have at most three.</summary>
+    public static int LinesWithSubsets(ulong open, ulong pairCells, ulong smallCells)
+    {
+        var (openCount, pairCount, smallCount) = (CountByRow(open), CountByRow(pairCells), CountByRow(smallCells));
+        var rows = (AtLeast(openCount, 4) & AtLeast(pairCount, 2)) | (AtLeast(openCount, 5) & AtLeast(smallCount, 3));
+        // The top bits gathered into one byte.
+        return (int)(((rows >> 7) * 0x0102_0408_1020_4080) >> 56);
+    }
 }

@@ -27,7 +27,7 @@ internal struct QuickBoard
     /// <summary>Left stuck by a solve: no single is waiting, so a solve at a higher grade need not look for them first.</summary>
     public bool Settled;
 
-    /// <summary>Left stuck by pairs and triples too (and its cells' masks kept up): nor need they be sought first.</summary>
+    /// <summary>Left stuck by pairs and triples too: nor need they be sought first.</summary>
     public bool PairsTried;
 }
 
@@ -374,32 +374,24 @@ internal sealed class QuickSolver
     // Each digit's plane: the cells its row and column givens leave it, and its own givens.
     private void LoadPlanes(ref QuickBoard board, ReadOnlySpan<int> givens)
     {
-        Span<ulong> given = stackalloc ulong[Planes.MaxSize];
+        // The cells of each digit given, by digit: 0 for the open cells, size + 1 for digits out of range.
+        Span<ulong> given = stackalloc ulong[Planes.MaxSize + 2];
         given.Clear();
-        var clash = false;
-        var allGiven = 0UL;
-        for (int row = 0, cell = 0; row < size; row++)
+        var outOfRange = size + 1;
+        var bit = 1UL;
+        for (int row = 0, cell = 0; row < size; row++, bit <<= Planes.MaxSize - size)
         {
-            for (var column = 0; column < size; column++, cell++)
+            for (var column = 0; column < size; column++, cell++, bit <<= 1)
             {
                 var digit = givens[cell];
-                if (digit == 0)
-                {
-                    continue;
-                }
-                var bit = 1UL << Planes.Bit(row, column);
-                allGiven |= bit;
-                if (digit < 1 || digit > size)
-                {
-                    clash = true;
-                    continue;
-                }
-                given[digit - 1] |= bit;
+                given[(uint)digit <= (uint)size ? digit : outOfRange] |= bit;
             }
         }
+        var clash = given[outOfRange] != 0;
+        var allGiven = boardCells & ~given[0];
         for (var digit = 0; digit < size; digit++)
         {
-            var cells = given[digit];
+            var cells = given[digit + 1];
             var rows = Planes.RowsHeld(cells);
             var columns = Planes.ColumnsHeld(cells);
             // A digit given twice in a line holds fewer lines than cells.
@@ -449,18 +441,13 @@ internal sealed class QuickSolver
             }
             if (!pairsTried)
             {
-                // Pairs and triples are sought on the cells' masks, and what they find goes back to the planes.
-                PlanesToMasks(ref board);
-                queued = 0;
-                var found = NakedSubsets(ref board);
-                queued = 0;
+                var found = PlaneSubsets(board.Planes[..size]);
                 if (found < 0)
                 {
                     return QuickOutcome.Contradiction;
                 }
                 if (found > 0)
                 {
-                    MasksToPlanes(ref board);
                     settled = false;
                     continue;
                 }
@@ -484,6 +471,7 @@ internal sealed class QuickSolver
                 board.OneSolution = solutions == 1;
             }
             // The harder deductions go on from here on the masks, which are the board now.
+            PlanesToMasks(ref board);
             board.OnPlanes = false;
             board.Settled = true;
             return SolveMasks(ref board, limit, untilFixed, searched, subsetsTried: true);
@@ -658,6 +646,170 @@ internal sealed class QuickSolver
             }
         }
         return solutions;
+    }
+
+    /// <summary>
+    /// Naked pairs and triples on the planes: k open cells of a line whose candidates together are
+    /// k digits leave the line's other open cells without them. Sought only where singles are stuck. The cells' masks are read off the
+    /// planes a row at a time (a row of every digit's plane, turned a quarter), kept up as digits
+    /// go, and the planes lose the digits at once. -1 for a contradiction, 0 for nothing, 1 for progress.
+    /// </summary>
+    private int PlaneSubsets(Span<ulong> planes)
+    {
+        var width = planes.Length;
+        // Byte c of row r's word: the candidates of the cell in row r and column c.
+        Span<ulong> rowMasks = stackalloc ulong[Planes.MaxSize];
+        for (var row = 0; row < width; row++)
+        {
+            var digitsByPlace = 0UL;
+            for (var digit = 0; digit < width; digit++)
+            {
+                digitsByPlace |= ((planes[digit] >> (8 * row)) & 0xFF) << (8 * digit);
+            }
+            rowMasks[row] = Planes.Transpose(digitsByPlace);
+        }
+        // Only a line of four open cells, two of them of two candidates, or of five, three of them
+        // of two or three, can hold a pair or a triple that the singles have not found.
+        ulong once = 0, twice = 0, thrice = 0, more = 0;
+        foreach (var cells in planes)
+        {
+            more |= thrice & cells;
+            thrice |= twice & cells;
+            twice |= once & cells;
+            once |= cells;
+        }
+        var (open, pairCells, smallCells) = (twice, twice & ~thrice, twice & ~more);
+        var lines = (ulong)Planes.LinesWithSubsets(open, pairCells, smallCells);
+        lines |= (ulong)Planes.LinesWithSubsets(Planes.Transpose(open), Planes.Transpose(pairCells), Planes.Transpose(smallCells)) << width;
+        Span<int> line = stackalloc int[Planes.MaxSize];
+        var found = 0;
+        for (; lines != 0; lines &= lines - 1)
+        {
+            var index = BitOperations.TrailingZeroCount(lines);
+            var isRow = index < width;
+            var at = isRow ? index : index - width;
+            for (var place = 0; place < width; place++)
+            {
+                line[place] = isRow ? (int)((rowMasks[at] >> (8 * place)) & 0xFF) : (int)((rowMasks[place] >> (8 * at)) & 0xFF);
+            }
+            while (true)
+            {
+                var choice = FirstLineSubset(line[..width], out var digits);
+                if (choice == 0)
+                {
+                    break;
+                }
+                for (var place = 0; place < width; place++)
+                {
+                    var candidates = line[place];
+                    if ((choice & (1 << place)) != 0 || IsSingle(candidates) || (candidates & digits) == 0)
+                    {
+                        continue;
+                    }
+                    candidates &= ~digits;
+                    if (candidates == 0)
+                    {
+                        return Contradicted;
+                    }
+                    line[place] = candidates;
+                    var (row, column) = isRow ? (at, place) : (place, at);
+                    rowMasks[row] &= ~((ulong)digits << (8 * column));
+                    var cell = 1UL << Planes.Bit(row, column);
+                    for (var rest = digits; rest != 0; rest &= rest - 1)
+                    {
+                        planes[BitOperations.TrailingZeroCount(rest)] &= ~cell;
+                    }
+                }
+                found = 1;
+            }
+        }
+        return found;
+    }
+
+    // The first pair, else the first triple, of a line's open cells (as a mask of places) whose
+    // candidates together are that many digits, some other open cell of which holds one of them.
+    private static int FirstLineSubset(ReadOnlySpan<int> line, out int digits)
+    {
+        var open = 0;
+        var pairs = 0;
+        var small = 0;
+        for (var place = 0; place < line.Length; place++)
+        {
+            var count = BitOperations.PopCount((uint)line[place]);
+            open |= count >= 2 ? 1 << place : 0;
+            pairs |= count == 2 ? 1 << place : 0;
+            small |= count is 2 or 3 ? 1 << place : 0;
+        }
+        // The board is where singles leave it: k cells of k + 1 open ones leave the last cell the one
+        // digit that only it can take, an only place, so a line needs k + 2 open cells.
+        var openCount = BitOperations.PopCount((uint)open);
+        if (openCount < 4)
+        {
+            digits = 0;
+            return 0;
+        }
+        for (var a = pairs; a != 0; a &= a - 1)
+        {
+            var first = BitOperations.TrailingZeroCount(a);
+            for (var b = a & (a - 1); b != 0; b &= b - 1)
+            {
+                var second = BitOperations.TrailingZeroCount(b);
+                if (line[second] == line[first])
+                {
+                    var choice = (1 << first) | (1 << second);
+                    if (OthersHold(line, open & ~choice, line[first]))
+                    {
+                        digits = line[first];
+                        return choice;
+                    }
+                }
+            }
+        }
+        if (openCount >= 5)
+        {
+            for (var a = small; a != 0; a &= a - 1)
+            {
+                var first = BitOperations.TrailingZeroCount(a);
+                for (var b = a & (a - 1); b != 0; b &= b - 1)
+                {
+                    var second = BitOperations.TrailingZeroCount(b);
+                    var two = line[first] | line[second];
+                    if (BitOperations.PopCount((uint)two) > 3)
+                    {
+                        continue;
+                    }
+                    for (var c = b & (b - 1); c != 0; c &= c - 1)
+                    {
+                        var third = BitOperations.TrailingZeroCount(c);
+                        var three = two | line[third];
+                        if (BitOperations.PopCount((uint)three) != 3)
+                        {
+                            continue;
+                        }
+                        var choice = (1 << first) | (1 << second) | (1 << third);
+                        if (OthersHold(line, open & ~choice, three))
+                        {
+                            digits = three;
+                            return choice;
+                        }
+                    }
+                }
+            }
+        }
+        digits = 0;
+        return 0;
+    }
+
+    private static bool OthersHold(ReadOnlySpan<int> line, int places, int digits)
+    {
+        for (; places != 0; places &= places - 1)
+        {
+            if ((line[BitOperations.TrailingZeroCount(places)] & digits) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void PlanesToMasks(ref QuickBoard board)
