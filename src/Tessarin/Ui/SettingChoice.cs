@@ -19,6 +19,10 @@ public sealed class SettingChoice : Component
 
     private readonly List<(Image Face, Text Caption, Accessible Reading)> choices = [];
 
+    // Where the choices stand across the row, after the caption if there is one.
+    private float left;
+    private float right;
+
     /// <summary>Which choice is shown chosen, by its place.</summary>
     public int Chosen { get; private set; } = -1;
 
@@ -39,7 +43,7 @@ public sealed class SettingChoice : Component
             text.GameObject.Add(Accessible.Hidden());
             left = -size.X / 2 + Inset + CaptionWidth;
         }
-        var look = row.Add(new SettingChoice());
+        var look = row.Add(new SettingChoice { left = left, right = size.X / 2 - 6 });
         var width = (size.X / 2 - 6 - left - (options.Count - 1) * Gap) / options.Count;
         for (var k = 0; k < options.Count; k++)
         {
@@ -51,6 +55,31 @@ public sealed class SettingChoice : Component
             look.choices.Add((button.GetComponent<Image>()!, button.GetComponentInChildren<Text>(includeInactive: true)!, reading));
         }
         return look;
+    }
+
+    /// <summary>How many choices it offers.</summary>
+    public int Count => choices.Count;
+
+    /// <summary>
+    /// Lays the choices out in this many lines of equal buttons across a row of this height, the
+    /// last line centred: at a larger text size, two lines give each caption the width one line
+    /// would keep it small in.
+    /// </summary>
+    public void Arrange(float rowHeight, int lines)
+    {
+        var perLine = (choices.Count + lines - 1) / lines;
+        var lineHeight = rowHeight / lines;
+        var width = (right - left - (perLine - 1) * Gap) / perLine;
+        for (var k = 0; k < choices.Count; k++)
+        {
+            var (line, place) = (k / perLine, k % perLine);
+            var inLine = Math.Min(perLine, choices.Count - line * perLine);
+            var start = (left + right) / 2 - (inLine * width + (inLine - 1) * Gap) / 2;
+            var button = choices[k].Face.GameObject;
+            button.LocalPosition = new Vec2(start + width / 2 + place * (width + Gap), -rowHeight / 2 + lineHeight * (line + 0.5f));
+            button.Size = new Vec2(width, lineHeight - ButtonInset);
+            choices[k].Caption.GameObject.Size = new Vec2(MathF.Max(width - 2 * Widgets.ButtonPadding, width / 2), lineHeight - ButtonInset);
+        }
     }
 
     public void Show(int chosen)

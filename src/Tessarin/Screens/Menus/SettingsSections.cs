@@ -167,6 +167,9 @@ public sealed class SettingsSection
     private readonly List<SceneObject> rows = [];
     private readonly List<SceneObject> growing = [];
 
+    // The most choices a row keeps in one line at a larger text size.
+    private const int ChoicesInOneLine = 3;
+
     internal SettingsSection(SettingsSections owner, SceneObject list, SceneObject heading)
     {
         this.owner = owner;
@@ -249,6 +252,14 @@ public sealed class SettingsSection
         foreach (var row in growing)
         {
             var grown = SettingsSections.RowHeight * scale;
+            if (row.GetComponent<SettingChoice>() is { Count: > ChoicesInOneLine } choice)
+            {
+                // Many choices take two lines at a larger size, each as wide as a row of three.
+                var lines = scale > 1 ? 2 : 1;
+                row.Size = new Vec2(row.Size.X, grown * lines + (lines - 1) * SettingsSections.RowGap);
+                choice.Arrange(row.Size.Y, lines);
+                continue;
+            }
             // What spans the row, or the row less the inset of its choices' buttons.
             GrowSpanning(row, grown - row.Size.Y, row.Size.Y - SettingChoice.ButtonInset - 0.5f);
             row.Size = new Vec2(row.Size.X, grown);
