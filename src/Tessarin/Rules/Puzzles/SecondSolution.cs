@@ -30,29 +30,34 @@ internal static class SecondSolution
         differs = UInt128.Zero;
         Span<int> rows = stackalloc int[size];
         Span<int> columns = stackalloc int[size];
+        rows.Clear();
+        columns.Clear();
+        // Each open cell packed with its row, its column and its candidates: no division while searching.
         Span<int> open = stackalloc int[candidates.Length];
         Span<int> placed = stackalloc int[candidates.Length];
         var count = 0;
-        for (var cell = 0; cell < candidates.Length; cell++)
+        for (int row = 0, cell = 0; row < size; row++)
         {
-            var mask = candidates[cell];
-            if ((mask & (mask - 1)) == 0)
+            for (var column = 0; column < size; column++, cell++)
             {
-                rows[cell / size] |= mask;
-                columns[cell % size] |= mask;
-            }
-            else
-            {
-                open[count++] = cell;
+                var mask = candidates[cell];
+                if ((mask & (mask - 1)) == 0)
+                {
+                    rows[row] |= mask;
+                    columns[column] |= mask;
+                }
+                else
+                {
+                    open[count++] = Pack(cell, row, column, mask);
+                }
             }
         }
-        var search = new Search(candidates, square, size, rows, columns, open[..count], placed, budget);
-        var found = search.Run(0);
-        if (found)
+        var search = new Search(square, rows, columns, open[..count], placed, budget);
+        if (search.Run(0))
         {
-            for (var k = 0; k < count; k++)
+            foreach (var entry in open[..count])
             {
-                var cell = open[k];
+                var cell = entry & 0xFF;
                 if (placed[cell] != square[cell])
                 {
                     differs |= UInt128.One << cell;
@@ -63,9 +68,10 @@ internal static class SecondSolution
         return search.Steps > budget ? SecondSolutionOutcome.Unknown : SecondSolutionOutcome.None;
     }
 
-    private ref struct Search(ReadOnlySpan<int> candidates, int[] square, int size, Span<int> rows, Span<int> columns, Span<int> open, Span<int> placed, int budget)
+    private static int Pack(int cell, int row, int column, int mask) => cell | (row << 8) | (column << 12) | (mask << 16);
+
+    private ref struct Search(int[] square, Span<int> rows, Span<int> columns, Span<int> open, Span<int> placed, int budget)
     {
-        private readonly ReadOnlySpan<int> candidates = candidates;
         private readonly Span<int> rows = rows;
         private readonly Span<int> columns = columns;
         private readonly Span<int> open = open;
@@ -78,9 +84,9 @@ internal static class SecondSolution
         {
             if (done == open.Length)
             {
-                for (var k = 0; k < open.Length; k++)
+                foreach (var entry in open)
                 {
-                    if (placed[open[k]] != square[open[k]])
+                    if (placed[entry & 0xFF] != square[entry & 0xFF])
                     {
                         return true;
                     }
@@ -91,8 +97,8 @@ internal static class SecondSolution
             var (best, fewest, left) = (-1, int.MaxValue, 0);
             for (var k = done; k < open.Length; k++)
             {
-                var cell = open[k];
-                var digits = candidates[cell] & ~rows[cell / size] & ~columns[cell % size];
+                var entry = open[k];
+                var digits = (entry >> 16) & ~rows[(entry >> 8) & 0xF] & ~columns[(entry >> 12) & 0xF];
                 var number = BitOperations.PopCount((uint)digits);
                 if (number < fewest)
                 {
@@ -109,20 +115,19 @@ internal static class SecondSolution
             }
             (open[done], open[best]) = (open[best], open[done]);
             var at = open[done];
-            var (row, column) = (at / size, at % size);
-            var own = 1 << (square[at] - 1);
+            var (cell, row, column) = (at & 0xFF, (at >> 8) & 0xF, (at >> 12) & 0xF);
+            var own = 1 << (square[cell] - 1);
             // The square's own digit first, then the others.
             for (var pass = 0; pass < 2; pass++)
             {
-                var choices = pass == 0 ? left & own : left & ~own;
-                for (; choices != 0; choices &= choices - 1)
+                for (var choices = pass == 0 ? left & own : left & ~own; choices != 0; choices &= choices - 1)
                 {
                     if (++Steps > budget)
                     {
                         return false;
                     }
                     var bit = choices & -choices;
-                    placed[at] = BitOperations.TrailingZeroCount(bit) + 1;
+                    placed[cell] = BitOperations.TrailingZeroCount(bit) + 1;
                     rows[row] |= bit;
                     columns[column] |= bit;
                     var found = Run(done + 1);

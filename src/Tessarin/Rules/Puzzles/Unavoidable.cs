@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tessarin.Rules.Puzzles;
 
 /// <summary>
@@ -10,7 +12,10 @@ namespace Tessarin.Rules.Puzzles;
 internal sealed class Unavoidable
 {
     private readonly List<UInt128>[] setsOf;
-    private readonly HashSet<UInt128> all = [];
+    private readonly HashSet<UInt128> known = [];
+
+    // The same sets as a list, which is walked far faster than the set.
+    private readonly List<UInt128> all = [];
 
     public Unavoidable(int[] square, int size)
     {
@@ -83,10 +88,11 @@ internal sealed class Unavoidable
                 set |= UInt128.One << secondCells[at];
             }
             // A 2×2 sub-square is a cycle of its two rows, of its two columns and of its two digits: kept once.
-            if (!all.Add(set))
+            if (!known.Add(set))
             {
                 continue;
             }
+            all.Add(set);
             for (var rest = set; rest != UInt128.Zero; rest &= rest - 1)
             {
                 setsOf[(int)UInt128.TrailingZeroCount(rest)].Add(set);
@@ -97,10 +103,11 @@ internal sealed class Unavoidable
     /// <summary>Adds a set found beside the square's cycles (where another solution differs from it).</summary>
     public void Learn(UInt128 set)
     {
-        if (!all.Add(set))
+        if (!known.Add(set))
         {
             return;
         }
+        all.Add(set);
         for (var rest = set; rest != UInt128.Zero; rest &= rest - 1)
         {
             setsOf[(int)UInt128.TrailingZeroCount(rest)].Add(set);
@@ -113,7 +120,7 @@ internal sealed class Unavoidable
     /// <summary>Whether the board of these givens (a bit per cell) has another solution, as it gives no cell of a set.</summary>
     public bool AnyEmpty(UInt128 givens)
     {
-        foreach (var set in all)
+        foreach (var set in CollectionsMarshal.AsSpan(all))
         {
             if ((set & givens) == UInt128.Zero)
             {
@@ -127,7 +134,7 @@ internal sealed class Unavoidable
     public bool LastOf(UInt128 givens, int cell)
     {
         var without = givens & ~(UInt128.One << cell);
-        foreach (var set in setsOf[cell])
+        foreach (var set in CollectionsMarshal.AsSpan(setsOf[cell]))
         {
             if ((set & without) == UInt128.Zero)
             {
