@@ -14,7 +14,8 @@ namespace Tessarin.Tests.Window;
 /// </summary>
 public sealed class XWindow
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    // Generous: only a failure waits it out, and a machine busy with other builds has taken 15 s to start openbox.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     // A pointer the window reports within this many pixels of where xdotool put it is there.
     private const int PixelTolerance = 2;
