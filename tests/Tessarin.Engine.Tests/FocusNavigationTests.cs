@@ -75,8 +75,10 @@ public class FocusNavigationTests
         Assert.Same(test.Scene.Find("Right"), test.Scene.CurrentSelected);
     }
 
-    [Fact]
-    public void The_ring_shows_once_a_key_is_used_follows_its_control_and_goes_on_a_pointer_press()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ring_shows_once_a_key_is_used_follows_its_control_and_goes_on_a_pointer_press(bool asTheWindowPresses)
     {
         var (test, _) = Menu();
         var ring = test.Scene.Focus.Ring;
@@ -91,7 +93,16 @@ public class FocusNavigationTests
         // Drawn last, over everything built before the key.
         Assert.Same(ring, test.Root.Children[^1]);
 
-        test.Scene.Click(new Vec2(360, 600));
+        // The window hands the pointer its press and release; a click is the scene's own shorthand.
+        if (asTheWindowPresses)
+        {
+            test.Scene.Pointer.Down(new Vec2(360, 600));
+            test.Scene.Pointer.Up(new Vec2(360, 600));
+        }
+        else
+        {
+            test.Scene.Click(new Vec2(360, 600));
+        }
         Assert.False(ring.ActiveSelf);
         Assert.False(test.Scene.Focus.KeyboardInUse);
         Assert.Null(test.Scene.Focus.Current);

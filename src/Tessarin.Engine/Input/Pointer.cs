@@ -78,6 +78,8 @@ public sealed class Pointer : ITrackedLook
 
     public void Down(Vec2 point)
     {
+        // A press of the mouse or a finger: the keyboard's marks go until the next key.
+        scene.Focus.PointerUsed();
         MoveTo(point);
         IsDown = true;
         downOn = Hovered;
