@@ -3,6 +3,7 @@ using Tessarin.Progress;
 using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
 using Tessarin.Screens.Generated;
+using Tessarin.Tests.Menus;
 using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Generated;
@@ -133,6 +134,46 @@ public class PuzzleStatisticsTests
         Assert.NotNull(game.Scene.Find(SceneNames.SizeStatistics("6X6")));
         Assert.Equal([SceneNames.CloseStatistics], game.Scene.Focus.Controls().Select(c => c.Name));
     }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Each_cell_of_the_statistics_sits_level_with_its_rows_label_one_line_or_two(string shape)
+    {
+        var store = new MemoryPreferenceStore();
+        // Two lines (solves and best, then the average), one line (a solve with hints has no time) and the dash.
+        PuzzleRecords.RecordSolve(store, 6, Grade.Medium, 95, assisted: false);
+        PuzzleRecords.RecordSolve(store, 5, Grade.Easy, 40, assisted: true);
+        PuzzleRecords.RecordSolve(store, 9, Grade.Expert, 3599, assisted: false);
+        store.SetInt(Screens.PuzzleSize.All[1].CompletedGamesKey, 3);
+        var game = new GameHarness(preferences: store).InShape(shape);
+        game.OpenGrids();
+        game.MustPress(SceneNames.ShowStatistics);
+        game.Advance(1.0 / 60);
+
+        var faults = new List<string>();
+        var rows = Enumerable.Range(Tessarin.Rules.Puzzles.Puzzle.MinSize, Tessarin.Rules.Puzzles.Puzzle.MaxSize - Tessarin.Rules.Puzzles.Puzzle.MinSize + 1).Select(size => game.Find(SceneNames.PuzzleStatistics(size)))
+            .Concat(Screens.PuzzleSize.All.Select(size => game.Find(SceneNames.SizeStatistics(size.ScreenName))));
+        foreach (var row in rows)
+        {
+            var cells = row.Children.Where(cell => cell.ActiveSelf).ToList();
+            var label = MiddleY(cells[0].WorldRect, null);
+            foreach (var cell in cells.Skip(1))
+            {
+                var average = cell.FindDescendant(SceneNames.PuzzleAverage);
+                var middle = MiddleY(cell.WorldRect, average is { } line && line.GetComponent<Engine.Text>()!.Content.Length > 0 ? line.WorldRect : null);
+                if (MathF.Abs(middle - label) > 0.5f)
+                {
+                    faults.Add($"{row.Name}/{cell.Name} \"{cell.GetComponent<Engine.Text>()!.Content}\" is centred at {middle:0.0}, its row's label at {label:0.0}");
+                }
+            }
+        }
+        Assert.Empty(faults);
+    }
+
+    public static TheoryData<string> Shapes => ["tall", "wide", "smallest", "laptop 5:4"];
+
+    // The vertical middle of a text's lines: its own box, with the line under it where there is one.
+    private static float MiddleY(RectF box, RectF? under) => under is { } below ? (box.Y + below.Y + below.Height) / 2 : box.Y + box.Height / 2;
 
     // Each cell's lines, the average (where there is one) after the solves and best time.
     private static string[] PuzzleRow(GameHarness game, int size) =>

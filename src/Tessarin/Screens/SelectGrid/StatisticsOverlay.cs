@@ -87,7 +87,8 @@ public sealed class StatisticsOverlay : Behaviour
             for (var column = 0; column < Grades.All.Count; column++)
             {
                 var grade = Grades.All[column];
-                var cell = Widgets.Label(grade.Caption(), row, new Vec2(PuzzleX(column + 1), -PuzzleLineHeight / 2), Layout.Size(GradeCell, PuzzleLineHeight), None, 24, Theme.Light);
+                // Level with the row's size until an average joins it underneath (see OnEnable).
+                var cell = Widgets.Label(grade.Caption(), row, new Vec2(PuzzleX(column + 1), 0), Layout.Size(GradeCell, PuzzleLineHeight), None, 24, Theme.Light);
                 var average = Widgets.Label(SceneNames.PuzzleAverage, cell, new Vec2(0, PuzzleLineHeight), Layout.Size(GradeCell, PuzzleLineHeight), "", 24, Theme.Light);
                 // A grade the size never offers has no cell.
                 cell.SetActive(PuzzleGrades.IsOffered(size, grade));
@@ -132,6 +133,9 @@ public sealed class StatisticsOverlay : Behaviour
                 : record.Solved.ToString(CultureInfo.InvariantCulture);
             // Of the timed solves alone, as the catalogue's: a solve with hints counts as solved, with no time.
             average.Content = record.Times.AverageSeconds is { } mean ? string.Format(CultureInfo.InvariantCulture, AverageText, ClockText.Format(mean)) : "";
+            // One line sits level with the row's size; two are centred on the row together.
+            var place = cell.GameObject.LocalPosition;
+            cell.GameObject.LocalPosition = place with { Y = average.Content.Length == 0 ? 0 : -PuzzleLineHeight / 2 };
         }
         learnt.Content = string.Join('\n', Grades.All
             .Select(grade => LearntDeductions.Line(grade, LearntDeductions.Taught(preferences, grade)))
