@@ -1,5 +1,7 @@
 using Tessarin.Engine;
+using Tessarin.Rules.Solving;
 using Tessarin.Services.Local;
+using Tessarin.Tests.Generated;
 using Tessarin.Tests.Puzzle;
 using SceneNames = Tessarin.Ui.SceneNames;
 
@@ -28,6 +30,7 @@ public class DialogKeyTests
         // Over a board the help pauses it: the keys that walk the help's ring must not resume the board beneath.
         new Dialog("keys' help over a board", game => { game.Open(4); Assert.True(game.Scene.Key("F1")); }, SceneNames.Help, SceneNames.CloseHelp, null),
         new Dialog("keys' help over a paused board", game => { game.Open(4); Assert.True(game.Scene.Key("P")); Assert.True(game.Scene.Key("F1")); }, SceneNames.Help, SceneNames.CloseHelp, null),
+        new Dialog("keys' help over a Puzzles board", game => { game.PlayGenerated(6, Grade.Easy); Assert.True(game.Scene.Key("F1")); }, SceneNames.Help, SceneNames.CloseHelp, null),
         // It comes by itself, over whatever the keyboard was doing: its default is the answer that opens nothing.
         new Dialog("rating prompt", game => { game.OpenGrids().TabTo(SceneNames.Play4X4); game.Find(SceneNames.SelectGrid).FindDescendant(SceneNames.RateMePanel)!.SetActive(true); },
             SceneNames.RateMePanel, SceneNames.RateLater, SceneNames.Play4X4),
