@@ -828,22 +828,6 @@ internal sealed class QuickSolver
         board.Fixed = BitOperations.PopCount(PlaneSingleCells(ref board));
     }
 
-    private void MasksToPlanes(ref QuickBoard board)
-    {
-        Span<ulong> planes = board.Planes[..size];
-        planes.Clear();
-        ReadOnlySpan<ushort> cells = board.Cells;
-        ReadOnlySpan<byte> bits = cellBits;
-        for (var cell = 0; cell < cellCount; cell++)
-        {
-            var bit = 1UL << bits[cell];
-            for (int rest = cells[cell]; rest != 0; rest &= rest - 1)
-            {
-                planes[BitOperations.TrailingZeroCount(rest)] |= bit;
-            }
-        }
-    }
-
     private static bool IsSingle(int mask) => (mask & (mask - 1)) == 0;
 
     // Found: -1 for a contradiction, 0 for nothing, 1 for progress.
