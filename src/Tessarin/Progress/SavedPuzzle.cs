@@ -18,7 +18,7 @@ public sealed record SavedPuzzle(string Code, Grade? Grade, DateOnly? Day)
     /// <summary>
     /// The puzzle its code makes; throws when the code is not one puzzle of this size with exactly
     /// one solution, when the code's own grade (as a code typed in is graded) is not the one
-    /// stored, or when it is not its day's daily puzzle.
+    /// stored, or when a daily puzzle's is not of the daily puzzle's size and grade.
     /// </summary>
     public Puzzle Read(int size)
     {
@@ -40,10 +40,11 @@ public sealed record SavedPuzzle(string Code, Grade? Grade, DateOnly? Day)
         {
             throw new InvalidDataException($"the puzzle code {Code} is of the grade {NameOf(reading.Grade)}, not {NameOf(Grade)}");
         }
-        // A day's daily puzzle is the same for every player: one that is not, is not that day's.
-        if (Day is { } day && DailyPuzzle.For(day).Puzzle.Code != puzzle.Code)
+        // Not compared with the day's puzzle as this version makes it: a game left by an earlier
+        // version, whose generator made other puzzles, is still that day's to finish.
+        if (Day is not null && (puzzle.Size != DailyPuzzle.Size || Grade != DailyPuzzle.Grade))
         {
-            throw new InvalidDataException($"the puzzle code {Code} is not the daily puzzle of {DayText}");
+            throw new InvalidDataException($"the puzzle code {Code} is not a daily puzzle's size and grade ({DailyPuzzle.Size}×{DailyPuzzle.Size} {DailyPuzzle.Grade})");
         }
         return puzzle;
     }

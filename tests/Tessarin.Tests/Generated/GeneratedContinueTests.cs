@@ -142,6 +142,36 @@ public sealed partial class GeneratedContinueTests : IDisposable
         Assert.Contains("with hints", again.Text(SceneNames.PuzzleStatus), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_daily_puzzle_left_by_an_earlier_version_whose_generator_made_another_puzzle_still_continues_as_its_days()
+    {
+        // Christmas 2026's daily puzzle as the generator made it before its search changed.
+        const string Earlier = "6:..6.2..2.6.33.1.4..5..34.4....5.....";
+        var day = new DateOnly(2026, 12, 25);
+        Assert.NotEqual(Earlier, DailyPuzzle.For(day).Puzzle.Code);
+        var first = Start();
+        var screen = first.OpenPuzzles();
+        first.MustPress(SceneNames.PuzzleCode);
+        first.Scene.Text(Earlier);
+        first.MustPress(SceneNames.PlayCode);
+        EnterRight(first, first.WaitForPuzzle());
+        first.Advance(0.1);
+        // Stored as that day's daily, as the earlier version stored it.
+        var stored = System.IO.File.ReadAllText(File);
+        System.IO.File.WriteAllText(File, stored.Replace("\"code\":", "\"day\":\"2026-12-25\",\"code\":", StringComparison.Ordinal));
+
+        var again = Start();
+        again.Game.Objects.Puzzles.Calendar = new FixedCalendar(new DateTimeOffset(2026, 12, 25, 10, 0, 0, TimeSpan.Zero));
+        Assert.StartsWith("Continue the daily puzzle · ", again.Text(SceneNames.Continue), StringComparison.Ordinal);
+        again.MustPress(SceneNames.Continue);
+        again.Advance(1.0 / 60);
+        var resumed = again.Game.Objects.Puzzles;
+        Assert.Equal(day, resumed.InPlay!.Day);
+        Assert.Equal(Earlier, resumed.InPlay.Puzzle.Code);
+        again.SolveByHand(resumed.Shown!);
+        Assert.True(PuzzleRecords.ReadDaily(again.Preferences).IsSolvedOn(day));
+    }
+
     // A catalogue 6×6 and a generated one are told apart, in every language.
     public static TheoryData<string, string, string> Captions => new()
     {
@@ -253,7 +283,7 @@ public sealed partial class GeneratedContinueTests : IDisposable
         { "a grade above its code's", good => GradeOf().Replace(good, "\"grade\":\"Expert\""), "of the grade Easy, not Expert" },
         { "no grade for a code the deductions solve", good => GradeOf().Replace(good, "\"grade\":null"), "of the grade Easy, not none" },
         { "a day that is not one", good => good.Replace("\"code\":", "\"day\":\"2026-13-40\",\"code\":", StringComparison.Ordinal), "not a day" },
-        { "a day whose daily puzzle it is not", good => good.Replace("\"code\":", "\"day\":\"2026-12-25\",\"code\":", StringComparison.Ordinal), "not the daily puzzle" },
+        { "a daily puzzle of another size and grade", good => good.Replace("\"code\":", "\"day\":\"2026-12-25\",\"code\":", StringComparison.Ordinal), "not a daily puzzle's size and grade" },
         { "a puzzle without its code", good => CodeOf().Replace(good, "\"kode\":\"4:\""), "" },
     };
 
