@@ -47,6 +47,28 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void Two_columns_are_read_one_after_the_other_under_what_stands_above_them()
+    {
+        // A top bar, then a short left column beside a long right one, their rows staggered.
+        var test = new TestScene();
+        test.Button("Back", null, 100, 60, 160, 80);
+        test.Button("Quit", null, 620, 60, 160, 80);
+        test.Button("Right1", null, 540, 200, 300, 100);
+        test.Button("Right2", null, 540, 330, 300, 100);
+        test.Button("Right3", null, 540, 460, 300, 100);
+        test.Button("Left1", null, 180, 400, 300, 100);
+        test.Button("Left2", null, 180, 520, 300, 100);
+        test.Scene.Boot();
+        Assert.Equal(["Back", "Quit", "Right1", "Right2", "Left1", "Right3", "Left2"], test.Scene.Focus.Controls().Select(c => c.Name));
+
+        // Columns from under the top bar down, split at the middle; one of no width holds nothing.
+        test.Node("LeftColumn", null, 180, 700, 360, 1000).Add(new ReadingColumn());
+        test.Node("RightColumn", null, 540, 700, 360, 1000).Add(new ReadingColumn());
+        test.Node("Nothing", null, 360, 640, 0, 0).Add(new ReadingColumn());
+        Assert.Equal(["Back", "Quit", "Left1", "Left2", "Right1", "Right2", "Right3"], test.Scene.Focus.Controls().Select(c => c.Name));
+    }
+
+    [Fact]
     public void The_ring_skips_disabled_hidden_covered_and_opted_out_controls()
     {
         var (test, _) = Menu();

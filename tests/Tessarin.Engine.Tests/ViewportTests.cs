@@ -41,6 +41,18 @@ public class ViewportTests
     }
 
     [Fact]
+    public void The_ring_reads_the_rows_in_their_order_however_far_the_list_is_scrolled()
+    {
+        var list = new List();
+        string[] unscrolled = ["TopBar", .. list.Rows.Select(row => row.Name)];
+        Assert.Equal(unscrolled, list.Scene.Focus.Controls().Select(control => control.Name));
+
+        // Scrolled to its end, the first rows lie above the top bar's button: still read after it.
+        list.View.ScrollTo(1e6f);
+        Assert.Equal(unscrolled, list.Scene.Focus.Controls().Select(control => control.Name));
+    }
+
+    [Fact]
     public void It_scrolls_as_far_as_its_last_row_and_a_margin_and_no_further()
     {
         var list = new List();

@@ -15,6 +15,7 @@ public sealed class FocusNavigation
     private readonly Image ringImage;
     private readonly List<Button> buttons = [];
     private readonly List<SceneObject> order = [];
+    private readonly List<ReadingColumn> columns = [];
 
     internal FocusNavigation(Scene scene)
     {
@@ -236,6 +237,8 @@ public sealed class FocusNavigation
                 order.Add(button.GameObject);
             }
         }
-        ReadingOrder.Sort(order);
+        columns.Clear();
+        scene.Root.GetComponentsInChildren(columns);
+        ReadingOrder.Sort(order, columns);
     }
 }

@@ -13,12 +13,15 @@ public sealed class KeyboardWindowTests(XServer x)
     public void A_four_by_four_game_is_opened_solved_and_left_with_keys_alone()
     {
         using var window = new GameWindowDriver(x.Require());
-        // From the intro: its first control is Play; on the grid-select screen, Back and then 4 × 4.
+        // From the intro: its first control is Play; on the grid-select screen, wide as the window
+        // opens, Back, then the left column's Achievements, Leaderboard and Statistics, then 4 × 4.
         window.Window.Key("Tab");
         window.Window.Key("Return");
         window.WaitUntil(() => window.IsShown(SceneNames.SelectGrid), "the grid-select screen to open");
-        window.Window.Key("Tab");
-        window.Window.Key("Tab");
+        for (var press = 0; press < 5; press++)
+        {
+            window.Window.Key("Tab");
+        }
         window.Window.Key("Return");
         window.WaitUntil(() => window.IsShown("4X4"), "the 4X4 board to open");
 

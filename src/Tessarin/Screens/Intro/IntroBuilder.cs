@@ -56,6 +56,8 @@ public static class IntroBuilder
         var resume = Widgets.Button(SceneNames.Continue, screen, Layout.At(360, ContinueY), ContinueSize, "Continue", Theme.Accent, Theme.Ink, 30);
         Placement.Wide(resume, Layout.WideAt(WideTitleX, WideTitleY + 230));
         resume.SetActive(false);
+        // Wide, the game in progress stands under the name, left of the ways in: read before them, as tall.
+        ReadingColumns.Wide(screen, (WideTitleX + WideControlsX) / 2, 0);
         var intro = screen.Add(new IntroScript(run, rate, savedGame, resume));
         resume.GetComponent<Button>()!.AddListener(() =>
         {

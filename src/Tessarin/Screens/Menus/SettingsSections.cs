@@ -42,6 +42,8 @@ public sealed class SettingsSections
         content = List.Content;
         list.Add(new ScrollThumb(List));
         list.Add(new FollowsTextScale(this));
+        // Wide, each column of sections is read down before the other, under the top bar.
+        ReadingColumns.Wide(screen, WideList.X + WideList.Width / 2, WideList.Y);
     }
 
     /// <summary>The scrolling list that holds every section.</summary>

@@ -20,6 +20,8 @@ public static class SelectGridBuilder
     private const float WidePlayFirstY = 200;
     private const float WidePlayStep = 150;
     private const float WideServicesY = 520;
+    // The columns start under the top bar (Back, the score), which is read first.
+    private const float WideColumnsTop = 104;
 
     public static SelectGridScript Build(SceneObject canvas, PlayGamesScript playGames, GameRunState run, ScreenNavigator navigator, Settings settings)
     {
@@ -68,6 +70,7 @@ public static class SelectGridBuilder
         // Built after the screen's controls, so it lies over them; only the rating prompt comes later.
         showStatistics.GetComponent<Button>()!.AddListener(StatisticsOverlay.Build(screen).Open);
 
+        ReadingColumns.Wide(screen, (WideLeftX + WideRightX) / 2, WideColumnsTop);
         return screen.Add(new SelectGridScript(playGames, run, display, BuildRatePrompt(screen, settings)));
     }
 
