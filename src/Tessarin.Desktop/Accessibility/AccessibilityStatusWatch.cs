@@ -1,3 +1,4 @@
+using Tessarin.Desktop.Platform;
 using Tmds.DBus.Protocol;
 
 namespace Tessarin.Desktop.Accessibility;
@@ -58,15 +59,12 @@ internal sealed class AccessibilityStatusWatch(Action<bool> wanted, TextWriter l
 
     private async Task StartAsync()
     {
-        var address = DBusAddress.Session;
-        if (string.IsNullOrEmpty(address) || address.StartsWith("disabled:", StringComparison.Ordinal))
-        {
-            return;
-        }
-        var bus = new DBusConnection(address);
         try
         {
-            await bus.ConnectAsync().ConfigureAwait(false);
+            if (await SessionBusConnection.ConnectAsync().ConfigureAwait(false) is not { } bus)
+            {
+                return;
+            }
             lock (gate)
             {
                 if (disposed)

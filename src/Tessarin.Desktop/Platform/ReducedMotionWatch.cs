@@ -62,15 +62,12 @@ internal sealed class ReducedMotionWatch(Action<bool> report, TextWriter log) : 
 
     private async Task StartAsync()
     {
-        var address = DBusAddress.Session;
-        if (string.IsNullOrEmpty(address) || address.StartsWith("disabled:", StringComparison.Ordinal))
-        {
-            return;
-        }
-        var bus = new DBusConnection(address);
         try
         {
-            await bus.ConnectAsync().ConfigureAwait(false);
+            if (await SessionBusConnection.ConnectAsync().ConfigureAwait(false) is not { } bus)
+            {
+                return;
+            }
             lock (gate)
             {
                 if (disposed)
