@@ -234,6 +234,52 @@ public sealed class AccessibleSceneTests
         }
     }
 
+    [Theory]
+    [InlineData("catalogue", "Ctrl+R", "en", "Reset undone", "Reset redone")]
+    [InlineData("catalogue", "the Reset control", "de", "Neubeginn rückgängig gemacht", "Neubeginn wiederholt")]
+    [InlineData("generated", "Ctrl+R", "fr", "Remise à zéro annulée", "Remise à zéro rétablie")]
+    [InlineData("generated", "Ctrl+R", "es", "Reinicio deshecho", "Reinicio rehecho")]
+    public void A_reset_taken_back_or_made_again_is_announced_of_the_board(string board, string reset, string language, string undoSays, string redoSays)
+    {
+        var game = new GameHarness(systemLanguage: Tessarin.Localization.Language.Find(language));
+        var boardObject = board == "catalogue" ? game.Open(4).GameObject.FindDescendant(SceneNames.Board)! : Board(game);
+        var (row, column) = (-1, -1);
+        for (var cell = 0; row < 0; cell++)
+        {
+            if (Cells.GetText(boardObject.Children[cell]).Length == 0)
+            {
+                (row, column) = (cell / 4, cell % 4);
+            }
+        }
+        game.MustPress(Cells.NameOf(row, column));
+        game.MustPress(SceneNames.Digit(1));
+        if (reset == "Ctrl+R")
+        {
+            Assert.True(game.Scene.Key("Ctrl+R"));
+        }
+        else
+        {
+            game.MustPress(SceneNames.Reset);
+        }
+        Assert.Equal("", Cells.GetText(boardObject.Children[row * 4 + column]));
+        var view = new AccessibleView(game.Scene);
+        foreach (var (key, expected, digit) in new[] { ("Ctrl+Z", undoSays, "1"), ("Ctrl+Y", redoSays, "") })
+        {
+            Assert.True(game.Scene.Key(key));
+            Assert.Equal(digit, Cells.GetText(boardObject.Children[row * 4 + column]));
+            // Said of the board; the cursor's cell, which the move changed too, reads its new content as ever.
+            var said = view.Refresh().Where(e => e.Kind == AccessibleEventKind.Announcement).ToList();
+            Assert.Equal(expected, Assert.Single(said, e => e.Node.Source == boardObject).Message);
+            Assert.All(said, e => Assert.True(e.Node.Source == boardObject || e.Node.Role == AccessibleRole.TableCell && e.Message == e.Node.Name));
+        }
+
+        static SceneObject Board(GameHarness game)
+        {
+            var generated = Generated.PuzzlesPlay.PlayGenerated(game, 4, Tessarin.Rules.Solving.Grade.Easy);
+            return generated.Cell(0, 0).Parent!;
+        }
+    }
+
     [Fact]
     public void A_cell_is_named_in_the_player_s_language()
     {

@@ -181,13 +181,13 @@ public sealed class GeneratedBoard : IBoardKeyTarget
 
     public void TakeBack()
     {
-        CellAnnouncements.Replayed(cells, Board.Undo());
+        CellAnnouncements.Replayed(cells, Board.Undo(), undone: true);
         completion.CheckCompletion();
     }
 
     public void Replay()
     {
-        CellAnnouncements.Replayed(cells, Board.Redo());
+        CellAnnouncements.Replayed(cells, Board.Redo(), undone: false);
         completion.CheckCompletion();
     }
 

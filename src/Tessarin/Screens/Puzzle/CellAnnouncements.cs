@@ -9,11 +9,24 @@ namespace Tessarin.Screens.Puzzle;
 /// </summary>
 public static class CellAnnouncements
 {
-    /// <summary>An undo or a redo: its cell as it now reads ("Row 2, column 3, empty"). A reset's many cells are left to the board.</summary>
-    public static void Replayed(BoardCells cells, Move? move)
+    public const string ResetUndone = "Reset undone";
+    public const string ResetRedone = "Reset redone";
+
+    /// <summary>
+    /// An undo or a redo: its cell as it now reads ("Row 2, column 3, empty"). A reset touches
+    /// many cells, so its undo and redo say so of the board as a whole ("Reset undone").
+    /// </summary>
+    public static void Replayed(BoardCells cells, Move? move, bool undone)
     {
-        if (move is null || move.Kind == MoveKind.Reset)
+        if (move is null)
         {
+            return;
+        }
+        if (move.Kind == MoveKind.Reset)
+        {
+            var board = cells.Cell(0, 0).Parent ?? cells.Cell(0, 0);
+            var message = undone ? ResetUndone : ResetRedone;
+            board.Scene?.Announcements.Say(board, () => message);
             return;
         }
         var (row, column) = move.Cell;

@@ -109,14 +109,14 @@ public sealed class CellEntry(Engine.Scene scene, PuzzleScreenParts parts, Board
     /// </summary>
     public void Undo()
     {
-        CellAnnouncements.Replayed(parts.Cells, Board.Undo());
+        CellAnnouncements.Replayed(parts.Cells, Board.Undo(), undone: true);
         state.UndoUsed = true;
     }
 
     /// <summary>Replays the last move undone, until a new move is made. It follows an undo, so it counts as one too.</summary>
     public void Redo()
     {
-        CellAnnouncements.Replayed(parts.Cells, Board.Redo());
+        CellAnnouncements.Replayed(parts.Cells, Board.Redo(), undone: false);
         state.UndoUsed = true;
     }
 
