@@ -7,8 +7,6 @@ namespace Tessarin.Desktop.Accessibility;
 /// <summary>The calls a screen reader makes: Accessible, Application, Component, Action, Text, Table, TableCell and their properties.</summary>
 internal sealed partial class AtSpiProvider
 {
-    private const string PressAction = "press";
-
     public ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
@@ -200,7 +198,9 @@ internal sealed partial class AtSpiProvider
     }
 
     // The language the names are read in, so a reader speaks them with the right voice: "de_DE.UTF-8".
-    private string Locale() => (scene.Translator is Localization.MessageCatalog catalog ? catalog.Language : Localization.Language.English).Locale;
+    private string Locale() => Language().Locale;
+
+    private Localization.Language Language() => scene.Translator is Localization.MessageCatalog catalog ? catalog.Language : Localization.Language.English;
 
     private bool ComponentCall(MethodContext context, AccessibleNode node, string member)
     {
@@ -307,15 +307,20 @@ internal sealed partial class AtSpiProvider
         return node;
     }
 
+    private string Translated(string english) => AtSpiAction.In(Language(), english);
+
     private bool ActionCall(MethodContext context, AccessibleNode node, string member)
     {
         switch (member)
         {
-            case "GetName" or "GetLocalizedName":
-                ReplyString(context, PressAction);
+            case "GetName":
+                ReplyString(context, AtSpiAction.Name);
+                return true;
+            case "GetLocalizedName":
+                ReplyString(context, Translated(AtSpiAction.ShownName));
                 return true;
             case "GetDescription":
-                ReplyString(context, "Presses " + node.Name);
+                ReplyString(context, Translated(AtSpiAction.Description(node.Role)));
                 return true;
             case "GetKeyBinding":
                 ReplyString(context, "");
@@ -325,8 +330,8 @@ internal sealed partial class AtSpiProvider
                 {
                     var start = writer.WriteArrayStart(DBusType.Struct);
                     writer.WriteStructureStart();
-                    writer.WriteString(PressAction);
-                    writer.WriteString("Presses " + node.Name);
+                    writer.WriteString(Translated(AtSpiAction.ShownName));
+                    writer.WriteString(Translated(AtSpiAction.Description(node.Role)));
                     writer.WriteString("");
                     writer.WriteArrayEnd(start);
                     context.Reply(writer.CreateMessage());

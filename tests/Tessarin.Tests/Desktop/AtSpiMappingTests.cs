@@ -61,4 +61,19 @@ public sealed class AtSpiMappingTests
         }
         Assert.Equal(bits, set);
     }
+
+    [Theory]
+    [InlineData(AccessibleRole.Button, "en", "Click", "Clicks the button")]
+    [InlineData(AccessibleRole.Switch, "en", "Click", "Turns it on or off")]
+    [InlineData(AccessibleRole.Switch, "de", "Klicken", "Schaltet ein oder aus")]
+    [InlineData(AccessibleRole.Option, "fr", "Cliquer", "Choisit cette option")]
+    [InlineData(AccessibleRole.TableCell, "es", "Hacer clic", "Hace clic en la casilla")]
+    public void Every_control_s_action_is_a_click_shown_and_described_in_the_player_s_language(AccessibleRole role, string language, string shown, string description)
+    {
+        // "click" is what readers look for by name on a push, toggle or radio button (GTK's name for all three).
+        Assert.Equal("click", AtSpiAction.Name);
+        var catalogue = Tessarin.Localization.Language.Find(language)!;
+        Assert.Equal(shown, AtSpiAction.In(catalogue, AtSpiAction.ShownName));
+        Assert.Equal(description, AtSpiAction.In(catalogue, AtSpiAction.Description(role)));
+    }
 }

@@ -63,10 +63,12 @@ def children(node):
     return [node.getChildAtIndex(i) for i in range(node.childCount)]
 
 
-def press(node):
+def press(node, shown="Click"):
+    """Its first action, "click" as GTK names a push, toggle or radio button's, shown in the game's language."""
     action = node.queryAction()
-    assert action.nActions >= 1 and action.getName(0) == "press", f"{node.name} has no press action"
-    assert action.doAction(0), f"{node.name} refused the press"
+    assert action.nActions >= 1 and action.getName(0) == "click", f"{node.name} has no click action"
+    assert action.getLocalizedName(0) == shown, f"{node.name}'s action shows as {action.getLocalizedName(0)!r}"
+    assert action.doAction(0), f"{node.name} refused the click"
 
 
 def game_window():
@@ -262,9 +264,9 @@ def german_scenario(app):
     frame = app.getChildAtIndex(0)
     assert frame.get_object_locale() == "de_DE.UTF-8", frame.get_object_locale()
     intro = wait_for("the intro screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Tessarin"))
-    press(find(intro, pyatspi.ROLE_PUSH_BUTTON, "Spielen"))
+    press(find(intro, pyatspi.ROLE_PUSH_BUTTON, "Spielen"), "Klicken")
     select = wait_for("the grid-select screen", lambda: find(frame, pyatspi.ROLE_PANEL, "Spielfeld wählen"))
-    press(find(select, pyatspi.ROLE_PUSH_BUTTON, "4 × 4"))
+    press(find(select, pyatspi.ROLE_PUSH_BUTTON, "4 × 4"), "Klicken")
     table = wait_for("the 4 × 4 board", lambda: find(frame, pyatspi.ROLE_TABLE, "Spielfeld, 4 mal 4"))
     names = [cell.name for cell in children(table)]
     assert len(names) == 16 and all(re.match(r"^Zeile \d, Spalte \d, (leer|\d, vorgegeben)$", name) for name in names), names
@@ -320,6 +322,8 @@ def settings_scenario(app):
     for name, switch in switches.items():
         states = switch.getState()
         assert states.contains(pyatspi.STATE_CHECKABLE), name
+        description = switch.queryAction().getDescription(0)
+        assert description == "Turns it on or off", f"{name}'s action is described as {description!r}"
         on = states.contains(pyatspi.STATE_CHECKED)
         for way in ("action", "keys", "click"):
             mark = len(heard)
