@@ -49,6 +49,9 @@ public static class Layout
     public const float DigitSide = 84;
     public const float DigitGap = 10;
 
+    /// <summary>The least room a dialog keeps between a text and a control, as between its rows.</summary>
+    public const float DialogGap = 16;
+
     // The grid-select screen.
     public const float TitleY = 250;
     public const float PlayFirstY = 540;

@@ -38,7 +38,7 @@ public sealed class HelpOverlay : Behaviour
         // Tall, it takes most of the height, so a longer language's list keeps a size that reads in the smallest window.
         var card = Placement.Wide(Widgets.Panel("Card", shade, Layout.At(360, 640), Layout.Size(680, 1160), Theme.Panel, Theme.PanelRadius), Vec2.Zero, Layout.Size(900, 690));
         Placement.Wide(Widgets.Label("Title", card, new Vec2(0, -500), Layout.Size(600, 90), "Keys", 60, Theme.Light, bold: true), new Vec2(0, -290));
-        var list = Placement.Wide(Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(630, 860), KeysFor(null), 28, Theme.Light), Vec2.Zero, Layout.Size(820, 470))
+        var list = Placement.Wide(Widgets.Label(SceneNames.HelpText, card, new Vec2(0, -10), Layout.Size(630, 860), KeysFor(null), 28, Theme.Light), Vec2.Zero, Layout.Size(820, 458))
             .GetComponent<Text>()!;
         list.Wrap = true;
         list.Align = TextAlign.Left;

@@ -96,12 +96,13 @@ public sealed class StatisticsOverlay : Behaviour
             }
         }
         // A line per grade that taught something; wide, under the catalogue game's table where there is room.
-        overlay.learnt = Placement.Wide(Widgets.Label(SceneNames.LearntStatistics, card, new Vec2(0, 364), Layout.Size(620, 108), "", 22, Theme.Light), new Vec2(-WideHalf, 130), Layout.Size(580, 150))
+        overlay.learnt = Placement.Wide(Widgets.Label(SceneNames.LearntStatistics, card, new Vec2(0, 361), Layout.Size(620, 104), "", 22, Theme.Light), new Vec2(-WideHalf, 130), Layout.Size(580, 150))
             .GetComponent<Text>()!;
-        overlay.streak = Place(Widgets.Label(SceneNames.DailyStatistics, card, Vec2.Zero, Layout.Size(600, 44), "", 28, Theme.Light), new Vec2(0, 440), new Vec2(WideHalf, 200))
+        // The streak keeps the dialog's gap above Close, which sits as far from the card's foot as the title from its head.
+        overlay.streak = Place(Widgets.Label(SceneNames.DailyStatistics, card, Vec2.Zero, Layout.Size(600, 44), "", 28, Theme.Light), new Vec2(0, 437), new Vec2(WideHalf, 196))
             .GetComponent<Text>()!;
 
-        var close = Place(Widgets.Button(SceneNames.CloseStatistics, card, Vec2.Zero, Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 510), new Vec2(0, 280));
+        var close = Place(Widgets.Button(SceneNames.CloseStatistics, card, Vec2.Zero, Layout.Size(260, 90), "Close", Theme.ControlStrong, Theme.Light, 34), new Vec2(0, 520), new Vec2(0, 280));
         close.GetComponent<Button>()!.AddListener(overlay.Close);
         shade.Add(new DialogKeys(overlay.Close, close));
         shade.SetActive(false);
