@@ -54,6 +54,8 @@ public static class Layout
 
     // The grid-select screen.
     public const float TitleY = 250;
+    /// <summary>The game's name on the intro and the grid-select screen: as tall as it is drawn at the largest text size.</summary>
+    public const float TitleHeight = 156;
     public const float PlayFirstY = 540;
     public const float PlayStep = 150;
     public static readonly Vec2 PlaySize = new(440, 120);

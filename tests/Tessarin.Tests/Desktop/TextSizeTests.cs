@@ -242,8 +242,11 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
         }
     }
 
-    /// <summary>Texts whose place has the room to hold them at every text size, in these window shapes: each is drawn at the chosen size, wrapping where it must.</summary>
+    /// <summary>Texts whose place has the room to hold them at every text size, in these window shapes and every language: each is drawn at the chosen size, wrapping where it must.</summary>
     [Theory]
+    [InlineData("intro", "Intro/Title", "tall")]
+    [InlineData("intro", "Intro/Title", "wide")]
+    [InlineData("intro", "Intro/Title", "smallest")]
     [InlineData("intro", "Intro/Tagline", "tall")]
     [InlineData("intro", "Intro/Tagline", "wide")]
     [InlineData("intro", "Intro/Tagline", "smallest")]
@@ -253,13 +256,39 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
     [InlineData("settings", "SettingsScreen/SettingsList/Content/SocialRow/Social/SocialStatus", "wide")]
     [InlineData("settings", "SettingsScreen/SettingsList/Content/SocialRow/Social/SocialStatus", "laptop 5:4")]
     [InlineData("settings", "SettingsScreen/SettingsList/Content/SocialRow/Social/SocialStatus", "smallest")]
+    [InlineData("settings", "SettingsScreen/SettingsList/Content/Background/BackgroundCaption", "tall")]
+    [InlineData("settings", "SettingsScreen/SettingsList/Content/Background/BackgroundCaption", "wide")]
+    [InlineData("settings", "SettingsScreen/SettingsList/Content/Background/BackgroundCaption", "smallest")]
+    [InlineData("grid select", "SelectGrid/Title", "tall")]
+    [InlineData("grid select", "SelectGrid/Title", "very wide")]
+    [InlineData("puzzles", "Puzzles/Choice/Title", "smallest")]
+    [InlineData("puzzles", "Puzzles/Choice/Title", "wide")]
+    [InlineData("puzzle 4×4", "Puzzles/Game/Title", "wide")]
+    [InlineData("puzzle 4×4", "Puzzles/Game/Title", "tall")]
+    [InlineData("puzzle code refused", "Puzzles/Choice/CodeMessage", "tall")]
+    [InlineData("puzzle code refused", "Puzzles/Choice/CodeMessage", "wide")]
+    [InlineData("puzzle code refused", "Puzzles/Choice/CodeMessage", "smallest")]
+    [InlineData("intro, a 9×9 Expert to continue", "Intro/Continue/Text", "tall")]
+    [InlineData("intro, the daily puzzle to continue", "Intro/Continue/Text", "wide")]
+    [InlineData("intro, a code to continue", "Intro/Continue/Text", "smallest")]
+    [InlineData("intro, a code to continue", "Intro/Continue/Text", "very wide")]
     public void A_text_with_room_around_it_is_drawn_at_the_chosen_size(string view, string path, string shape)
     {
-        foreach (var size in TextSizes.All)
+        foreach (var language in Tessarin.Localization.Language.All)
+        {
+            foreach (var size in TextSizes.All)
+            {
+                TextWithRoomIsDrawnAtTheChosenSize(view, path, shape, language, size);
+            }
+        }
+    }
+
+    private void TextWithRoomIsDrawnAtTheChosenSize(string view, string path, string shape, Tessarin.Localization.Language language, TextSize size)
+    {
         {
             var store = new MemoryPreferenceStore();
             store.SetString(PreferenceKeys.TextSize, size.Choice);
-            var game = new GameHarness(preferences: store).InShape(shape);
+            var game = new GameHarness(preferences: store, systemLanguage: language).InShape(shape);
             LayoutTests.Views[view](game);
             game.Advance(1.0 / 60);
             var node = game.Scene.Root;
@@ -272,7 +301,7 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
 
             var fitted = layouts.For(text, box.Width, box.Height).FittedSize;
 
-            Assert.True(fitted >= text.DrawnSize - 0.01f, $"{size.Choice}: {path} \"{text.Shown}\" is drawn at {fitted:0.0} of {text.DrawnSize:0.0} in {box.Width:0}×{box.Height:0}");
+            Assert.True(fitted >= text.DrawnSize - 0.01f, $"{language.Code} {size.Choice}: {path} \"{text.Shown}\" is drawn at {fitted:0.0} of {text.DrawnSize:0.0} in {box.Width:0}×{box.Height:0}");
         }
     }
 }

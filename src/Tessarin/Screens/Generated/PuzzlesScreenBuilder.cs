@@ -37,7 +37,7 @@ public static class PuzzlesScreenBuilder
         // One row stands in the middle of the room two would take, so the choice keeps its balance.
         var rows = (count + 1) / 2;
         var tall = Layout.At(360 + (index % 2 - (inRow - 1) / 2f) * 340, 545 + row * 140 + (2 - rows) * 70);
-        var wide = Layout.WideAt(640 + (index - (count - 1) / 2f) * 300, 410);
+        var wide = Layout.WideAt(640 + (index - (count - 1) / 2f) * 300, 385);
         return (new Spot(tall, GradeSize), new Spot(wide, WideGradeSize));
     }
 
@@ -51,8 +51,9 @@ public static class PuzzlesScreenBuilder
 
         // The choice: the sizes in a row, the grades two by two with their records, then the daily puzzle.
         var choice = Placement.Fill(Widgets.Node(SceneNames.PuzzleChoice, screen, Vec2.Zero, Layout.Canvas));
-        Placement.Wide(Widgets.Label("Title", choice, Layout.At(360, 200), Layout.Size(600, 100), "Puzzles", 80, Theme.Light, bold: true),
-            Layout.WideAt(640, 100), Layout.Size(600, 100));
+        // As tall as the title at the largest text size, reaching up from the line under it.
+        Placement.Wide(Widgets.Label("Title", choice, Layout.At(360, 193), Layout.Size(600, 114), "Puzzles", 80, Theme.Light, bold: true),
+            Layout.WideAt(640, 93), Layout.Size(600, 114));
         var hint = Placement.Wide(Widgets.Label("Hint", choice, Layout.At(360, 285), Layout.Size(640, 56), "Pick a size, then a grade.", 30, Theme.Muted),
             Layout.WideAt(640, 182), Layout.Size(640, 56));
         hint.GetComponent<Text>()!.Wrap = true;
@@ -81,31 +82,32 @@ public static class PuzzlesScreenBuilder
             grades.Add((grade, button, record, learnt));
         }
         var daily = WithRecord(Widgets.Button(SceneNames.PlayDaily, choice, Layout.At(360, 840), DailySize, "Daily puzzle", Theme.ControlStrong, Theme.Light, 40), out var dailyRecord);
-        Placement.Wide(daily, Layout.WideAt(338, 565), DailySize);
+        Placement.Wide(daily, Layout.WideAt(338, 520), DailySize);
         daily.GetComponent<Button>()!.AddListener(() => controller!.PlayDaily(), "PlayDaily");
 
         // A code, typed or pasted: Enter or Play code plays it, and a refused one is said why under it.
-        Placement.Wide(Widgets.Label("CodeHint", choice, Layout.At(360, 955), Layout.Size(660, 40), PuzzlesScreen.CodeHintText, 26, Theme.Muted),
-            Layout.WideAt(880, 518), Layout.Size(580, 40));
-        var codeField = TextField.Build(SceneNames.PuzzleCode, choice, Layout.At(250, 1025), Layout.Size(440, 84), "", "", PuzzlesScreen.CodeLength,
+        Placement.Wide(Widgets.Label("CodeHint", choice, Layout.At(360, 930), Layout.Size(660, 40), PuzzlesScreen.CodeHintText, 26, Theme.Muted),
+            Layout.WideAt(880, 470), Layout.Size(580, 40));
+        var codeField = TextField.Build(SceneNames.PuzzleCode, choice, Layout.At(250, 1000), Layout.Size(440, 84), "", "", PuzzlesScreen.CodeLength,
             text => text.Trim(), text => controller!.PlayCode(text));
-        Placement.Wide(codeField.GameObject, Layout.WideAt(788, 580), Layout.Size(380, 76));
+        Placement.Wide(codeField.GameObject, Layout.WideAt(788, 532), Layout.Size(380, 76));
         // A reader hears what the field is for, and what it holds.
         AccessibleUi.Named(codeField.GameObject, () => codeField.Value.Length == 0 ? CodeFieldName : $"{CodeFieldName}: {codeField.Value}");
-        var playCode = Placement.Wide(Widgets.Button(SceneNames.PlayCode, choice, Layout.At(590, 1025), Layout.Size(210, 84), "Play code", Theme.ControlStrong, Theme.Light, 30),
-            Layout.WideAt(1078, 580), Layout.Size(170, 76));
+        var playCode = Placement.Wide(Widgets.Button(SceneNames.PlayCode, choice, Layout.At(590, 1000), Layout.Size(210, 84), "Play code", Theme.ControlStrong, Theme.Light, 30),
+            Layout.WideAt(1078, 532), Layout.Size(170, 76));
         playCode.GetComponent<Button>()!.AddListener(() => controller!.PlayTypedCode(), "PlayCode");
-        var codeMessage = Placement.Wide(Widgets.Label(SceneNames.CodeMessage, choice, Layout.At(360, 1130), Layout.Size(660, 90), "", 26, Theme.Accent, bold: true),
-            Layout.WideAt(880, 660), Layout.Size(600, 56)).GetComponent<Text>()!;
+        // The refusal has the room to the box's foot (wide, across under the daily puzzle and the field), so the longest wraps at the largest text size.
+        var codeMessage = Placement.Wide(Widgets.Label(SceneNames.CodeMessage, choice, Layout.At(360, 1160), Layout.Size(680, 224), "", 26, Theme.Accent, bold: true),
+            Layout.WideAt(640, 651), Layout.Size(1200, 134)).GetComponent<Text>()!;
         codeMessage.Wrap = true;
         AccessibleUi.Announced(codeMessage.GameObject);
 
         // The game.
         var game = Placement.Fill(Widgets.Node(SceneNames.PuzzleGame, screen, Vec2.Zero, Layout.Canvas));
         var caption = Placement.Wide(Widgets.Label("Title", game, Layout.At(295, Layout.TopBarY), Layout.Size(150, 76), "", 44, Theme.Light, bold: true),
-            Layout.InPanel(150) - new Vec2(90, 0), Layout.Size(200, 60));
+            Layout.InPanel(150) - new Vec2(90, 0), Layout.Size(200, 66));
         var gradeText = Placement.Wide(Widgets.Label(SceneNames.PuzzleGrade, game, Layout.At(450, Layout.TopBarY), Layout.Size(150, 76), "", 30, Theme.Muted, bold: true),
-            Layout.InPanel(150) + new Vec2(110, 0), Layout.Size(180, 60));
+            Layout.InPanel(150) + new Vec2(110, 0), Layout.Size(180, 66));
         var timer = Widgets.Panel(SceneNames.Timer, game, Layout.At(618, Layout.TopBarY), Layout.Size(164, 76), Theme.Panel, Theme.ControlRadius);
         timer.Add(new KeptInSight());
         Placement.Wide(timer, Layout.WideAt(Layout.PanelLeft + Layout.PanelWidth - 82, Layout.WideTopBarY));

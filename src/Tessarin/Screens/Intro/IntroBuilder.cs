@@ -9,8 +9,8 @@ namespace Tessarin.Screens.Intro;
 /// <summary>Builds the intro screen: the game's name and the ways in (play, learn, practise, settings, rate, quit).</summary>
 public static class IntroBuilder
 {
-    // High enough to leave the tagline two lines' room above the game in progress.
-    private const float TitleY = 230;
+    // High enough to leave the tagline two lines' room above the game in progress, which has two lines' room above Play.
+    private const float TitleY = 200;
     // Low enough to leave the game in progress the controls' room between the tagline and Play.
     private const float FirstY = 560;
     private const float Step = 120;
@@ -26,15 +26,17 @@ public static class IntroBuilder
     private static readonly Vec2 WideControlSize = new(440, 88);
 
     // The game left in progress, offered between the tagline and Play (wide: under the tagline).
-    private const float ContinueY = 450;
-    private static readonly Vec2 ContinueSize = new(520, 64);
+    private const float ContinueY = 439;
+    // Two lines' room for the longest caption at the largest text size, as tall as the controls under it.
+    private static readonly Vec2 ContinueSize = new(520, 102);
 
     /// <param name="continueGame">Opens the board of the game left in progress, as it was left.</param>
     public static IntroScript Build(SceneObject canvas, GameRunState run, ScreenNavigator navigator, Settings settings, SavedGameStore savedGame, Action<SavedGame> continueGame)
     {
         var screen = ScreenRoot.Create(SceneNames.Intro, canvas);
-        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true),
-            Layout.WideAt(WideTitleX, WideTitleY), Layout.Size(600, 130));
+        // As tall as the name at the largest text size, reaching up from the tagline.
+        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, TitleY - (Layout.TitleHeight - 130) / 2), Layout.Size(660, Layout.TitleHeight), "Tessarin", 110, Theme.Light, bold: true),
+            Layout.WideAt(WideTitleX, WideTitleY - (Layout.TitleHeight - 130) / 2), Layout.Size(660, Layout.TitleHeight));
         // Room for a second line down to the game in progress, so a larger text size wraps it rather than keeping it small.
         var tagline = Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, TitleY + 117), Layout.Size(640, 102), "Every digit once in every row and column.", 30, Theme.Muted),
                 Layout.WideAt(WideTitleX, WideTitleY + 117), Layout.Size(600, 102))
@@ -54,7 +56,8 @@ public static class IntroBuilder
         rate.SetActive(false);
 
         var resume = Widgets.Button(SceneNames.Continue, screen, Layout.At(360, ContinueY), ContinueSize, "Continue", Theme.Accent, Theme.Ink, 30);
-        Placement.Wide(resume, Layout.WideAt(WideTitleX, WideTitleY + 230));
+        resume.GetComponentInChildren<Text>(includeInactive: true)!.Wrap = true;
+        Placement.Wide(resume, Layout.WideAt(WideTitleX, WideTitleY + 240));
         resume.SetActive(false);
         // Wide, the game in progress stands under the name, left of the ways in: read before them, as tall.
         ReadingColumns.Wide(screen, (WideTitleX + WideControlsX) / 2, 0);

@@ -182,6 +182,7 @@ public static class SettingsScreenBuilder
         var caption = Widgets.Label("BackgroundCaption", row, new Vec2(-row.Size.X / 2 + captionWidth / 2, 0), Layout.Size(captionWidth, row.Size.Y), "Background", 30, Theme.Light)
             .GetComponent<Text>()!;
         caption.Align = TextAlign.Left;
+        row.Add(new CaptionedRow(caption.GameObject, captionWidth));
         // The swatches are read as one group of choices, named as the caption is.
         row.Add(new Accessible(AccessibleRole.Group, "Background"));
         caption.GameObject.Add(Accessible.Hidden());

@@ -262,6 +262,14 @@ public sealed class SettingsSection
                 choice.Arrange(row.Size.Y, lines);
                 continue;
             }
+            if (row.GetComponent<CaptionedRow>() is { } captioned)
+            {
+                // Its caption on a line of its own above what it names.
+                var lines = scale > 1 ? 2 : 1;
+                row.Size = new Vec2(row.Size.X, grown * lines + (lines - 1) * SettingsSections.RowGap);
+                captioned.Arrange(row.Size.Y, lines);
+                continue;
+            }
             // What spans the row, or the row less the inset of its choices' buttons.
             GrowSpanning(row, grown - row.Size.Y, row.Size.Y - SettingChoice.ButtonInset - 0.5f);
             row.Size = new Vec2(row.Size.X, grown);

@@ -36,11 +36,13 @@ public static class SelectGridBuilder
         var score = Widgets.Label(SceneNames.Score, scoreBox, Vec2.Zero, scoreBox.Size, "0", 40, Theme.Accent, bold: true);
         var display = score.Add(new ScoreDisplay(score.GetComponent<Text>()!));
 
-        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TitleY), Layout.Size(640, 130), "Tessarin", 110, Theme.Light, bold: true),
-            Layout.WideAt(WideLeftX, 230), Layout.Size(600, 130));
-        // Two lines' room at the largest text size, between the title and what stands below it.
-        var tagline = Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, Layout.TitleY + 120), Layout.Size(600, 108), "Fill every row and column with each digit once.", 30, Theme.Muted),
-                Layout.WideAt(WideLeftX, 356), Layout.Size(600, 112))
+        // As tall as the name at the largest text size, reaching up from the tagline.
+        var grown = (Layout.TitleHeight - 130) / 2;
+        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TitleY - grown), Layout.Size(660, Layout.TitleHeight), "Tessarin", 110, Theme.Light, bold: true),
+            Layout.WideAt(WideLeftX, 230 - grown), Layout.Size(660, Layout.TitleHeight));
+        // Two lines' room at the largest text size (wide, three in its narrower column), between the title and what stands below it.
+        var tagline = Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, Layout.TitleY + 120), Layout.Size(690, 108), "Fill every row and column with each digit once.", 30, Theme.Muted),
+                Layout.WideAt(WideLeftX, 376), Layout.Size(660, 152))
             .GetComponent<Text>()!;
         tagline.Wrap = true;
 
