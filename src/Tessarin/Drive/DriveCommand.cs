@@ -169,6 +169,10 @@ internal sealed class DriveCommand
         };
     }
 
+    /// <summary>A true or false field that may be left out (null then), but not given as anything else.</summary>
+    public bool? OptionalBool(string field) =>
+        fields.TryGetPropertyValue(field, out var node) && node is not null ? Bool(field) : null;
+
     private JsonNode Required(string field, string kind) =>
         fields.TryGetPropertyValue(field, out var node) && node is not null
             ? node

@@ -91,7 +91,7 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
         "window" => Window(),
         "advance" => Advance(command.Number("seconds")),
         "object" => Ok("object", SceneDescription.Describe(Lookup(command.String("name")))),
-        "tree" => Ok("tree", new JsonArray(SceneDescription.Tree(Scene.Root))),
+        "tree" => Tree(command.OptionalString("name"), command.OptionalBool("shown") ?? false),
         "accessible" => (accessible ??= new AccessibleAnswer(Scene)).Answer(),
         "prefs" => Prefs(),
         "log" => Ok("lines", Lines(Scene.Log.Drain())),
@@ -141,6 +141,14 @@ public sealed partial class DriveSession(TessarinGame game, IDriveHost host)
             }
         }
         return frames;
+    }
+
+    // The whole scene, or one object's part of it, which answers in a fraction of the whole's time
+    // (the whole is over a megabyte); what is not shown can be left out too.
+    private JsonObject Tree(string? name, bool shownOnly)
+    {
+        var top = name is null ? Scene.Root : Lookup(name);
+        return Ok("tree", shownOnly && !top.ActiveInHierarchy ? new JsonArray() : new JsonArray(SceneDescription.Tree(top, shownOnly)));
     }
 
     private SceneObject Lookup(string name) => Scene.FindAny(name) ?? throw new DriveException($"no object named '{DriveText.Quote(name)}'");

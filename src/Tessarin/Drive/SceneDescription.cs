@@ -53,14 +53,17 @@ internal static class SceneDescription
         return notes;
     }
 
-    /// <summary>The object and everything below it, shown or not, each with its "children".</summary>
-    public static JsonObject Tree(SceneObject top)
+    /// <summary>The object and everything below it, each with its "children"; with <paramref name="shownOnly"/>, only what is shown.</summary>
+    public static JsonObject Tree(SceneObject top, bool shownOnly = false)
     {
         var node = Describe(top);
         var children = new JsonArray();
         foreach (var child in top.Children)
         {
-            children.Add((JsonNode)Tree(child));
+            if (!shownOnly || child.ActiveInHierarchy)
+            {
+                children.Add((JsonNode)Tree(child, shownOnly));
+            }
         }
         node["children"] = children;
         return node;

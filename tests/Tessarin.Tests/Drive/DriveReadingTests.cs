@@ -97,6 +97,33 @@ public class DriveReadingTests
     }
 
     [Fact]
+    public void Tree_of_one_object_holds_it_and_everything_below_it_and_shown_leaves_out_what_is_not_shown()
+    {
+        var game = new DrivenGame().OpenGrids();
+        game.Press("Play6X6");
+        var scene = game.Harness.Scene;
+
+        var board = Assert.Single(game.Ok("""{"cmd":"tree","name":"6X6/Board"}""")["tree"]!.AsArray())!.AsObject();
+        Assert.Contains("Canvas/6X6/Board/Button66", SameTree(scene.Find("6X6/Board")!, board));
+
+        // The picker is closed: its digits are in the whole tree, not in what is shown.
+        var shown = Paths(Assert.Single(game.Ok("""{"cmd":"tree","shown":true}""")["tree"]!.AsArray())!.AsObject());
+        Assert.Equal(ShownPaths(scene.Root), shown);
+        Assert.Contains("Canvas/6X6/Board/Button66", shown);
+        Assert.DoesNotContain("Canvas/6X6/Input Panel 6/Picker/Digits/Digit1", shown);
+        Assert.Empty(game.Ok("""{"cmd":"tree","name":"4X4","shown":true}""")["tree"]!.AsArray());
+    }
+
+    [Theory]
+    [InlineData("""{"cmd":"tree","name":"Nowhere"}""", "no object named 'Nowhere'")]
+    [InlineData("""{"cmd":"tree","shown":"yes"}""", "\"shown\" of \"tree\" must be true or false")]
+    [InlineData("""{"cmd":"tree","name":3}""", "\"name\" of \"tree\" must be a string")]
+    public void Tree_with_a_name_it_cannot_find_or_a_filter_of_the_wrong_kind_is_an_error(string line, string error)
+    {
+        Assert.Equal(error, new DrivenGame().Error(line));
+    }
+
+    [Fact]
     public void Prefs_answers_the_stored_values_as_numbers_and_strings()
     {
         var store = new MemoryPreferenceStore();
@@ -181,6 +208,12 @@ public class DriveReadingTests
         from r in Enumerable.Range(1, size) from c in Enumerable.Range(1, size) select $"Button{r}{c}";
 
     // Walks the scene and the answer side by side; returns every path seen.
+    private static List<string> Paths(JsonObject described) =>
+        [described["path"]!.GetValue<string>(), .. described["children"]!.AsArray().SelectMany(child => Paths(child!.AsObject()))];
+
+    private static List<string> ShownPaths(SceneObject node) =>
+        node.ActiveInHierarchy ? [node.Path, .. node.Children.SelectMany(ShownPaths)] : [];
+
     private static List<string> SameTree(SceneObject node, JsonObject described)
     {
         Assert.Equal(node.Path, described["path"]!.GetValue<string>());

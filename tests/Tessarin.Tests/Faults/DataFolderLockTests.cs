@@ -129,7 +129,7 @@ public sealed class DataFolderLockTests : IDisposable
     public void A_killed_game_leaves_no_lock_and_the_next_game_starts()
     {
         var killed = DriveProcess.Headless(3, "--data-dir", folder.Path);
-        killed.Ok(new JsonObject { ["cmd"] = "tree" });
+        killed.Ok(new JsonObject { ["cmd"] = "object", ["name"] = "Canvas" });
         killed.Kill();
         killed.Dispose();
 

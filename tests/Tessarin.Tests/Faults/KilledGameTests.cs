@@ -46,7 +46,7 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
             try
             {
                 // Started, swept and not yet written: what the last kill left must be whole and clean.
-                game.Ok(new JsonObject { ["cmd"] = "tree" });
+                game.Ok(new JsonObject { ["cmd"] = "object", ["name"] = "Canvas" });
                 // Counted from the game's first answer, not from its launch: on a busy machine a start
                 // can take longer than the longest wait. Every other round counts it from its first
                 // solve instead, so that however slow the machine, kills also land among solves and
@@ -91,7 +91,7 @@ public sealed class KilledGameTests(ITestOutputHelper output) : IDisposable
         using (var next = DriveProcess.Headless(kills + 1, "--data-dir", folder.Path))
         {
             // The last kill is looked at after a start too: the start is what sweeps temporary files.
-            next.Ok(new JsonObject { ["cmd"] = "tree" });
+            next.Ok(new JsonObject { ["cmd"] = "object", ["name"] = "Canvas" });
             last = Check(kills + 1, acknowledged, failures);
         }
 

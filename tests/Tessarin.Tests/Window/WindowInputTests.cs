@@ -205,7 +205,8 @@ public sealed class WindowInputTests(XServer x)
                 Walk(child!);
             }
         }
-        foreach (var root in window.Game.Ok(Command("tree"))["tree"]!.AsArray())
+        // The board's part of the tree alone: the whole is over a megabyte, slow to make and to read on a busy machine.
+        foreach (var root in window.Game.Ok(Command("tree", ("name", $"{screen}/{SceneNames.Board}")))["tree"]!.AsArray())
         {
             Walk(root!);
         }
