@@ -19,10 +19,19 @@ namespace Tessarin.Tests.Faults;
 /// most the one move it was making when the kill came, never a half-written board; with the
 /// time of the last move, and on the Puzzles screen the same code and grade. At the end the
 /// board is solved, and its solve is assisted (the hint came back with it) and counted at its
-/// grade. TESSARIN_FAULT_KILLS sets the kills.
+/// grade. TESSARIN_FAULT_KILLS sets the kills. Each kind of game is a class of its own, so that the
+/// four run side by side: a round's time is mostly the game's start, nine starts a kind.
 /// </summary>
-public sealed class KilledContinueTests(ITestOutputHelper output) : IDisposable
+public abstract class KilledContinueTests(ITestOutputHelper output, string kindName) : IDisposable
 {
+    public sealed class OnACatalogueBoard(ITestOutputHelper output) : KilledContinueTests(output, "catalogue 5×5");
+
+    public sealed class OnAGeneratedPuzzle(ITestOutputHelper output) : KilledContinueTests(output, "generated 6×6 Hard");
+
+    public sealed class OnTheDailyPuzzle(ITestOutputHelper output) : KilledContinueTests(output, "daily puzzle");
+
+    public sealed class OnAPastedCode(ITestOutputHelper output) : KilledContinueTests(output, "pasted code");
+
     // A 5×5 that needs a forcing step, recorded as its code: a seed's puzzle may change with the generator.
     private const string ExpertCode = "5:.....1.4....5.4.21...4.3.";
 
@@ -65,11 +74,8 @@ public sealed class KilledContinueTests(ITestOutputHelper output) : IDisposable
         }),
     };
 
-    public static TheoryData<string> KindNames => [.. Kinds.Keys];
-
-    [Theory]
-    [MemberData(nameof(KindNames))]
-    public void After_every_kill_Continue_shows_each_acknowledged_move(string kindName)
+    [Fact]
+    public void After_every_kill_Continue_shows_each_acknowledged_move()
     {
         var kind = Kinds[kindName];
         var kills = int.TryParse(Environment.GetEnvironmentVariable("TESSARIN_FAULT_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out var asked) && asked > 0 ? asked : 8;
