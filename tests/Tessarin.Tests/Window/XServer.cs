@@ -9,11 +9,13 @@ namespace Tessarin.Tests.Window;
 /// A second Xvfb with a window manager (openbox) on it is started the first time a test asks for
 /// one: a desktop always has a window manager, and it changes how input reaches a window.
 /// The window tests run in two collections at once, each with a server of its own: only the first
-/// takes the one in DISPLAY, so that the two never share a keyboard, a pointer or the focus.
+/// takes the one in DISPLAY, so that the two never share a keyboard, a pointer or the focus. The
+/// Xvfbs they start never reset (-noreset); the one in DISPLAY is held by a connection of theirs.
 /// </summary>
 public sealed class XServer : IDisposable
 {
     private readonly Process? xvfb;
+    private readonly XConnection? held;
     private readonly Lock managedLock = new();
     private Process? managedXvfb;
     private WindowManager? manager;
@@ -36,6 +38,8 @@ public sealed class XServer : IDisposable
         if (!string.IsNullOrEmpty(display))
         {
             Display = display;
+            // Not ours, so it may reset between two games: a client of ours stays connected meanwhile.
+            held = XConnection.Open(display);
             return;
         }
         if (Tool.Find("Xvfb") is not { } program)
@@ -180,6 +184,7 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
+        held?.Dispose();
         manager?.Dispose();
         if (managedXvfb is not null)
         {
