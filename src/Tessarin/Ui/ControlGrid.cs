@@ -17,6 +17,11 @@ public sealed class ControlGrid(RectF tallArea, RectF wideArea, Vec2 fullSize, f
     public SceneObject Add(SceneObject control)
     {
         controls.Add(control);
+        // A control may be laid out narrower than it was built: a caption of two words then takes two lines rather than a size too small to read.
+        if (control.Children.Count > 0 && control.GetChild(0).GetComponent<Text>() is { } caption)
+        {
+            caption.Wrap = true;
+        }
         for (var k = 0; k < controls.Count; k++)
         {
             Placement.Set(controls[k], SpotOf(k, tallArea, Arrangement.Tall), SpotOf(k, wideArea, Arrangement.Wide));

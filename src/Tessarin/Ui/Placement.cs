@@ -62,7 +62,7 @@ public sealed class Placement : Component
             node.Add(new Placement(tall, wide, fillsCanvas: false));
         }
         node.LocalPosition = tall.Position;
-        node.Size = tall.Size;
+        Resize(node, tall.Size);
         return node;
     }
 
@@ -87,7 +87,26 @@ public sealed class Placement : Component
             return;
         }
         var spot = In(arrangement);
-        node.Size = spot.Size;
+        Resize(node, spot.Size);
         node.LocalPosition = spot.Position;
+    }
+
+    // A control's own texts (its caption, the lines under it) grow and shrink with it, so they keep
+    // the margins they were built with in every spot; one placed on its own goes where it is placed.
+    private static void Resize(SceneObject node, Vec2 size)
+    {
+        var change = size - node.Size;
+        node.Size = size;
+        if (change == Vec2.Zero || node.GetComponent<Button>() is null)
+        {
+            return;
+        }
+        foreach (var child in node.Children)
+        {
+            if (child.GetComponent<Text>() is not null && child.GetComponent<Placement>() is null)
+            {
+                child.Size = new Vec2(MathF.Max(0, child.Size.X + change.X), MathF.Max(0, child.Size.Y + change.Y));
+            }
+        }
     }
 }

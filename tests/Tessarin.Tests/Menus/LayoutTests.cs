@@ -20,6 +20,7 @@ public class LayoutTests
 {
     internal static readonly Dictionary<string, Action<GameHarness>> Views = MenuViews.WithBoards(
         ("tutorial", game => game.OpenTutorial()),
+        ("tutorial finished", game => game.Finish(game.OpenTutorial(), 5)),
         ("practice", game => game.MustPress(SceneNames.OpenPractice)),
         ("4×4", game => game.Open(4)),
         ("5×5", game => game.Open(5)),
@@ -139,6 +140,38 @@ public class LayoutTests
                 if (layer == otherLayer && !IsWithin(one, other) && !IsWithin(other, one) && Overlap(oneRect, otherRect) > 1)
                 {
                     faults.Add($"{one.Path} and {other.Path} overlap");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(ViewsAndShapes))]
+    public void Every_caption_keeps_inside_its_control(string view, string shape)
+    {
+        var game = new GameHarness().InShape(shape);
+        Views[view](game);
+        game.Advance(1.0 / 60);
+
+        var buttons = new List<Button>();
+        game.Scene.Root.GetComponentsInChildren(buttons);
+        var faults = new List<string>();
+        foreach (var button in buttons.Where(button => button.GameObject.ActiveInHierarchy))
+        {
+            var control = button.GameObject.WorldRect;
+            // A caption, and a line under it, keeps its padding from the sides wherever the control is wide enough to leave it.
+            var padding = control.Width >= 4 * Widgets.ButtonPadding ? Widgets.ButtonPadding : 0;
+            foreach (var text in button.GameObject.Children.Select(child => child.GetComponent<Text>()))
+            {
+                if (text is not { Content.Length: > 0 } || !text.GameObject.ActiveInHierarchy)
+                {
+                    continue;
+                }
+                var rect = text.GameObject.WorldRect;
+                if (rect.X < control.X + padding - 0.5f || rect.X + rect.Width > control.X + control.Width - padding + 0.5f)
+                {
+                    faults.Add($"{text.GameObject.Path} ({rect}) runs past {button.GameObject.Path} ({control})");
                 }
             }
         }

@@ -20,7 +20,7 @@ public sealed class BestTimeLabels(IReadOnlyList<(PuzzleSize Size, Text Label)> 
             var button = screen.FindDescendant(size.PlayButtonName)
                 ?? throw new InvalidOperationException($"the grid-select screen has no {size.PlayButtonName}");
             button.GetChild(0).LocalPosition = new Vec2(0, -CaptionLift);
-            var label = Widgets.Label(SceneNames.BestTime(size.ScreenName), button, new Vec2(0, button.Size.Y / 2 - LabelInset), Layout.Size(button.Size.X, 30), NoneYet, 24, Theme.Light);
+            var label = Widgets.Label(SceneNames.BestTime(size.ScreenName), button, new Vec2(0, button.Size.Y / 2 - LabelInset), Layout.Size(button.Size.X - 2 * Widgets.ButtonPadding, 30), NoneYet, 24, Theme.Light);
             labels.Add((size, label.GetComponent<Text>()!));
         }
         screen.Add(new BestTimeLabels(labels));
