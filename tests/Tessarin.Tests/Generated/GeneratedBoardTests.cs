@@ -73,10 +73,8 @@ public class GeneratedBoardTests
         Assert.True(game.Scene.Find(SceneNames.Digit(2))!.FindDescendant(SceneNames.Noted)!.ActiveSelf);
         Assert.Equal("", Cells.GetText(board.Cell(row, column)));
 
-        game.MustPress(SceneNames.Notes);
-        game.SolveByHand(board);
-        Assert.True(board.IsSolved);
-        game.MustPress(SceneNames.Notes);
+        // Notes mode still on when the next puzzle is asked for (a solved board takes no notes).
+        Assert.True(board.Notes.IsOn);
         game.MustPress(SceneNames.NewPuzzle);
         var next = game.WaitForPuzzle();
         Assert.False(next.Notes.IsOn);
@@ -142,6 +140,51 @@ public class GeneratedBoardTests
         Assert.False(Cells.MistakeMarkOf(board.Cell(row, column)).ActiveSelf);
         Assert.Null(game.Scene.Find(SceneNames.MistakeLine));
         Assert.NotNull(game.Scene.Find(SceneNames.PuzzleStatus));
+    }
+
+    public static TheoryData<string> AfterASolve => new()
+    {
+        // Undo then Redo put the last digit back and solved the board again: a second solve of one puzzle.
+        "press:Undo press:Redo",
+        "key:Ctrl+Z key:Ctrl+Y",
+        "press:Undo press:CELL press:Digit1",
+        "press:Notes press:Pause key:N key:P key:Ctrl+R",
+    };
+
+    [Theory]
+    [MemberData(nameof(AfterASolve))]
+    public void A_solved_puzzle_stays_as_it_was_counted_whatever_is_pressed_after(string steps)
+    {
+        var game = new GameHarness();
+        var board = game.PlayGenerated(4, Grade.Easy);
+        var (row, column) = Empties(board)[^1];
+        game.SolveByHand(board);
+        var solved = board.Digits();
+
+        foreach (var step in steps.Split(' '))
+        {
+            var (kind, what) = (step.Split(':')[0], step.Split(':')[1]);
+            if (kind == "key")
+            {
+                game.Scene.Key(what);
+            }
+            else if (game.Scene.Find(what == "CELL" ? Cells.NameOf(row, column) : what) is { } target)
+            {
+                game.Scene.Press(target);
+            }
+            game.Advance(1.0 / 60);
+        }
+
+        Assert.Equal(solved, board.Digits());
+        Assert.True(board.IsSolved);
+        Assert.False(board.Pause.IsPaused);
+        var record = PuzzleRecords.Read(game.Preferences, 4, Grade.Easy);
+        Assert.Equal((1, 1), (record.Solved, record.Times.TimedGames));
+        foreach (var control in new[] { SceneNames.Undo, SceneNames.Redo, SceneNames.Notes, SceneNames.Pause, SceneNames.Hint })
+        {
+            Assert.False(game.Find(control).GetComponent<Button>()!.Interactable, $"{control} still takes presses on the solved board");
+        }
+        Assert.True(game.Find(SceneNames.NewPuzzle).GetComponent<Button>()!.Interactable);
     }
 
     private static string NotesModeCaption(GameHarness game) => game.Text(SceneNames.Notes);

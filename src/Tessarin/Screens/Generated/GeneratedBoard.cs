@@ -7,7 +7,7 @@ using Tessarin.Ui;
 namespace Tessarin.Screens.Generated;
 
 /// <summary>The screen-wide controls a generated board answers to, shared by the boards of every size.</summary>
-public sealed record GeneratedControls(Button Undo, Button Redo, NotesMode Notes, RemoveNotesSetting RemoveNotes, Button Hint, HintPanel HintPanel);
+public sealed record GeneratedControls(Button Undo, Button Redo, NotesMode Notes, Button Pause, RemoveNotesSetting RemoveNotes, Button Hint, HintPanel HintPanel);
 
 /// <summary>
 /// The board of one size on the generated puzzles' screen: its cells, digit picker, keyboard,
@@ -119,10 +119,17 @@ public sealed class GeneratedBoard : IBoardKeyTarget
         Grid.SetActive(false);
     }
 
-    /// <summary>Once solved, the cells take no more presses, and the board has no more hints.</summary>
+    /// <summary>
+    /// Once solved, the cells take no more presses, and the board has no more hints, moves to take
+    /// back or make again, notes or pause: the solve stays as it was counted.
+    /// </summary>
     public void SetCellsInteractable(bool interactable)
     {
         controls.Hint.Interactable = interactable;
+        controls.Undo.Interactable = interactable;
+        controls.Redo.Interactable = interactable;
+        controls.Notes.Control.Interactable = interactable;
+        controls.Pause.Interactable = interactable;
         if (!interactable)
         {
             Hints.Drop();
@@ -181,12 +188,20 @@ public sealed class GeneratedBoard : IBoardKeyTarget
 
     public void TakeBack()
     {
+        if (IsSolved)
+        {
+            return;
+        }
         CellAnnouncements.Replayed(cells, Board.Undo(), undone: true);
         completion.CheckCompletion();
     }
 
     public void Replay()
     {
+        if (IsSolved)
+        {
+            return;
+        }
         CellAnnouncements.Replayed(cells, Board.Redo(), undone: false);
         completion.CheckCompletion();
     }

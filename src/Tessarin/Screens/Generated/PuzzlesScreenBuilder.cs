@@ -129,7 +129,7 @@ public static class PuzzlesScreenBuilder
 
         var notesMode = new NotesMode(notes);
         notes.AddListener(notesMode.ToggleNotes, "ToggleNotes");
-        var shared = new GeneratedControls(undo, redo, notesMode, new RemoveNotesSetting(canvas.Scene!.Preferences), hintButton, hintPanel);
+        var shared = new GeneratedControls(undo, redo, notesMode, pause, new RemoveNotesSetting(canvas.Scene!.Preferences), hintButton, hintPanel);
         // In the status line's place, which it takes while a digit repeats.
         var mistakeLine = Placement.Wide(Widgets.Label(SceneNames.MistakeLine, game, status.GameObject.LocalPosition, status.GameObject.Size, "A row or column repeats a digit.", 30, Theme.Accent, bold: true),
             Layout.InPanel(260), Layout.Size(Layout.PanelWidth, 110));
