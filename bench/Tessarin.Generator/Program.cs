@@ -27,11 +27,22 @@ foreach (var size in options.Sizes)
         {
             continue;
         }
-        // One puzzle outside the figures: the first call pays for the code's compilation.
-        PuzzleGenerator.Generate(size, grade, new PuzzleRandom(random.NextSeed()));
+        // Puzzles outside the figures for half a second first: the first call pays for the code's
+        // compilation, and the runtime compiles it again at its quicker tier only once it has run a while,
+        // later on a loaded machine (one puzzle, or a fifth of a second, left the first row to run the
+        // code twice as slow as the next). Their seeds come from one seed of the stream, so the puzzles
+        // measured are the same however many the warm-up makes.
+        var warmUpSeeds = new PuzzleRandom(random.NextSeed());
+        var warmUp = Stopwatch.StartNew();
+        do
+        {
+            PuzzleGenerator.Generate(size, grade, new PuzzleRandom(warmUpSeeds.NextSeed()));
+        }
+        while (warmUp.ElapsedMilliseconds < 500);
         var times = new List<double>();
         var givens = new List<int>();
         var counts = new GenerationCounts();
+        var shapes = new Shapes();
         for (var k = 0; k < options.Count; k++)
         {
             var seed = random.NextSeed();
@@ -39,19 +50,21 @@ foreach (var size in options.Sizes)
             var made = PuzzleGenerator.Generate(size, grade, new PuzzleRandom(seed), counts);
             times.Add(clock.Elapsed.TotalMilliseconds);
             givens.Add(made.Puzzle.GivenCount);
+            shapes.Add(made.Puzzle);
         }
         var reference = options.Reference ? Peer.Measure(size, grade, options.Count, Math.Min(options.Count, options.ReferenceCount)) : null;
         var mean = times.Average();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {size}×{size} | {grade.Caption()} | {Figures.Median(times):F2} | {Figures.Percentile(times, 95):F2} | {times.Max():F2} | {mean:F2} | {givens.Min()} / {Figures.Median(givens.ConvertAll(count => (double)count)):F0} / {givens.Max()} | {reference?.Settings ?? "–"} | {Text(reference?.Mean)} | {Ratio(mean, reference?.Mean)} | {Text(reference?.Median)} | {Text(reference?.P95)} |"));
         costs.Add(string.Create(CultureInfo.InvariantCulture,
-            $"| {size}×{size} | {grade.Caption()} | {(double)counts.Squares / counts.Puzzles:F1} | {(double)counts.Orders / counts.Puzzles:F1} | {(double)counts.Solves / counts.Puzzles:F0} |"));
+            $"| {size}×{size} | {grade.Caption()} | {(double)counts.Squares / counts.Puzzles:F1} | {(double)counts.Orders / counts.Puzzles:F1} | {(double)counts.Solves / counts.Puzzles:F0} | {shapes.BareLines:F2} | {shapes.EvenShare:P0} | {shapes.Profiles} |"));
     }
 }
-// What a puzzle cost, on average: the squares drawn, the removal orders tried and the solves asked.
+// What a puzzle cost, on average: the squares drawn, the removal orders tried and the solves asked;
+// and how the givens lie (see Shapes).
 output.WriteLine();
-output.WriteLine("| size | grade | squares | orders | solves |");
-output.WriteLine("|---|---|---|---|---|");
+output.WriteLine("| size | grade | squares | orders | solves | bare lines | even | line counts |");
+output.WriteLine("|---|---|---|---|---|---|---|---|");
 foreach (var line in costs)
 {
     output.WriteLine(line);
@@ -67,3 +80,4 @@ static string Text(double? value) => value is { } ms ? ms.ToString("F2", Culture
 
 // Under 1, ours is the quicker; a reference of no measurable time has no ratio.
 static string Ratio(double ours, double? reference) => reference is > 0 and var theirs ? (ours / theirs).ToString("F2", CultureInfo.InvariantCulture) : "–";
+

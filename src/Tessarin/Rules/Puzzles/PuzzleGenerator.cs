@@ -9,7 +9,9 @@ public sealed record GeneratedPuzzle(Puzzle Puzzle, int[] Solution, Grade Grade)
 /// Makes puzzles of a size and grade. A uniformly drawn Latin square loses its givens one at a time,
 /// in a random order, while the deductions of the grade still solve it: those deductions are sound,
 /// so the solution stays the only one. A grade above Easy is rare by chance, so it is sought: the
-/// square is first taken down as far as the grade below allows, and then one given more is taken
+/// square is first taken down as far as the grade below allows (for Medium and Hard, the givens of
+/// its most crowded rows, columns and digits first, <see cref="Crowding"/>: spread evenly, the givens
+/// leave singles stuck while the solution is still the only one far more often), and then one given more is taken
 /// whose absence that grade cannot make up for but this grade can; when no such given comes up,
 /// the same square is tried in another order, and after some orders another square is drawn.
 /// Medium and Hard are sought together, as a puzzle that singles do not solve and that needs no
@@ -61,6 +63,7 @@ public static class PuzzleGenerator
     {
         private readonly int size = solver.Size;
         private readonly Unavoidable unavoidable = new(square, solver.Size);
+        private readonly Crowding crowding = new(solver.Size);
 
         /// <summary>A puzzle of this grade whose answer is the square or one of its conjugates, or null when this order found none.</summary>
         public GeneratedPuzzle? TryFor(Grade grade)
@@ -74,9 +77,11 @@ public static class PuzzleGenerator
                     TakeAway(givens, cells, grade, null, FirstRun(cells));
                     return Made(givens, square, grade);
                 case Grade.Medium or Grade.Hard:
-                    return Seek(Grade.Easy, Grade.Hard) is { } found ? ConjugateOf(found, grade) : null;
+                    return Seek(Grade.Easy, Grade.Hard, crowdedFirst: true) is { } found ? ConjugateOf(found, grade) : null;
                 default:
-                    return Seek(grade - 1, grade) is { } expert ? Made(expert, square, grade) : null;
+                    // Evenly spread givens make boards of one solution that need a forcing step no more
+                    // often per order, and those cost the most to solve: the order stays a plain random one.
+                    return Seek(grade - 1, grade, crowdedFirst: false) is { } expert ? Made(expert, square, grade) : null;
             }
         }
 
@@ -106,16 +111,17 @@ public static class PuzzleGenerator
         /// <summary>
         /// Givens of the square that <paramref name="reach"/> solves and <paramref name="below"/>
         /// does not, none of which can go, or null when this order met no given that the grade
-        /// below could not do without and <paramref name="reach"/> could.
+        /// below could not do without and <paramref name="reach"/> could. With
+        /// <paramref name="crowdedFirst"/>, the givens of the most crowded lines and digits are taken first.
         /// </summary>
-        private int[]? Seek(Grade below, Grade reach)
+        private int[]? Seek(Grade below, Grade reach, bool crowdedFirst)
         {
             // Down as far as the grade below goes; a given that grade cannot do without is tried
             // against the harder grade at once, on the board as it is then, while it still has givens to spare.
             var givens = (int[])square.Clone();
             var cells = GivenCells(givens);
             random.Shuffle(cells.AsSpan());
-            if (!TakeAway(givens, cells, below, reach, FirstRun(cells)))
+            if (!TakeAway(givens, cells, below, reach, FirstRun(cells), crowdedFirst))
             {
                 return null;
             }
@@ -137,9 +143,11 @@ public static class PuzzleGenerator
         /// Takes the givens of <paramref name="cells"/> away in their order, each while the deductions
         /// up to <paramref name="limit"/> still solve the puzzle without it. When they cannot do
         /// without one, <paramref name="reach"/> (a harder grade) is asked, and if it can, that given
-        /// goes too and the harder grade is the limit from then on: true when that happened.
+        /// goes too and the harder grade is the limit from then on: true when that happened. With
+        /// <paramref name="crowdedFirst"/>, the order is changed as it goes, until then, so that the
+        /// givens of the most crowded rows, columns and digits come first (<see cref="Crowding"/>).
         /// </summary>
-        private bool TakeAway(int[] givens, int[] cells, Grade limit, Grade? reach, int firstRun = 1)
+        private bool TakeAway(int[] givens, int[] cells, Grade limit, Grade? reach, int firstRun = 1, bool crowdedFirst = false)
         {
             var reached = false;
             var board = default(QuickBoard);
@@ -152,9 +160,19 @@ public static class PuzzleGenerator
             var at = 0;
             var kept = false;
             Span<int> digits = stackalloc int[cells.Length];
+            // While the harder grade is sought, the most crowded givens are offered first.
+            var crowded = crowdedFirst && reach is not null;
+            if (crowded)
+            {
+                crowding.Start(givens);
+            }
             while (at < cells.Length)
             {
                 var take = Math.Min(run, cells.Length - at);
+                if (crowded && !reached)
+                {
+                    crowding.PutMostCrowdedFirst(cells.AsSpan(at), take, givens);
+                }
                 if (take > 1)
                 {
                     var rest = given;
@@ -172,6 +190,10 @@ public static class PuzzleGenerator
                         solver.Load(ref board, givens);
                         if (Solve(ref board, limit, -1) == QuickOutcome.Solved)
                         {
+                            for (var k = 0; crowded && k < take; k++)
+                            {
+                                crowding.Remove(cells[at + k], digits[k]);
+                            }
                             at += take;
                             run *= 2;
                             given = rest;
@@ -207,6 +229,10 @@ public static class PuzzleGenerator
                     if (spare)
                     {
                         given &= ~Bit(cell);
+                        if (crowded)
+                        {
+                            crowding.Remove(cell, digit);
+                        }
                     }
                     else
                     {

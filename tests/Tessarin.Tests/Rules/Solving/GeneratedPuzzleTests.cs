@@ -40,10 +40,16 @@ public class GeneratedPuzzleTests
         Assert.NotEqual(first, other);
     }
 
-    [Fact]
-    public void No_givens_can_be_taken_from_a_generated_puzzle_without_losing_its_grade_or_its_one_solution()
+    // The daily puzzle's size and grade among them: its givens are taken from the most crowded lines first.
+    [Theory]
+    [InlineData(6, Grade.Medium, 1UL)]
+    [InlineData(6, Grade.Medium, 2UL)]
+    [InlineData(6, Grade.Hard, 6UL)]
+    [InlineData(6, Grade.Expert, 6UL)]
+    [InlineData(7, Grade.Medium, 1UL)]
+    public void No_givens_can_be_taken_from_a_generated_puzzle_without_losing_its_grade_or_its_one_solution(int size, Grade grade, ulong seed)
     {
-        var made = MadePuzzles.Get(7, Grade.Medium, 1);
+        var made = MadePuzzles.Get(size, grade, seed);
         var givens = made.Puzzle.Givens.ToArray();
         for (var cell = 0; cell < givens.Length; cell++)
         {
@@ -53,9 +59,8 @@ public class GeneratedPuzzleTests
             }
             var fewer = (int[])givens.Clone();
             fewer[cell] = 0;
-            var grid = CandidateGrid.FromGivens(7, fewer)!;
-            Assert.False(StepSolver.Solves(grid, Grade.Medium) && !StepSolver.Solves(CandidateGrid.FromGivens(7, fewer)!, Grade.Easy),
-                $"the given at {cell} of {made.Puzzle.Code} could go");
+            // Fewer givens never solve at a lower grade than more do: solved at its grade, the board would keep it.
+            Assert.False(StepSolver.Solves(CandidateGrid.FromGivens(size, fewer)!, grade), $"the given at {cell} of {made.Puzzle.Code} could go");
         }
     }
 
@@ -79,7 +84,7 @@ public class GeneratedPuzzleTests
         Assert.NotEqual(christmas.Puzzle, boxingDay.Puzzle);
         Assert.Equal((DailyPuzzle.Size, DailyPuzzle.Grade), (christmas.Puzzle.Size, christmas.Grade));
         // Written down once: a change to the generator or its random numbers that moves every player's daily puzzle shows here.
-        Assert.Equal("6:.5..6..3..1.2.1...4...2....5.4.2...1", christmas.Puzzle.Code);
+        Assert.Equal("6:3....2..4..3.6.5.....14...1.2.5..6..", christmas.Puzzle.Code);
     }
 
     [Fact]
