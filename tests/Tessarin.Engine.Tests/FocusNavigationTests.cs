@@ -110,8 +110,8 @@ public class FocusNavigationTests
         Assert.True(ring.ActiveSelf);
         Assert.True(test.Scene.Focus.KeyboardInUse);
         var bottom = test.Scene.Find("Bottom")!.WorldRect;
-        Assert.Equal(bottom.Width + 16, ring.WorldRect.Width);
-        Assert.Equal(bottom.Y - 8, ring.WorldRect.Y);
+        Assert.Equal(bottom.Width + 18, ring.WorldRect.Width);
+        Assert.Equal(bottom.Y - 9, ring.WorldRect.Y);
         // Drawn last, over everything built before the key.
         Assert.Same(ring, test.Root.Children[^1]);
 

@@ -9,10 +9,20 @@ namespace Tessarin.Engine.Input;
 public sealed class FocusNavigation
 {
     public const string RingName = "FocusRing";
-    private const float RingMargin = 8;
+    private const float RingMargin = 9;
+    // A control with no image of its own is ringed as if its corners were rounded by this much.
+    private const float PlainCornerRadius = 17;
+
+    // Two tones, so that the ring shows on whatever it surrounds and whatever lies around it: a
+    // band of the ring's colour between two edges of a dark one, the inner edge against the
+    // control (a light control), the band against the background (a dark one).
+    private const float OuterEdge = 2;
+    private const float Band = 4;
 
     private readonly Scene scene;
-    private readonly Image ringImage;
+    private readonly Image edgeImage;
+    private readonly SceneObject band;
+    private readonly Image bandImage;
     private readonly List<Button> buttons = [];
     private readonly List<SceneObject> order = [];
     private readonly List<ReadingColumn> columns = [];
@@ -22,7 +32,10 @@ public sealed class FocusNavigation
         this.scene = scene;
         // Joins the canvas when the scene boots, after everything the game built: a game may count on its own objects' places.
         Ring = new SceneObject(RingName);
-        ringImage = Ring.Add(new Image(new Color32(255, 255, 255), 26) { Outline = 6, RaycastTarget = false });
+        edgeImage = Ring.Add(new Image(new Color32(0, 0, 0), PlainCornerRadius + RingMargin) { Outline = RingMargin, RaycastTarget = false });
+        band = new SceneObject("Band");
+        Ring.AddChild(band);
+        bandImage = band.Add(new Image(new Color32(255, 255, 255), PlainCornerRadius + RingMargin - OuterEdge) { Outline = Band, RaycastTarget = false });
         Ring.SetActive(false);
     }
 
@@ -37,10 +50,18 @@ public sealed class FocusNavigation
     /// <summary>The ring drawn around the focused control.</summary>
     public SceneObject Ring { get; }
 
+    /// <summary>The ring's band, the colour it is seen by.</summary>
     public Color32 RingColor
     {
-        get => ringImage.Color;
-        set => ringImage.Color = value;
+        get => bandImage.Color;
+        set => bandImage.Color = value;
+    }
+
+    /// <summary>The edges either side of the band: dark where the band is light, so that one of the two stands out from any colour.</summary>
+    public Color32 RingEdgeColor
+    {
+        get => edgeImage.Color;
+        set => edgeImage.Color = value;
     }
 
     /// <summary>The control in the ring, or null.</summary>
@@ -205,6 +226,11 @@ public sealed class FocusNavigation
     {
         Ring.WorldPosition = control.WorldPosition;
         Ring.Size = new Vec2(control.Size.X + 2 * RingMargin, control.Size.Y + 2 * RingMargin);
+        band.Size = new Vec2(Ring.Size.X - 2 * OuterEdge, Ring.Size.Y - 2 * OuterEdge);
+        // Its corners round about the control's own, so no sliver of the background shows between them.
+        var corner = control.GetComponent<Image>()?.CornerRadius ?? PlainCornerRadius;
+        edgeImage.CornerRadius = corner + RingMargin;
+        bandImage.CornerRadius = corner + RingMargin - OuterEdge;
     }
 
     // One in a viewport counts where it would be pressed once scrolled into view, unless something covers the viewport.

@@ -97,6 +97,7 @@ public sealed class GameScene
         var showMistakes = new ShowMistakesSetting(scene.Preferences);
         scene.Window.Title = ScreenNavigator.GameTitle;
         scene.Focus.RingColor = Ui.Theme.Accent;
+        scene.Focus.RingEdgeColor = Ui.Theme.Ink;
         // The intro comes first, before the screens it can continue a game on.
         List<PuzzleScreen>? built = null;
         PuzzlesScreen? puzzlesBuilt = null;

@@ -23,9 +23,11 @@ internal static class Contrast
     /// before it in drawing order (parents before children, siblings in order) that covers the
     /// point, laid over one another.
     /// </summary>
-    public static Color32 Drawn(Engine.Scene scene, Text text)
+    public static Color32 Drawn(Engine.Scene scene, Text text) => DrawnAt(scene, text.GameObject.WorldRect.Center, text.GameObject);
+
+    /// <summary>The colour drawn at a point by every shown filled image before <paramref name="until"/> in drawing order, in the theme shown.</summary>
+    public static Color32 DrawnAt(Engine.Scene scene, Vec2 point, SceneObject until)
     {
-        var point = text.GameObject.WorldRect.Center;
         var (red, green, blue) = (0.0, 0.0, 0.0);
         var found = false;
         Visit(scene.Root);
@@ -37,7 +39,7 @@ internal static class Contrast
             {
                 return;
             }
-            if (node == text.GameObject)
+            if (node == until)
             {
                 found = true;
                 return;
