@@ -12,6 +12,9 @@ public enum TextAlign
 /// <summary>A line (or a wrapped paragraph) of text drawn inside its object's rectangle.</summary>
 public sealed class Text : Component, ITrackedLook
 {
+    /// <summary>A wrapped text's line advance, as a multiple of its size.</summary>
+    public const float LineSpacing = 1.2f;
+
     private Look look;
     private Look drawn;
     private string? shownFrom;

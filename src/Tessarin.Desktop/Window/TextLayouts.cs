@@ -40,7 +40,7 @@ internal sealed class TextLayout
 internal sealed class TextLayouts(GameFonts fonts)
 {
     /// <summary>Line advance, as a multiple of the text size.</summary>
-    public const float LineSpacing = 1.2f;
+    public const float LineSpacing = Text.LineSpacing;
 
     // A text is drawn down to half its built size, at the largest that fits to within 1/2048 of its own.
     private const float SmallestShare = 0.5f;

@@ -19,6 +19,9 @@ public sealed class DialogKeys(Action close, SceneObject? defaultControl) : Beha
     /// <summary>Keys that close it besides Escape (F1 closes the keys' help that it opened).</summary>
     public IReadOnlyList<KeyPress> AlsoCloses { get; init; } = [];
 
+    /// <summary>A list of the dialog's that Up and Down scroll, a wheel's notch a press, while it holds more than it shows.</summary>
+    public Viewport? Scrolls { get; init; }
+
     public override void OnEnable()
     {
         opener = Scene.Focus.Current;
@@ -50,6 +53,11 @@ public sealed class DialogKeys(Action close, SceneObject? defaultControl) : Beha
         if (key.Is(Key.Escape) || AlsoCloses.Contains(key))
         {
             close();
+            return true;
+        }
+        if (Scrolls is { MaxOffset: > 0 } list && (key.Is(Key.Up) || key.Is(Key.Down)))
+        {
+            list.ScrollBy(key.Is(Key.Down) ? Viewport.WheelStep : -Viewport.WheelStep);
             return true;
         }
         if (WalksTheRing(key))

@@ -1,6 +1,7 @@
 using Tessarin.Desktop.Window;
 using Tessarin.Engine;
 using Tessarin.Progress;
+using Tessarin.Services.Local;
 using Tessarin.Tests.Menus;
 using Tessarin.Ui;
 using Xunit.Abstractions;
@@ -27,13 +28,48 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
 
     private readonly TextLayouts layouts = new(fonts.Loaded);
 
+    /// <summary>The layout tests' views, and the game service's screens as the local service shows them (the leaderboard with ten players of six-figure scores).</summary>
+    internal static readonly Dictionary<string, Action<GameHarness>> Views = new(LayoutTests.Views)
+    {
+        ["achievements"] = game => game.OpenGrids().MustPress(SceneNames.ShowAchievements),
+        [TenPlayers] = game => game.OpenGrids().MustPress(SceneNames.ShowLeaderboard),
+    };
+
+    private const string TenPlayers = "leaderboard, ten players";
+
+    /// <summary>The game as a view needs it: the local game service, which shows its screens, and for the leaderboard's view ten players on it.</summary>
+    internal static GameHarness Game(string view, string shape, TextSize size, Tessarin.Localization.Language? language = null)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(PreferenceKeys.TextSize, size.Choice);
+        return new GameHarness(preferences: store, systemLanguage: language, services: scene => view == TenPlayers ? WithTenPlayers(scene) : new LocalGameService(scene, dataFile: null)).InShape(shape);
+    }
+
+    // Read from a file of its own, kept no longer than it is read.
+    private static LocalGameService WithTenPlayers(Engine.Scene scene)
+    {
+        var folder = Directory.CreateTempSubdirectory("tessarin-text-size-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "services.json");
+            string[] names = ["Ann", "Bo", "Clémence", "Dagmar", "Esperanza", "François", "Gundula", "Héloïse", "Ingeborg", "Joaquín"];
+            var scores = string.Join(",", names.Select((name, place) => $$"""{"player":"{{name}}","score":{{999_999 - place}}}"""));
+            File.WriteAllText(file, $$$"""{"version":1,"leaderboards":{"{{{Tessarin.Services.GPGSIds.leaderboard_score}}}":[{{{scores}}}]}}""");
+            return new LocalGameService(scene, file, new LocalGameServiceOptions { Saves = false });
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     /// <summary>English in every window shape.</summary>
     public static TheoryData<string, string, string> EnglishViewsAndShapes
     {
         get
         {
             var data = new TheoryData<string, string, string>();
-            foreach (var view in LayoutTests.Views.Keys)
+            foreach (var view in Views.Keys)
             {
                 foreach (var shape in WindowShapes.All.Keys)
                 {
@@ -50,7 +86,7 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
         get
         {
             var data = new TheoryData<string, string, string>();
-            foreach (var view in LayoutTests.Views.Keys)
+            foreach (var view in Views.Keys)
             {
                 foreach (var language in Tessarin.Localization.Language.All)
                 {
@@ -68,11 +104,9 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
 
     private static List<Drawn> Draw(TextLayouts layouts, string language, string view, string shape, TextSize size)
     {
-        var store = new MemoryPreferenceStore();
-        store.SetString(PreferenceKeys.TextSize, size.Choice);
-        var game = new GameHarness(preferences: store, systemLanguage: Tessarin.Localization.Language.Find(language)).InShape(shape);
+        var game = Game(view, shape, size, Tessarin.Localization.Language.Find(language));
         Assert.Equal(size.Scale, game.Scene.TextScale);
-        LayoutTests.Views[view](game);
+        Views[view](game);
         game.Advance(1.0 / 60);
         var texts = new List<Text>();
         game.Scene.Root.GetComponentsInChildren(texts);
@@ -272,6 +306,16 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
     [InlineData("intro, the daily puzzle to continue", "Intro/Continue/Text", "wide")]
     [InlineData("intro, a code to continue", "Intro/Continue/Text", "smallest")]
     [InlineData("intro, a code to continue", "Intro/Continue/Text", "very wide")]
+    [InlineData("achievements", "AchievementsScreen/AchievementRow12/Name", "tall")]
+    [InlineData("achievements", "AchievementsScreen/AchievementRow12/Name", "wide")]
+    [InlineData("achievements", "AchievementsScreen/AchievementRow12/Description", "smallest")]
+    [InlineData("achievements", "AchievementsScreen/AchievementRow12/Description", "very wide")]
+    [InlineData("achievements", "AchievementsScreen/AchievementRow5/Progress", "tall")]
+    [InlineData("achievements", "AchievementsScreen/AchievementRow5/Progress", "wide")]
+    [InlineData(TenPlayers, "LeaderboardScreen/ScoreRow10/Player", "tall")]
+    [InlineData(TenPlayers, "LeaderboardScreen/ScoreRow10/Score", "wide")]
+    [InlineData(TenPlayers, "LeaderboardScreen/ScoreRow1/Rank", "smallest")]
+    [InlineData(TenPlayers, "LeaderboardScreen/Header/Player", "wide")]
     public void A_text_with_room_around_it_is_drawn_at_the_chosen_size(string view, string path, string shape)
     {
         foreach (var language in Tessarin.Localization.Language.All)
@@ -286,10 +330,8 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
     private void TextWithRoomIsDrawnAtTheChosenSize(string view, string path, string shape, Tessarin.Localization.Language language, TextSize size)
     {
         {
-            var store = new MemoryPreferenceStore();
-            store.SetString(PreferenceKeys.TextSize, size.Choice);
-            var game = new GameHarness(preferences: store, systemLanguage: language).InShape(shape);
-            LayoutTests.Views[view](game);
+            var game = Game(view, shape, size, language);
+            Views[view](game);
             game.Advance(1.0 / 60);
             var node = game.Scene.Root;
             foreach (var name in path.Split('/'))

@@ -1,5 +1,7 @@
 using Tessarin.Engine;
 using Tessarin.Services;
+using Tessarin.Services.Local;
+using Tessarin.Tests.Menus;
 using Tessarin.Ui;
 
 namespace Tessarin.Tests.Services;
@@ -67,6 +69,48 @@ public sealed class OverlayTests : IDisposable
             bottomOfPrevious = rect.Bottom();
         }
         Assert.True(card.Bottom() <= Layout.Canvas.Y && card.Y >= 0);
+    }
+
+    // At the largest text size the rows grow past what the card holds: one under the other in each
+    // column, every line with its room, and the list scrolls (Down from the keyboard, as the wheel
+    // does) until the last row is seen whole, inside the card.
+    [Theory]
+    [InlineData("tall")]
+    [InlineData("wide")]
+    public void At_the_largest_text_size_the_achievements_grow_and_scroll_to_the_last_row(string shape)
+    {
+        bed.Preferences.SetString(Progress.PreferenceKeys.TextSize, TextSizes.All[^1].Choice);
+        bed.Restart();
+        bed.Game.InShape(shape);
+        bed.SignIn();
+        bed.Service.ShowAchievementsUI();
+        bed.Frame();
+        var screen = bed.Shown(SceneNames.AchievementsScreen);
+        var list = screen.FindDescendant(ServiceList.ListName)!.GetComponent<Viewport>()!;
+        var count = GameServicesConfig.Shipped.Achievements.Count;
+        var rows = Enumerable.Range(1, count).Select(k => screen.FindDescendant($"AchievementRow{k}")!).ToList();
+        var last = rows[^1];
+        Assert.False(list.Shows(last), "the rows all fit: nothing here scrolls");
+        var bottoms = new Dictionary<float, float>();
+        foreach (var row in rows)
+        {
+            var rect = row.WorldRect;
+            Assert.True(rect.Y >= bottoms.GetValueOrDefault(rect.X, float.NegativeInfinity), $"{row.Name} overlaps the row above it");
+            bottoms[rect.X] = rect.Bottom();
+            var name = row.FindDescendant("Name")!.WorldRect;
+            var description = row.FindDescendant("Description")!.WorldRect;
+            Assert.True(name.Bottom() <= description.Y && description.Height >= 2 * 22 * TextSizes.All[^1].Scale * Text.LineSpacing - 0.5f, $"{row.Name}'s description has no two lines' room under its name");
+        }
+
+        for (var press = 0; press < 60 && !list.Shows(last); press++)
+        {
+            Assert.True(bed.Scene.Key("Down"));
+        }
+
+        Assert.True(list.Shows(last), "Down never brings the last row into view");
+        var card = screen.FindDescendant("Card")!.WorldRect;
+        Assert.True(last.WorldRect.Bottom() <= card.Bottom(), "the last row shown leaves the card");
+        Assert.True(screen.ActiveSelf, "Down closed the screen");
     }
 
     [Fact]

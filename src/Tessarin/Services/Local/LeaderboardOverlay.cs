@@ -28,12 +28,14 @@ internal sealed class LeaderboardOverlay
         header = LeaderboardRow.Header(frame.Card, HeaderY);
         // Wide, over the left column; the right one goes on from its last row.
         Placement.Wide(header, ServiceOverlay.WideRow(0, rows.Length + 2, wideStep) + new Vec2(0, wideStep / 2 - 20), Layout.Size(ServiceOverlay.WideRowWidth, 40));
+        frame.List.Hold(header);
         for (var k = 0; k < rows.Length; k++)
         {
             rows[k] = new LeaderboardRow(frame.Card, "ScoreRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstRowY + RowStep * k, RowStep - 10, textSize: 32);
             // The first place of each column is the header's, or a line of space at the top of the right one.
             var place = k < rows.Length / 2 ? k + 1 : k + 2;
             Placement.Wide(rows[k].Root, ServiceOverlay.WideRow(place, rows.Length + 2, wideStep), Layout.Size(ServiceOverlay.WideRowWidth, RowStep - 10));
+            frame.List.Hold(rows[k].Root);
         }
     }
 

@@ -15,7 +15,9 @@ internal sealed class ServiceOverlay
     public const float ContentBottom = 1248;
 
     // Wide: a card across the box, its list in two columns, by their middles from the card's centre.
-    private static readonly Vec2 WideCard = new(1240, 700);
+    public const float WideCardWidth = 1240;
+    public const float WideCardHeight = 700;
+    private static readonly Vec2 WideCard = new(WideCardWidth, WideCardHeight);
     public const float WideContentTop = -210;
     public const float WideContentBottom = 340;
     public const float WideRowWidth = 600;
@@ -37,11 +39,12 @@ internal sealed class ServiceOverlay
         var close = Placement.Wide(Widgets.Button(SceneNames.CloseOverlay, Card, Layout.At(592, 72), Layout.Size(176, 72), "Close", Theme.Control, Theme.Light, 30),
                 new Vec2(WideCard.X / 2 - 32 - 88, top + 56));
         close.GetComponent<Button>()!.AddListener(Hide);
-        // It takes every key but the game's own shortcuts and the ring's, so Close is reached from the keyboard too.
-        Root.Add(new DialogKeys(Hide, close));
         Status = Placement.Wide(Widgets.Label("Status", Card, Layout.At(360, 136), Layout.Size(624, 40), "", 26, Theme.Muted), new Vec2(left + 312, top + 116))
             .GetComponent<Text>()!;
         Status.Align = TextAlign.Left;
+        List = new ServiceList(Card);
+        // It takes every key but the game's own shortcuts and the ring's, so Close is reached from the keyboard too; Up and Down scroll its rows.
+        Root.Add(new DialogKeys(Hide, close) { Scrolls = List.View });
         Root.SetActive(false);
     }
 
@@ -62,6 +65,9 @@ internal sealed class ServiceOverlay
     public SceneObject Card { get; }
 
     public Text Status { get; }
+
+    /// <summary>The rows under the status line, which grow with the text size and scroll where they are more than the card holds.</summary>
+    public ServiceList List { get; }
 
     public bool Shown => Root.ActiveSelf;
 

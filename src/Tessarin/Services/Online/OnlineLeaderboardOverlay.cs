@@ -38,17 +38,21 @@ internal sealed class OnlineLeaderboardOverlay
         var wideRow = Layout.Size(ServiceOverlay.WideRowWidth, wideStep - 8);
         header = LeaderboardRow.Header(frame.Card, HeaderY);
         Placement.Wide(header, ServiceOverlay.WideRow(0, widePlaces, wideStep), Layout.Size(ServiceOverlay.WideRowWidth, 40));
+        frame.List.Hold(header);
         for (var k = 0; k < top.Length; k++)
         {
             top[k] = new LeaderboardRow(frame.Card, "ScoreRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstRowY + RowStep * k, RowStep - 8, textSize: 28);
             Placement.Wide(top[k].Root, ServiceOverlay.WideRow(k + 1, widePlaces, wideStep), wideRow);
+            frame.List.Hold(top[k].Root);
         }
         aroundCaption = Widgets.Label("AroundCaption", frame.Card, Layout.At(360, AroundCaptionY), Layout.Size(LeaderboardRow.Width, 40), AroundYou, 24, Theme.Muted);
         Placement.Wide(aroundCaption, ServiceOverlay.WideRow(TopRows + 1, widePlaces, wideStep), Layout.Size(ServiceOverlay.WideRowWidth, 40));
+        frame.List.Hold(aroundCaption);
         for (var k = 0; k < around.Length; k++)
         {
             around[k] = new LeaderboardRow(frame.Card, "NearRow" + (k + 1).ToString(CultureInfo.InvariantCulture), FirstAroundY + RowStep * k, RowStep - 8, textSize: 28);
             Placement.Wide(around[k].Root, ServiceOverlay.WideRow(TopRows + 2 + k, widePlaces, wideStep), wideRow);
+            frame.List.Hold(around[k].Root);
         }
     }
 
