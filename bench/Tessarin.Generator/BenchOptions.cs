@@ -4,8 +4,8 @@ using Tessarin.Rules.Solving;
 
 namespace Tessarin.Generator;
 
-/// <summary>What to measure: <c>--count N --sizes 4,5,9 --grades easy,hard --seed S --no-reference --reference-count N</c>.</summary>
-internal sealed record BenchOptions(int Count, IReadOnlyList<int> Sizes, IReadOnlyList<Grade> Grades, ulong Seed, bool Reference, int ReferenceCount)
+/// <summary>What to measure: <c>--count N --sizes 4,5,9 --grades easy,hard --seed S --no-reference --reference-count N --parts</c>.</summary>
+internal sealed record BenchOptions(int Count, IReadOnlyList<int> Sizes, IReadOnlyList<Grade> Grades, ulong Seed, bool Reference, int ReferenceCount, bool Parts = false)
 {
     public static BenchOptions Parse(string[] args)
     {
@@ -20,6 +20,7 @@ internal sealed record BenchOptions(int Count, IReadOnlyList<int> Sizes, IReadOn
                 "--seed" => options with { Seed = ulong.Parse(args[++k], CultureInfo.InvariantCulture) },
                 "--no-reference" => options with { Reference = false },
                 "--reference-count" => options with { ReferenceCount = int.Parse(args[++k], CultureInfo.InvariantCulture) },
+                "--parts" => options with { Parts = true },
                 var other => throw new ArgumentException($"unknown option '{other}'"),
             };
         }

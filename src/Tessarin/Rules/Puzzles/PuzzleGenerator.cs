@@ -37,14 +37,18 @@ public static class PuzzleGenerator
             // It would search for ever.
             throw new ArgumentException($"{grade} puzzles are not made at {size}×{size}", nameof(grade));
         }
-        var solver = new QuickSolver(size);
+        var making = new Making(new QuickSolver(size), random, counts);
         LatinSquare.Chain? squares = null;
         while (true)
         {
             cancellation.ThrowIfCancellationRequested();
             // The first square is drawn afresh, each later one a shorter walk on from the last.
+            var start = counts?.Start() ?? 0;
             var square = squares?.Next() ?? (squares = new LatinSquare.Chain(size, random)).Square();
-            var making = new Making(solver, square, random, counts);
+            counts?.Stop(GenerationPart.Squares, start);
+            start = counts?.Start() ?? 0;
+            making.Use(square);
+            counts?.Stop(GenerationPart.SquareSets, start);
             counts?.AddSquare();
             for (var order = 0; order < OrdersPerSquare; order++)
             {
@@ -58,12 +62,29 @@ public static class PuzzleGenerator
         }
     }
 
-    /// <summary>The tries on one square: the solver, the square and the sets of its cells a puzzle must give one of.</summary>
-    private sealed class Making(QuickSolver solver, int[] square, PuzzleRandom random, GenerationCounts? counts)
+    /// <summary>
+    /// The tries on one square at a time: the solver, the square and the sets of its cells a puzzle
+    /// must give one of. An order works on the same two arrays as the last; a find is copied out.
+    /// </summary>
+    private sealed class Making(QuickSolver solver, PuzzleRandom random, GenerationCounts? counts)
     {
         private readonly int size = solver.Size;
-        private readonly Unavoidable unavoidable = new(square, solver.Size);
+        private readonly Unavoidable unavoidable = new(solver.Size);
         private readonly Crowding crowding = new(solver.Size);
+        private readonly QuickGivens givens = new(solver);
+        private readonly int[] cells = new int[solver.Size * solver.Size];
+        private int[] square = [];
+
+        // The square as a board of every cell given, which another solution is told from.
+        private QuickBoard solution;
+
+        /// <summary>Tries the orders from here on on another square.</summary>
+        public void Use(int[] next)
+        {
+            square = next;
+            solver.Load(ref solution, next);
+            unavoidable.Build(next);
+        }
 
         /// <summary>A puzzle of this grade whose answer is the square or one of its conjugates, or null when this order found none.</summary>
         public GeneratedPuzzle? TryFor(Grade grade)
@@ -71,18 +92,37 @@ public static class PuzzleGenerator
             switch (grade)
             {
                 case Grade.Easy:
-                    var givens = (int[])square.Clone();
-                    var cells = GivenCells(givens);
-                    random.Shuffle(cells.AsSpan());
-                    TakeAway(givens, cells, grade, null, FirstRun(cells));
-                    return Made(givens, square, grade);
+                    var cells = Start();
+                    TakeAway(cells, grade, null, FirstRun(cells));
+                    return Made(givens.Digits, square, grade);
                 case Grade.Medium or Grade.Hard:
-                    return Seek(Grade.Easy, Grade.Hard, crowdedFirst: true) is { } found ? ConjugateOf(found, grade) : null;
+                    if (!Seek(Grade.Easy, Grade.Hard, crowdedFirst: true))
+                    {
+                        return null;
+                    }
+                    var start = counts?.Start() ?? 0;
+                    var conjugate = ConjugateOf(givens.Digits, grade);
+                    counts?.Stop(GenerationPart.Finish, start);
+                    return conjugate;
                 default:
                     // Evenly spread givens make boards of one solution that need a forcing step no more
                     // often per order, and those cost the most to solve: the order stays a plain random one.
-                    return Seek(grade - 1, grade, crowdedFirst: false) is { } expert ? Made(expert, square, grade) : null;
+                    return Seek(grade - 1, grade, crowdedFirst: false) ? Made(givens.Digits, square, grade) : null;
             }
+        }
+
+        // Every cell of the square given, in a random order.
+        private Span<int> Start()
+        {
+            var start = counts?.Start() ?? 0;
+            givens.Set(square);
+            for (var cell = 0; cell < cells.Length; cell++)
+            {
+                cells[cell] = cell;
+            }
+            random.Shuffle(cells.AsSpan());
+            counts?.Stop(GenerationPart.OrderStart, start);
+            return cells;
         }
 
         private GeneratedPuzzle Made(int[] givens, int[] solution, Grade grade) => new(new Puzzle(size, givens), solution, grade);
@@ -109,34 +149,43 @@ public static class PuzzleGenerator
         }
 
         /// <summary>
-        /// Givens of the square that <paramref name="reach"/> solves and <paramref name="below"/>
-        /// does not, none of which can go, or null when this order met no given that the grade
-        /// below could not do without and <paramref name="reach"/> could. With
+        /// Whether this order left givens of the square that <paramref name="reach"/> solves and
+        /// <paramref name="below"/> does not, none of which can go: false when it met no given that
+        /// the grade below could not do without and <paramref name="reach"/> could. With
         /// <paramref name="crowdedFirst"/>, the givens of the most crowded lines and digits are taken first.
         /// </summary>
-        private int[]? Seek(Grade below, Grade reach, bool crowdedFirst)
+        private bool Seek(Grade below, Grade reach, bool crowdedFirst)
         {
             // Down as far as the grade below goes; a given that grade cannot do without is tried
             // against the harder grade at once, on the board as it is then, while it still has givens to spare.
-            var givens = (int[])square.Clone();
-            var cells = GivenCells(givens);
-            random.Shuffle(cells.AsSpan());
-            if (!TakeAway(givens, cells, below, reach, FirstRun(cells), crowdedFirst))
+            var cells = Start();
+            if (!TakeAway(cells, below, reach, FirstRun(cells), crowdedFirst))
             {
-                return null;
+                return false;
             }
+            var start = counts?.Start() ?? 0;
             // The givens kept before the grade was reached may be spare now.
-            Reduce(givens, reach);
-            return Solves(givens, reach) && !Solves(givens, below) ? givens : null;
+            Reduce(reach);
+            var found = Solves(givens, reach) && !Solves(givens, below);
+            counts?.Stop(GenerationPart.Finish, start);
+            return found;
         }
 
         // Takes givens away in a random order while the grade solves the puzzle. The grade below, once
         // it fails, fails with fewer givens too, so it need not be asked again.
-        private void Reduce(int[] givens, Grade limit)
+        private void Reduce(Grade limit)
         {
-            var cells = GivenCells(givens);
-            random.Shuffle(cells.AsSpan());
-            TakeAway(givens, cells, limit, null);
+            var count = 0;
+            for (var cell = 0; cell < cells.Length; cell++)
+            {
+                if (givens[cell] != 0)
+                {
+                    cells[count++] = cell;
+                }
+            }
+            var left = cells.AsSpan(0, count);
+            random.Shuffle(left);
+            TakeAway(left, limit, null);
         }
 
         /// <summary>
@@ -147,11 +196,11 @@ public static class PuzzleGenerator
         /// <paramref name="crowdedFirst"/>, the order is changed as it goes, until then, so that the
         /// givens of the most crowded rows, columns and digits come first (<see cref="Crowding"/>).
         /// </summary>
-        private bool TakeAway(int[] givens, int[] cells, Grade limit, Grade? reach, int firstRun = 1, bool crowdedFirst = false)
+        private bool TakeAway(Span<int> cells, Grade limit, Grade? reach, int firstRun = 1, bool crowdedFirst = false)
         {
             var reached = false;
             var board = default(QuickBoard);
-            var given = MaskOf(givens);
+            var given = MaskOf(givens.Digits);
             // A run of givens that can all go at once would each have gone in turn, since a board
             // with more givens is solved as soon; runs grow while they go and shrink when they do not.
             // Once a given has had to stay, the rest go about as often as they stay: one at a time then.
@@ -164,14 +213,14 @@ public static class PuzzleGenerator
             var crowded = crowdedFirst && reach is not null;
             if (crowded)
             {
-                crowding.Start(givens);
+                crowding.Start(givens.Digits);
             }
             while (at < cells.Length)
             {
                 var take = Math.Min(run, cells.Length - at);
                 if (crowded && !reached)
                 {
-                    crowding.PutMostCrowdedFirst(cells.AsSpan(at), take, givens);
+                    crowding.PutMostCrowdedFirst(cells[at..], take, givens.Digits);
                 }
                 if (take > 1)
                 {
@@ -180,29 +229,33 @@ public static class PuzzleGenerator
                     {
                         rest &= ~Bit(cells[at + k]);
                     }
+                    var start = counts?.Start() ?? 0;
+                    var goes = false;
                     if (!unavoidable.AnyEmpty(rest))
                     {
                         for (var k = 0; k < take; k++)
                         {
                             digits[k] = givens[cells[at + k]];
-                            givens[cells[at + k]] = 0;
+                            givens.Take(cells[at + k]);
                         }
                         solver.Load(ref board, givens);
-                        if (Solve(ref board, limit, -1) == QuickOutcome.Solved)
+                        goes = Solve(ref board, limit, -1) == QuickOutcome.Solved;
+                        for (var k = 0; k < take && !goes; k++)
                         {
-                            for (var k = 0; crowded && k < take; k++)
-                            {
-                                crowding.Remove(cells[at + k], digits[k]);
-                            }
-                            at += take;
-                            run *= 2;
-                            given = rest;
-                            continue;
+                            givens.Put(cells[at + k], digits[k]);
                         }
-                        for (var k = 0; k < take; k++)
+                    }
+                    counts?.Stop(GenerationPart.Runs, start);
+                    if (goes)
+                    {
+                        for (var k = 0; crowded && k < take; k++)
                         {
-                            givens[cells[at + k]] = digits[k];
+                            crowding.Remove(cells[at + k], digits[k]);
                         }
+                        at += take;
+                        run *= 2;
+                        given = rest;
+                        continue;
                     }
                     run = take / 2;
                     continue;
@@ -210,20 +263,32 @@ public static class PuzzleGenerator
                 var cell = cells[at++];
                 var spare = false;
                 // A given that is the last of a set it must give one of stays without a solve.
-                if (!unavoidable.LastOf(given, cell))
+                var checking = counts?.Start() ?? 0;
+                var last = unavoidable.LastOf(given, cell);
+                counts?.Stop(GenerationPart.SetChecks, checking);
+                if (!last)
                 {
                     var digit = givens[cell];
-                    givens[cell] = 0;
+                    givens.Take(cell);
+                    var start = counts?.Start() ?? 0;
                     solver.Load(ref board, givens);
                     var outcome = Solve(ref board, limit, cell);
+                    counts?.Stop(limit == Grade.Easy ? GenerationPart.Singles : GenerationPart.Harder, start);
                     spare = Recovers(outcome);
                     // A board of many solutions is solved at no grade.
                     if (!spare && reach is { } harder && !reached && outcome != QuickOutcome.ManySolutions)
                     {
                         // Where the easier grade is stuck, the harder one goes on from what it found, unless
-                        // a quick look over the open cells shows another solution, which no grade solves.
-                        outcome = AnotherSolution(ref board) ? QuickOutcome.ManySolutions : Solve(ref board, harder, cell);
-                        spare = reached = Recovers(outcome) || (outcome == QuickOutcome.Stuck && OneMoreGiven(givens, ref board, harder, ref given));
+                        // a quick look shows another solution, which no grade solves.
+                        start = counts?.Start() ?? 0;
+                        var another = AnotherSolution(ref board, cell);
+                        counts?.Stop(GenerationPart.AnotherSolution, start);
+                        start = counts?.Start() ?? 0;
+                        outcome = another ? QuickOutcome.ManySolutions : Solve(ref board, harder, cell);
+                        counts?.Stop(GenerationPart.Harder, start);
+                        start = counts?.Start() ?? 0;
+                        spare = reached = Recovers(outcome) || (outcome == QuickOutcome.Stuck && OneMoreGiven(ref board, harder, ref given));
+                        counts?.Stop(GenerationPart.OneMoreGiven, start);
                         limit = reached ? harder : limit;
                     }
                     if (spare)
@@ -236,7 +301,7 @@ public static class PuzzleGenerator
                     }
                     else
                     {
-                        givens[cell] = digit;
+                        givens.Put(cell, digit);
                     }
                 }
                 kept |= !spare;
@@ -245,18 +310,14 @@ public static class PuzzleGenerator
             return reached;
         }
 
-        // Whether the board singles left stuck has a solution besides the square. Where it has, the cells
-        // it differs in join the square's sets, and the same given is then kept in later orders without
-        // a solve; where the look shows there is none, the harder grade's own search is not run again.
-        private bool AnotherSolution(ref QuickBoard board)
+        // Whether the board singles left stuck without the given at the cell has a solution besides the
+        // square. Where it has, the cells it differs in join the square's sets, and the same given is then
+        // kept in later orders without a solve; where the look shows there is none, the harder grade's
+        // own search is not run again.
+        private bool AnotherSolution(ref QuickBoard board, int cell)
         {
-            Span<int> candidates = stackalloc int[square.Length];
-            for (var cell = 0; cell < candidates.Length; cell++)
-            {
-                candidates[cell] = solver.Candidates(board, cell);
-            }
             // Enough for nearly every board of many solutions; the rare one beyond it goes to the solver's own search.
-            var outcome = SecondSolution.Seek(candidates, square, size, 4 * square.Length, out var differs);
+            var outcome = SecondSolution.SeekAt(solver, board, square, solution, cell, square.Length, out var differs);
             if (outcome == SecondSolutionOutcome.Found)
             {
                 unavoidable.Learn(differs);
@@ -268,11 +329,11 @@ public static class PuzzleGenerator
         // The board left without a given has one solution, and the harder grade is stuck on it: one
         // of the cells it left open, given, may make it that grade's and not the easier one's. The
         // harder grade is the limit from then on, so any of the givens may go after all.
-        private bool OneMoreGiven(int[] givens, ref QuickBoard stuck, Grade reach, ref UInt128 given)
+        private bool OneMoreGiven(ref QuickBoard stuck, Grade reach, ref UInt128 given)
         {
-            Span<int> open = stackalloc int[givens.Length];
+            Span<int> open = stackalloc int[square.Length];
             var count = 0;
-            for (var cell = 0; cell < givens.Length; cell++)
+            for (var cell = 0; cell < square.Length; cell++)
             {
                 var candidates = solver.Candidates(stuck, cell);
                 if ((candidates & (candidates - 1)) != 0)
@@ -285,7 +346,7 @@ public static class PuzzleGenerator
             var board = default(QuickBoard);
             foreach (var cell in open)
             {
-                givens[cell] = square[cell];
+                givens.Put(cell, square[cell]);
                 solver.Load(ref board, givens);
                 board.OneSolution = true;
                 if (Solve(ref board, Grade.Easy, -1) != QuickOutcome.Solved && Solve(ref board, reach, -1) == QuickOutcome.Solved)
@@ -293,14 +354,20 @@ public static class PuzzleGenerator
                     given |= Bit(cell);
                     return true;
                 }
-                givens[cell] = 0;
+                givens.Take(cell);
             }
             return false;
         }
 
         // A whole square loses half its givens in a random order and is still solved by singles nearly
         // always (a puzzle keeps a third or less): one solve says so where runs growing from one take four.
-        private static int FirstRun(int[] cells) => Math.Max(1, cells.Length / 2);
+        private static int FirstRun(Span<int> cells) => Math.Max(1, cells.Length / 2);
+
+        private bool Solves(QuickGivens givens, Grade grade)
+        {
+            counts?.AddSolve();
+            return solver.Solves(givens, grade);
+        }
 
         private bool Solves(int[] givens, Grade grade)
         {
@@ -331,19 +398,6 @@ public static class PuzzleGenerator
                 }
             }
             return mask;
-        }
-
-        private static int[] GivenCells(int[] givens)
-        {
-            var cells = new List<int>(givens.Length);
-            for (var cell = 0; cell < givens.Length; cell++)
-            {
-                if (givens[cell] != 0)
-                {
-                    cells.Add(cell);
-                }
-            }
-            return [.. cells];
         }
     }
 }

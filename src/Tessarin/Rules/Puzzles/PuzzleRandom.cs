@@ -46,7 +46,7 @@ public sealed class PuzzleRandom
             return (int)(draw & mask);
         }
         // Rejects the top sliver of the range that would favour the small values.
-        var limit = ulong.MaxValue - ulong.MaxValue % (ulong)bound;
+        var limit = bound < Limits.Length ? Limits[bound] : LimitFor(bound);
         ulong value;
         do
         {
@@ -55,6 +55,11 @@ public sealed class PuzzleRandom
         while (value >= limit);
         return (int)(value % (ulong)bound);
     }
+
+    // The limits of the bounds the generator asks for (a cell of a board, a digit), worked out once: a division costs more than a draw.
+    private static readonly ulong[] Limits = [.. Enumerable.Range(0, 128).Select(bound => bound == 0 ? 0 : LimitFor(bound))];
+
+    private static ulong LimitFor(int bound) => ulong.MaxValue - ulong.MaxValue % (ulong)bound;
 
     /// <summary>A seed of its own for another stream, so each puzzle of a run can be made alone.</summary>
     public ulong NextSeed() => NextULong();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessarin.Rules.Solving;
 
 namespace Tessarin.Rules.Puzzles;
 
@@ -24,8 +25,63 @@ internal enum SecondSolutionOutcome
 /// </summary>
 internal static class SecondSolution
 {
+    /// <summary>
+    /// A look on a board that singles left stuck and that the square's digit at <paramref name="cell"/>
+    /// (a given just taken away) makes a board of one solution: every other solution differs from
+    /// the square there. Each other digit of the cell is followed by singles, which end in another
+    /// solution or a contradiction about half the time; where they are stuck, an open cell of the
+    /// fewest digits takes each in turn, the square's first, each followed by singles, and so on down,
+    /// through at most <paramref name="budget"/> digits tried. <paramref name="solution"/> is the
+    /// square loaded as a board.
+    /// </summary>
+    public static SecondSolutionOutcome SeekAt(QuickSolver solver, in QuickBoard board, int[] square, in QuickBoard solution, int cell, int budget, out UInt128 differs)
+    {
+        var left = budget;
+        return Branch(solver, board, square, solution, cell, solver.Candidates(board, cell) & ~(1 << (square[cell] - 1)), ref left, out differs);
+    }
+
+    // Each of the digits in the cell, followed by singles and, where they are stuck, by the next branch.
+    private static SecondSolutionOutcome Branch(QuickSolver solver, in QuickBoard board, int[] square, in QuickBoard solution, int cell, int digits, ref int left, out UInt128 differs)
+    {
+        differs = UInt128.Zero;
+        var outcome = SecondSolutionOutcome.None;
+        var own = 1 << (square[cell] - 1);
+        // The square's own digit first (where it is one of them), then the others.
+        for (var rest = ((digits & own) != 0 ? own : 0) | (digits & ~own); rest != 0;)
+        {
+            var digit = (rest & own) != 0 ? own : rest & -rest;
+            rest &= ~digit;
+            if (--left < 0)
+            {
+                return SecondSolutionOutcome.Unknown;
+            }
+            var trial = board;
+            var end = solver.SinglesWith(ref trial, cell, digit);
+            if (end == QuickOutcome.Contradiction)
+            {
+                continue;
+            }
+            if (end == QuickOutcome.Solved)
+            {
+                differs = solver.FixedOtherThan(trial, solution);
+                return SecondSolutionOutcome.Found;
+            }
+            var next = solver.FewestOpen(trial);
+            var look = Branch(solver, trial, square, solution, next, solver.Candidates(trial, next), ref left, out differs);
+            if (look != SecondSolutionOutcome.None)
+            {
+                return look;
+            }
+        }
+        return outcome;
+    }
+
     /// <summary>Looks through at most <paramref name="budget"/> placements; <paramref name="candidates"/> holds each cell's digits as a mask (one digit where fixed).</summary>
-    public static SecondSolutionOutcome Seek(ReadOnlySpan<int> candidates, int[] square, int size, int budget, out UInt128 differs)
+    public static SecondSolutionOutcome Seek(ReadOnlySpan<int> candidates, int[] square, int size, int budget, out UInt128 differs) =>
+        Seek(candidates, square, size, budget, UInt128.Zero, out differs);
+
+    // As above, where the fixed cells already differ from the square at 'moved': any solution then is another one.
+    private static SecondSolutionOutcome Seek(ReadOnlySpan<int> candidates, int[] square, int size, int budget, UInt128 moved, out UInt128 differs)
     {
         differs = UInt128.Zero;
         Span<int> rows = stackalloc int[size];
@@ -52,7 +108,7 @@ internal static class SecondSolution
                 }
             }
         }
-        var search = new Search(square, rows, columns, open[..count], placed, budget);
+        var search = new Search(square, rows, columns, open[..count], placed, budget, moved != UInt128.Zero);
         if (search.Run(0))
         {
             foreach (var entry in open[..count])
@@ -70,7 +126,7 @@ internal static class SecondSolution
 
     private static int Pack(int cell, int row, int column, int mask) => cell | (row << 8) | (column << 12) | (mask << 16);
 
-    private ref struct Search(int[] square, Span<int> rows, Span<int> columns, Span<int> open, Span<int> placed, int budget)
+    private ref struct Search(int[] square, Span<int> rows, Span<int> columns, Span<int> open, Span<int> placed, int budget, bool differsAlready)
     {
         private readonly Span<int> rows = rows;
         private readonly Span<int> columns = columns;
@@ -84,6 +140,10 @@ internal static class SecondSolution
         {
             if (done == open.Length)
             {
+                if (differsAlready)
+                {
+                    return true;
+                }
                 foreach (var entry in open)
                 {
                     if (placed[entry & 0xFF] != square[entry & 0xFF])

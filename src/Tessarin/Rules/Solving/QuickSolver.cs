@@ -157,6 +157,42 @@ internal sealed class QuickSolver
 
     public int Size => size;
 
+    /// <summary>Whether boards of this size are held as digit planes while singles and pairs are sought.</summary>
+    public bool OnPlanes => onPlanes;
+
+    /// <summary>The cell's bit in a digit plane.</summary>
+    public int PlaneBit(int cell) => cellBits[cell];
+
+    /// <summary>A board of the givens, as <see cref="Load(ref QuickBoard, ReadOnlySpan{int})"/> loads them written out.</summary>
+    public void Load(ref QuickBoard board, QuickGivens givens)
+    {
+        if (!onPlanes)
+        {
+            Load(ref board, givens.Digits);
+            return;
+        }
+        queued = 0;
+        board.OneSolution = false;
+        board.Settled = false;
+        board.PairsTried = false;
+        board.OnPlanes = true;
+        var given = givens.Planes;
+        var allGiven = 0UL;
+        foreach (var cells in given)
+        {
+            allGiven |= cells;
+        }
+        LoadPlanes(ref board, given, allGiven, false);
+    }
+
+    /// <summary>Whether the deductions up to <paramref name="limit"/> solve the givens.</summary>
+    public bool Solves(QuickGivens givens, Grade limit)
+    {
+        var board = default(QuickBoard);
+        Load(ref board, givens);
+        return Solve(ref board, limit) == QuickOutcome.Solved;
+    }
+
     /// <summary>A board of the givens (row by row, 0 for an empty cell); givens that clash show as a contradiction when it is solved.</summary>
     public void Load(ref QuickBoard board, ReadOnlySpan<int> givens)
     {
@@ -292,6 +328,138 @@ internal sealed class QuickSolver
         return candidates;
     }
 
+    /// <summary>
+    /// The board with <paramref name="cell"/> down to the one digit <paramref name="digit"/> (as a
+    /// bit), followed by single candidates and only places until they find no more: solved, stuck or
+    /// contradicted.
+    /// </summary>
+    public QuickOutcome SinglesWith(ref QuickBoard board, int cell, int digit)
+    {
+        board.Settled = false;
+        board.PairsTried = false;
+        if (board.OnPlanes)
+        {
+            var bit = 1UL << cellBits[cell];
+            for (var other = 0; other < size; other++)
+            {
+                board.Planes[other] &= (1 << other) == digit ? ulong.MaxValue : ~bit;
+            }
+            if (!PlaneSingles(board.Planes[..size], ref board.Spread, 0, out var singles))
+            {
+                return QuickOutcome.Contradiction;
+            }
+            return singles == boardCells ? QuickOutcome.Solved : QuickOutcome.Stuck;
+        }
+        queued = 0;
+        if ((board.Cells[cell] & digit) == 0)
+        {
+            return QuickOutcome.Contradiction;
+        }
+        if (!IsSingle(board.Cells[cell]))
+        {
+            board.Cells[cell] = (ushort)digit;
+            Fix(ref board, cell);
+        }
+        if (!Singles(ref board))
+        {
+            return QuickOutcome.Contradiction;
+        }
+        return board.Fixed == cellCount ? QuickOutcome.Solved : QuickOutcome.Stuck;
+    }
+
+    /// <summary>An open cell of the fewest candidates (the first of two where there is one), or -1 when every cell holds one digit.</summary>
+    public int FewestOpen(in QuickBoard board)
+    {
+        if (board.OnPlanes)
+        {
+            ulong once = 0, twice = 0, thrice = 0;
+            for (var digit = 0; digit < size; digit++)
+            {
+                var cells = board.Planes[digit];
+                thrice |= twice & cells;
+                twice |= once & cells;
+                once |= cells;
+            }
+            if (twice == 0)
+            {
+                return -1;
+            }
+            var pairs = twice & ~thrice;
+            var bit = BitOperations.TrailingZeroCount(pairs != 0 ? pairs : twice);
+            return (bit >> 3) * size + (bit & 7);
+        }
+        var (best, fewest) = (-1, int.MaxValue);
+        for (var cell = 0; cell < cellCount && fewest > 2; cell++)
+        {
+            var count = BitOperations.PopCount((uint)board.Cells[cell]);
+            if (count > 1 && count < fewest)
+            {
+                (best, fewest) = (cell, count);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The cells (a bit per cell) of <paramref name="board"/> down to one digit that is not the one <paramref name="solution"/> (a board of every cell given) holds there.</summary>
+    public UInt128 FixedOtherThan(in QuickBoard board, in QuickBoard solution)
+    {
+        var moved = UInt128.Zero;
+        if (!board.OnPlanes)
+        {
+            for (var cell = 0; cell < cellCount; cell++)
+            {
+                int digits = board.Cells[cell];
+                if (IsSingle(digits) && digits != solution.Cells[cell])
+                {
+                    moved |= UInt128.One << cell;
+                }
+            }
+            return moved;
+        }
+        // A cell fixed to another digit is in a plane that is not its own.
+        ulong once = 0, twice = 0, other = 0;
+        for (var digit = 0; digit < size; digit++)
+        {
+            var cells = board.Planes[digit];
+            twice |= once & cells;
+            once |= cells;
+            other |= cells & ~solution.Planes[digit];
+        }
+        for (var rest = other & ~twice; rest != 0; rest &= rest - 1)
+        {
+            var bit = BitOperations.TrailingZeroCount(rest);
+            moved |= UInt128.One << ((bit >> 3) * size + (bit & 7));
+        }
+        return moved;
+    }
+
+    /// <summary>Every cell's candidates, as <see cref="Candidates"/> gives them one at a time.</summary>
+    public void CandidatesOf(in QuickBoard board, Span<int> candidates)
+    {
+        if (!board.OnPlanes)
+        {
+            for (var cell = 0; cell < cellCount; cell++)
+            {
+                candidates[cell] = board.Cells[cell];
+            }
+            return;
+        }
+        // A row of every plane turned a quarter: byte c of the word is the cell in column c.
+        for (int row = 0, cell = 0; row < size; row++)
+        {
+            var digitsByPlace = 0UL;
+            for (var digit = 0; digit < size; digit++)
+            {
+                digitsByPlace |= ((board.Planes[digit] >> (8 * row)) & 0xFF) << (8 * digit);
+            }
+            var places = Planes.Transpose(digitsByPlace);
+            for (var column = 0; column < size; column++, cell++)
+            {
+                candidates[cell] = (int)((places >> (8 * column)) & 0xFF);
+            }
+        }
+    }
+
     // Searched: the board's solutions were counted in this solve already. Subsets tried: the board
     // is where pairs and triples leave it.
     private QuickOutcome SolveMasks(ref QuickBoard board, Grade limit, int untilFixed, bool searched = false, bool subsetsTried = false)
@@ -387,11 +555,15 @@ internal sealed class QuickSolver
                 given[(uint)digit <= (uint)size ? digit : outOfRange] |= bit;
             }
         }
-        var clash = given[outOfRange] != 0;
-        var allGiven = boardCells & ~given[0];
+        LoadPlanes(ref board, given.Slice(1, size), boardCells & ~given[0], given[outOfRange] != 0);
+    }
+
+    // Each digit's plane from its given cells: the cells its row and column givens leave it, and its own givens.
+    private void LoadPlanes(ref QuickBoard board, ReadOnlySpan<ulong> given, ulong allGiven, bool clash)
+    {
         for (var digit = 0; digit < size; digit++)
         {
-            var cells = given[digit + 1];
+            var cells = given[digit];
             var rows = Planes.RowsHeld(cells);
             var columns = Planes.ColumnsHeld(cells);
             // A digit given twice in a line holds fewer lines than cells.

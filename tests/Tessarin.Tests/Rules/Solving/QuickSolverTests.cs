@@ -165,6 +165,52 @@ public class QuickSolverTests
         }
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Givens_taken_away_and_put_back_load_the_board_their_digits_written_out_load(int size)
+    {
+        // A square's cells taken away one by one, some put back, and now and then a digit that clashes.
+        var random = new PuzzleRandom((ulong)(2000 + size));
+        var quick = new QuickSolver(size);
+        var square = LatinSquare.Draw(size, random);
+        var givens = new QuickGivens(quick);
+        givens.Set(square);
+        var (fromGivens, fromDigits) = (default(QuickBoard), default(QuickBoard));
+        var outcomes = new HashSet<QuickOutcome>();
+        for (var step = 0; step < 4 * square.Length; step++)
+        {
+            var cell = random.Next(square.Length);
+            if (random.Next(3) > 0)
+            {
+                givens.Take(cell);
+            }
+            else
+            {
+                givens.Put(cell, RandomDigit(givens.Digits, size, cell, random));
+            }
+            quick.Load(ref fromGivens, givens);
+            quick.Load(ref fromDigits, givens.Digits);
+            var code = new Tessarin.Rules.Puzzles.Puzzle(size, givens.Digits).Code;
+            for (var at = 0; at < square.Length; at++)
+            {
+                Assert.True(quick.Candidates(fromDigits, at) == quick.Candidates(fromGivens, at), $"{code}: cell {at}");
+            }
+            // Up to 8×8 a board loaded is all there is to it; from 9×9 the solver keeps the cells it is still to
+            // take from their neighbours, so a board is solved before the next is loaded.
+            quick.Load(ref fromDigits, givens.Digits);
+            var outcome = quick.Solve(ref fromDigits, Grade.Easy);
+            quick.Load(ref fromGivens, givens);
+            Assert.True(quick.Solve(ref fromGivens, Grade.Easy) == outcome, $"{code}: {outcome} from the digits");
+            outcomes.Add(outcome);
+        }
+        Assert.Contains(QuickOutcome.Contradiction, outcomes);
+        Assert.Contains(QuickOutcome.Stuck, outcomes);
+        Assert.Throws<ArgumentOutOfRangeException>(() => givens.Put(0, size + 1));
+    }
+
     // A digit its row and column do not hold yet, mostly: the board then seldom has a solution,
     // and shows it only in the deductions, with now and then a clash among the givens.
     private static int RandomDigit(int[] givens, int size, int cell, PuzzleRandom random)

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tessarin.Rules.Puzzles;
+using Tessarin.Rules.Solving;
 
 namespace Tessarin.Tests.Rules.Solving;
 
-/// <summary>The generator's quick look for a solution other than the square: what it finds is one, and where it says there is none, there is none.</summary>
+/// <summary>The generator's quick looks for a solution other than the square: what they find is one, and where they say there is none, there is none.</summary>
 public class SecondSolutionTests
 {
     public static TheoryData<string, int[]> Emptied => new()
@@ -48,6 +49,61 @@ public class SecondSolutionTests
 
         Assert.Equal(SecondSolutionOutcome.None, SecondSolution.Seek(candidates, solution!, 6, 1_000_000, out _));
         Assert.Equal(SecondSolutionOutcome.Unknown, SecondSolution.Seek(candidates, solution!, 6, 3, out _));
+    }
+
+    [Theory]
+    [InlineData(5, 1ul)]
+    [InlineData(6, 2ul)]
+    [InlineData(6, 3ul)]
+    [InlineData(7, 4ul)]
+    [InlineData(9, 5ul)]
+    public void After_a_given_singles_cannot_do_without_the_look_from_its_cell_tells_one_solution_from_many_and_finds_a_set_of_the_other(int size, ulong seed)
+    {
+        // The boards the generator asks about: a square loses its givens in a random order while singles
+        // solve it, and each given they cannot do without is looked at on the board they left stuck.
+        var random = new PuzzleRandom(seed);
+        var square = LatinSquare.Draw(size, random);
+        var solver = new QuickSolver(size);
+        var solution = default(QuickBoard);
+        solver.Load(ref solution, square);
+        var givens = (int[])square.Clone();
+        var order = Enumerable.Range(0, givens.Length).ToArray();
+        random.Shuffle(order.AsSpan());
+        var (found, none) = (0, 0);
+        foreach (var cell in order)
+        {
+            givens[cell] = 0;
+            var board = default(QuickBoard);
+            solver.Load(ref board, givens);
+            if (solver.Solve(ref board, Grade.Easy) == QuickOutcome.Solved)
+            {
+                continue;
+            }
+            var outcome = SecondSolution.SeekAt(solver, board, square, solution, cell, givens.Length, out var differs);
+            var solutions = PlainSearch.Count(new Tessarin.Rules.Puzzles.Puzzle(size, givens), out _);
+            var code = new Tessarin.Rules.Puzzles.Puzzle(size, givens).Code;
+            Assert.True(outcome == (solutions == 1 ? SecondSolutionOutcome.None : SecondSolutionOutcome.Found), $"{code} without its cell {cell}: {outcome}, {solutions} solutions");
+            givens[cell] = square[cell];
+            if (outcome == SecondSolutionOutcome.None)
+            {
+                none++;
+                continue;
+            }
+            found++;
+            // The other solution differs at the cell, never at a given, and the square emptied where it differs has another solution.
+            Assert.True((differs & (UInt128.One << cell)) != UInt128.Zero, $"{code}: the set misses the cell {cell}");
+            var emptied = (int[])square.Clone();
+            for (var at = 0; at < emptied.Length; at++)
+            {
+                var inSet = (differs & (UInt128.One << at)) != UInt128.Zero;
+                Assert.False(inSet && at != cell && givens[at] != 0, $"{code}: the other solution differs at the given {at}");
+                emptied[at] = inSet ? 0 : emptied[at];
+            }
+            Assert.Equal(2, PlainSearch.Count(new Tessarin.Rules.Puzzles.Puzzle(size, emptied), out _));
+        }
+        // Every seed's order meets givens singles cannot do without; most leave boards of many solutions.
+        Assert.NotEqual(0, found);
+        Assert.True(none + found > 2, $"{found} boards of many solutions, {none} of one");
     }
 
     // Each cell's digits: its given, or every digit its row and column lack.

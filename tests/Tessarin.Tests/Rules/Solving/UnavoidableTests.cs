@@ -11,12 +11,14 @@ public class UnavoidableTests
     [InlineData(5, 2)]
     [InlineData(6, 3)]
     [InlineData(9, 4)]
-    public void A_square_emptied_at_any_of_its_sets_has_another_solution(int size, ulong seed)
+    public void A_square_emptied_at_any_of_its_sets_has_another_solution_and_no_set_comes_twice(int size, ulong seed)
     {
         var square = LatinSquare.Draw(size, new PuzzleRandom(seed));
         var sets = new Unavoidable(square, size);
 
         Assert.NotEmpty(sets.Sets);
+        // A 2×2 sub-square is a cycle of its rows, of its columns and of its digits: it is one set all the same.
+        Assert.Equal(sets.Sets.Count, sets.Sets.Distinct().Count());
         foreach (var set in sets.Sets)
         {
             var givens = (int[])square.Clone();
