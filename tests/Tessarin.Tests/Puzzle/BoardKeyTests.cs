@@ -45,10 +45,14 @@ public class BoardKeyTests
         { "Space", "0,0=", true, false },
         { "Right Enter", "0,1=2", false, false },
         { "Enter 4", "0,0=4", false, false },
-        // While the picker is open the arrows and Tab walk its digits alone, and Enter picks the one in the ring.
+        // While the picker is open the arrows and Tab walk its digits alone, and Enter picks the one in the
+        // ring, which a key's picker opens with on its first digit.
         { "Enter Down", "0,0=", true, false },
-        { "Enter Right Right Enter", "0,0=2", false, false },
-        { "Enter Tab Tab Tab Shift+Tab Space", "0,0=2", false, false },
+        { "Enter Enter", "0,0=1", false, false },
+        { "Space Space", "0,0=1", false, false },
+        { "Enter Right Enter", "0,0=2", false, false },
+        { "Enter Right Right Enter", "0,0=3", false, false },
+        { "Enter Tab Tab Tab Shift+Tab Space", "0,0=3", false, false },
         { "Enter Left Left Right Up Down Down Enter", "0,0=1", false, false },
         { "Down 3 Right Right 1 Ctrl+R", "1,0= 1,2= 0,1=2", false, false },
         { "Left 3", "0,L=3 0,0=", false, false },
@@ -86,6 +90,28 @@ public class BoardKeyTests
         Assert.Same(screen.Cell(1, 0), screen.State.SelectedCell);
         Assert.Same(screen.PickerDigits[0].GameObject, game.Scene.CurrentSelected);
         Assert.Equal(BoardStatus.Incomplete, screen.Completion.Status);
+    }
+
+    [Theory]
+    [MemberData(nameof(PuzzlePlay.Sizes), MemberType = typeof(PuzzlePlay))]
+    public void A_picker_opened_by_a_key_shows_its_ring_at_once_and_one_opened_by_a_click_waits_for_a_key(int size)
+    {
+        var (game, screen) = Board(size);
+        var first = screen.PickerDigits[0].GameObject;
+        game.Scene.Key("Enter");
+        game.Advance(1.0 / 60);
+        Assert.Same(first, game.Scene.Focus.Current);
+        Assert.True(game.Scene.Focus.Ring.ActiveSelf, "the ring is not shown on the picker a key opened");
+        Assert.Equal(first.WorldPosition, game.Scene.Focus.Ring.WorldPosition);
+
+        game.Scene.Key("Escape");
+        game.Scene.Click(screen.Cell(1, 1).WorldRect.Center);
+        game.Advance(1.0 / 60);
+        Assert.True(game.Shown(screen.Size.PickerName));
+        Assert.False(game.Scene.Focus.Ring.ActiveSelf, "a click's picker shows the ring before any key");
+        game.Scene.Key("Right");
+        Assert.Same(first, game.Scene.Focus.Current);
+        Assert.True(game.Scene.Focus.Ring.ActiveSelf);
     }
 
     public static TheoryData<string, int, int> Moves => new()

@@ -26,7 +26,8 @@ public class TutorialKeyTests
         { "Right Space", "1..4 .2.. ..3. 2...", true, "" },
         // With the picker open the arrows walk its digits, Enter picks the one in the ring, and a digit key picks its digit.
         { "Right Enter Right", "1..4 .2.. ..3. 2...", true, "" },
-        { "Right Enter Right Right Right Enter", "13.4 .2.. ..3. 2...", false, "" },
+        { "Right Enter Enter", "11.4 .2.. ..3. 2...", false, "" },
+        { "Right Enter Right Right Enter", "13.4 .2.. ..3. 2...", false, "" },
         { "Right Enter Right 2", "12.4 .2.. ..3. 2...", false, "" },
         { "Right Enter 4", "14.4 .2.. ..3. 2...", false, "" },
         // A digit on a given cell, on a cell no step has opened yet, or above the board's four.

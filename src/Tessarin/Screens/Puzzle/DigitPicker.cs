@@ -8,7 +8,8 @@ namespace Tessarin.Screens.Puzzle;
 /// The digit picker of a puzzle screen: places its digit row beside the selected cell (above it,
 /// or below when there is no room, and inside the canvas), takes the digit keys and Escape, and
 /// closes on a click beside it or when its screen goes away. While it is open the arrows, Tab and
-/// Shift+Tab walk the ring round its digits alone, and Enter or Space picks the one in the ring.
+/// Shift+Tab walk the ring round its digits alone, and Enter or Space picks the one in the ring
+/// (opened by a key, the ring starts on the first digit).
 /// </summary>
 public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyHandler, IMissedClickHandler
 {
@@ -16,6 +17,7 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
     private const float Gap = 10;
 
     private readonly List<Button> digitButtons = [];
+    private bool ringPending;
 
     public override void Awake()
     {
@@ -35,10 +37,38 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
             button.Interactable = true;
         }
         Place();
+        // Opened from the keyboard, the ring comes to the first digit, so the player sees what Enter picks
+        // and the arrows walk on from there; opened by a click, it waits unseen for a key. It comes with
+        // the next frame or key: a digit key opens the picker and picks at once, and the focus stays on the cell.
+        ringPending = Scene.Focus.KeyboardInUse;
     }
 
+    public override void Update() => TakeRing();
+
     // A picker left open by a reveal or by leaving the screen must not greet the next game.
-    public override void OnDisable() => GameObject.SetActive(false);
+    public override void OnDisable()
+    {
+        ringPending = false;
+        // The ring goes with the digits, so the next key is the board's again, even within this frame.
+        if (InRing() is not null)
+        {
+            Scene.Focus.Clear();
+        }
+        GameObject.SetActive(false);
+    }
+
+    private void TakeRing()
+    {
+        if (!ringPending)
+        {
+            return;
+        }
+        ringPending = false;
+        if (IsActiveAndEnabled && InRing() is null && digitButtons.Count > 0)
+        {
+            Scene.Focus.Focus(digitButtons[0].GameObject);
+        }
+    }
 
     private void Place()
     {
@@ -93,6 +123,7 @@ public sealed class DigitPicker(int gridSize, float cellSize) : Behaviour, IKeyH
 
     public bool OnKey(KeyPress key)
     {
+        TakeRing();
         if (key.Is(Key.Escape))
         {
             GameObject.SetActive(false);
