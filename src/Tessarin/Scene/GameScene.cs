@@ -71,7 +71,7 @@ public sealed class GameScene
         throw new ArgumentOutOfRangeException(nameof(gridSize), gridSize, "the game has no board of this size");
     }
 
-    private static int? ShownBoardSize(IReadOnlyList<PuzzleScreen> screens, SceneObject tutorial, SceneObject practice)
+    private static int? ShownBoardSize(IReadOnlyList<PuzzleScreen> screens, SceneObject tutorial, SceneObject practice, PuzzlesScreen puzzles)
     {
         foreach (var screen in screens)
         {
@@ -79,6 +79,10 @@ public sealed class GameScene
             {
                 return screen.Size.GridSize;
             }
+        }
+        if (puzzles.Shown is { Grid.ActiveInHierarchy: true } generated)
+        {
+            return generated.Size;
         }
         return tutorial.ActiveInHierarchy || practice.ActiveInHierarchy ? TutorialLevel.GridSize : null;
     }
@@ -139,7 +143,7 @@ public sealed class GameScene
         // The help is built last, over every screen, and takes every key while it is open; the
         // window's own keys (F1, F11) are the canvas's, so a shown screen hears a key before them.
         var help = HelpOverlay.Build(canvas);
-        help.ShownBoardSize = () => ShownBoardSize(screens, tutorial, practice);
+        help.ShownBoardSize = () => ShownBoardSize(screens, tutorial, practice, puzzles);
         help.Opened += () =>
         {
             foreach (var screen in screens)

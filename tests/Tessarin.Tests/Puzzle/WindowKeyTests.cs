@@ -1,3 +1,4 @@
+using Tessarin.Tests.Generated;
 using SceneNames = Tessarin.Ui.SceneNames;
 
 namespace Tessarin.Tests.Puzzle;
@@ -74,7 +75,10 @@ public class WindowKeyTests
 
     public static TheoryData<string, string> DigitsNamed => new()
     {
-        { "intro", "1 to 6: put a digit" },
+        // Where no board is shown, the largest board's: the Puzzles screen's 9×9.
+        { "intro", "1 to 9: put a digit" },
+        { "puzzles 7", "1 to 7: put a digit" },
+        { "puzzles 9", "1 to 9: put a digit" },
         { "4", "1 to 4: put a digit" },
         { "5", "1 to 5: put a digit" },
         { "6", "1 to 6: put a digit" },
@@ -96,6 +100,9 @@ public class WindowKeyTests
                 game.MustPress(SceneNames.OpenPractice);
                 break;
             case "intro":
+                break;
+            case ['p', ..]:
+                game.PlayGenerated(int.Parse(where[^1..], System.Globalization.CultureInfo.InvariantCulture), Tessarin.Rules.Solving.Grade.Easy);
                 break;
             default:
                 game.Open(int.Parse(where, System.Globalization.CultureInfo.InvariantCulture));

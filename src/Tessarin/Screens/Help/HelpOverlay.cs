@@ -72,7 +72,7 @@ public sealed class HelpOverlay : Behaviour
     /// <summary>The list of keys, naming the digits of a board of this side; where no board is shown, those of the largest.</summary>
     public static string KeysFor(int? boardSize)
     {
-        var side = boardSize ?? PuzzleSize.All[^1].GridSize;
+        var side = boardSize ?? Rules.Puzzles.Puzzle.MaxSize;
         return KeysBeforeDigits + "1 to " + side.ToString(System.Globalization.CultureInfo.InvariantCulture) + KeysAfterDigits;
     }
 
