@@ -12,9 +12,9 @@ internal sealed class Crowding
 {
     private readonly int size;
 
-    // Each cell's row, and its column counted after the rows: its two places in the counts.
-    private readonly int[] rowOf;
-    private readonly int[] columnOf;
+    // For each given cell, its three places in the counts (its row, its column after the rows, its
+    // digit after the columns), a byte each: one read where the order is chosen.
+    private readonly int[] places;
 
     // The givens of each row, then of each column, then of each digit.
     private readonly int[] counts;
@@ -23,13 +23,7 @@ internal sealed class Crowding
     public Crowding(int size)
     {
         this.size = size;
-        rowOf = new int[size * size];
-        columnOf = new int[size * size];
-        for (var cell = 0; cell < rowOf.Length; cell++)
-        {
-            rowOf[cell] = cell / size;
-            columnOf[cell] = size + cell % size;
-        }
+        places = new int[size * size];
         counts = new int[3 * size];
         scratch = new int[3 * size];
     }
@@ -42,20 +36,22 @@ internal sealed class Crowding
         {
             if (givens[cell] != 0)
             {
-                Count(counts, cell, givens[cell], 1);
+                places[cell] = cell / size | (size + cell % size) << 8 | (2 * size + givens[cell] - 1) << 16;
+                Count(counts, places[cell], 1);
             }
         }
     }
 
-    /// <summary>The given <paramref name="digit"/> at <paramref name="cell"/> has gone.</summary>
-    public void Remove(int cell, int digit) => Count(counts, cell, digit, -1);
+    /// <summary>The given at <paramref name="cell"/> has gone.</summary>
+    public void Remove(int cell) => Count(counts, places[cell], -1);
 
     /// <summary>
-    /// Puts the <paramref name="count"/> givens to be taken next at the front of <paramref name="cells"/>:
-    /// each the most crowded once those before it have gone, a tie left in the order the cells stood
-    /// in (a random one, so the ties fall at random). The rest keep their order.
+    /// Puts the <paramref name="count"/> givens to be taken next at the front of <paramref name="cells"/>
+    /// (given cells of the board counted): each the most crowded once those before it have gone, a
+    /// tie left in the order the cells stood in (a random one, so the ties fall at random). The rest
+    /// keep their order.
     /// </summary>
-    public void PutMostCrowdedFirst(Span<int> cells, int count, ReadOnlySpan<int> givens)
+    public void PutMostCrowdedFirst(Span<int> cells, int count)
     {
         counts.CopyTo(scratch, 0);
         for (var place = 0; place < count; place++)
@@ -63,8 +59,8 @@ internal sealed class Crowding
             var (best, most) = (place, -1);
             for (var at = place; at < cells.Length; at++)
             {
-                var cell = cells[at];
-                var crowd = scratch[rowOf[cell]] + scratch[columnOf[cell]] + scratch[2 * size + givens[cell] - 1];
+                var lines = places[cells[at]];
+                var crowd = scratch[lines & 0xFF] + scratch[(lines >> 8) & 0xFF] + scratch[lines >> 16];
                 if (crowd > most)
                 {
                     (best, most) = (at, crowd);
@@ -74,14 +70,14 @@ internal sealed class Crowding
             var chosen = cells[best];
             cells[place..best].CopyTo(cells[(place + 1)..]);
             cells[place] = chosen;
-            Count(scratch, chosen, givens[chosen], -1);
+            Count(scratch, places[chosen], -1);
         }
     }
 
-    private void Count(int[] into, int cell, int digit, int by)
+    private static void Count(int[] into, int lines, int by)
     {
-        into[rowOf[cell]] += by;
-        into[columnOf[cell]] += by;
-        into[2 * size + digit - 1] += by;
+        into[lines & 0xFF] += by;
+        into[(lines >> 8) & 0xFF] += by;
+        into[lines >> 16] += by;
     }
 }

@@ -220,7 +220,7 @@ public static class PuzzleGenerator
                 var take = Math.Min(run, cells.Length - at);
                 if (crowded && !reached)
                 {
-                    crowding.PutMostCrowdedFirst(cells[at..], take, givens.Digits);
+                    crowding.PutMostCrowdedFirst(cells[at..], take);
                 }
                 if (take > 1)
                 {
@@ -250,7 +250,7 @@ public static class PuzzleGenerator
                     {
                         for (var k = 0; crowded && k < take; k++)
                         {
-                            crowding.Remove(cells[at + k], digits[k]);
+                            crowding.Remove(cells[at + k]);
                         }
                         at += take;
                         run *= 2;
@@ -296,7 +296,7 @@ public static class PuzzleGenerator
                         given &= ~Bit(cell);
                         if (crowded)
                         {
-                            crowding.Remove(cell, digit);
+                            crowding.Remove(cell);
                         }
                     }
                     else

@@ -26,16 +26,14 @@ public class CrowdingTests
     [InlineData(new[] { 0, 14, 7 }, 1, 4, new[] { 14, 0, 7 })]
     public void The_most_crowded_givens_are_put_first_each_counted_once_those_before_it_have_gone(int[] cells, int count, int gone, int[] expected)
     {
-        var givens = (int[])Board.Clone();
         var crowding = new Crowding(4);
-        crowding.Start(givens);
+        crowding.Start(Board);
         if (gone >= 0)
         {
-            crowding.Remove(gone, givens[gone]);
-            givens[gone] = 0;
+            crowding.Remove(gone);
         }
 
-        crowding.PutMostCrowdedFirst(cells, count, givens);
+        crowding.PutMostCrowdedFirst(cells, count);
 
         Assert.Equal(expected, cells);
     }
