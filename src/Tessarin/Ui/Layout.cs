@@ -21,8 +21,13 @@ public static class Layout
 
     // The puzzle screens.
     public const float TopBarY = 78;
-    public const float HintY = 176;
-    public const float InstructionY = 258;
+    // The hint's line clear of the top bar's controls, and the instruction's three lines down to the board.
+    public const float HintY = 164;
+    public const float InstructionY = 262;
+    public const float InstructionHeight = 144;
+
+    /// <summary>The widest the lines above a tall board grow to in a window less tall than a phone's.</summary>
+    public const float WidestInstruction = 1200;
     public const float BoardY = 660;
     public const float BoardSide = 648;
     public const float CellGap = 12;

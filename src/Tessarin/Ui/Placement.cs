@@ -13,6 +13,10 @@ public sealed class Placement : Component
 {
     private Spot tall;
     private Spot? wide;
+    private float? tallWidest;
+
+    /// <summary>The room a text widened with a tall canvas keeps from its sides.</summary>
+    public const float WidenedMargin = 30;
 
     private Placement(Spot tall, Spot? wide, bool fillsCanvas)
     {
@@ -25,6 +29,23 @@ public sealed class Placement : Component
 
     /// <summary>Where the object sits in an arrangement; one placed in the tall one alone stays there in both.</summary>
     public Spot In(Arrangement arrangement) => arrangement == Arrangement.Wide && wide is { } spot ? spot : tall;
+
+    /// <summary>
+    /// Lets an object centred in a tall arrangement widen with a canvas wider than the tall box (a
+    /// window less tall than a phone's), up to <paramref name="widest"/>, keeping
+    /// <see cref="WidenedMargin"/> from the canvas's sides: a paragraph above a board takes fewer
+    /// lines there, so it is drawn at the player's text size.
+    /// </summary>
+    public static SceneObject WidensWhenTall(SceneObject node, float widest)
+    {
+        if (node.GetComponent<Placement>() is not { } placed)
+        {
+            var here = new Spot(node.LocalPosition, node.Size);
+            placed = node.Add(new Placement(here, null, fillsCanvas: false));
+        }
+        placed.tallWidest = widest;
+        return node;
+    }
 
     /// <summary>Marks an object as covering the canvas, whatever its shape.</summary>
     public static SceneObject Fill(SceneObject node)
@@ -87,6 +108,10 @@ public sealed class Placement : Component
             return;
         }
         var spot = In(arrangement);
+        if (arrangement == Arrangement.Tall && tallWidest is { } widest)
+        {
+            spot = spot with { Size = new Vec2(Math.Clamp(canvas.X - 2 * WidenedMargin, spot.Size.X, MathF.Max(widest, spot.Size.X)), spot.Size.Y) };
+        }
         Resize(node, spot.Size);
         node.LocalPosition = spot.Position;
     }

@@ -23,13 +23,14 @@ public static class PuzzleScreenBuilder
         Placement.Wide(timer, Layout.WideAt(Layout.PanelLeft + Layout.PanelWidth - 82, Layout.WideTopBarY));
         var timerText = Widgets.Label("Text", timer, Vec2.Zero, timer.Size, "00:00", 36, Theme.Accent, bold: true).GetComponent<Text>()!;
 
-        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "Click an empty cell, then pick its digit.", 28, Theme.Muted);
-        Placement.Wide(hint, Layout.InPanel(146), Layout.Size(Layout.PanelWidth, 56));
+        // Tall, the hint and the instruction take the width of a canvas wider than the box, so they need fewer lines there.
+        var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(680, 48), "Click an empty cell, then pick its digit.", 28, Theme.Muted);
+        Placement.WidensWhenTall(Placement.Wide(hint, Layout.InPanel(146), Layout.Size(Layout.PanelWidth, 56)), Layout.WidestInstruction);
         hint.GetComponent<Text>()!.Wrap = true;
-        var instruction = Widgets.Node(SceneNames.HowToPlayText2, screen, Layout.At(360, Layout.InstructionY), Layout.Size(660, 96));
-        Placement.Wide(instruction, Layout.InPanel(240), Layout.Size(Layout.PanelWidth, 110));
+        var instruction = Widgets.Node(SceneNames.HowToPlayText2, screen, Layout.At(360, Layout.InstructionY), Layout.Size(680, Layout.InstructionHeight));
+        Placement.WidensWhenTall(Placement.Wide(instruction, Layout.InPanel(240), Layout.Size(Layout.PanelWidth, 110)), Layout.WidestInstruction);
         // Its text fills it in either arrangement.
-        var instructionText = Placement.Wide(Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth, 110))
+        var instructionText = Placement.WidensWhenTall(Placement.Wide(Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth, 110)), Layout.WidestInstruction)
             .GetComponent<Text>()!;
         instructionText.Wrap = true;
         AccessibleUi.Announced(hint);
@@ -57,8 +58,8 @@ public static class PuzzleScreenBuilder
         var hintPanel = HintPanel.Build(screen, new Spot(Layout.At(360, 233), Layout.Size(680, 182)), new Spot(Layout.InPanel(258), Layout.Size(Layout.PanelWidth, 280)));
 
         // In the hint's place, which it takes while a digit repeats: away from the controls, in sight of the board.
-        var mistakeLine = Widgets.Label(SceneNames.MistakeLine, screen, Layout.At(360, Layout.HintY), Layout.Size(660, 56), "A row or column repeats a digit.", 28, Theme.Accent, bold: true);
-        Placement.Wide(mistakeLine, Layout.InPanel(146), Layout.Size(Layout.PanelWidth, 56));
+        var mistakeLine = Widgets.Label(SceneNames.MistakeLine, screen, Layout.At(360, Layout.HintY), Layout.Size(680, 48), "A row or column repeats a digit.", 28, Theme.Accent, bold: true);
+        Placement.WidensWhenTall(Placement.Wide(mistakeLine, Layout.InPanel(146), Layout.Size(Layout.PanelWidth, 56)), Layout.WidestInstruction);
         mistakeLine.GetComponent<Text>()!.Wrap = true;
         mistakeLine.SetActive(false);
         AccessibleUi.Announced(mistakeLine);
