@@ -78,8 +78,7 @@ public sealed class FacebookScript(ISocialNetwork network, Uri shareLink, Social
         shown = now;
         if (View is { } section)
         {
-            section.Status.Content = now.Status;
-            section.Controls.Show(now);
+            section.Show(now);
         }
     }
 

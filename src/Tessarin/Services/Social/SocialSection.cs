@@ -81,7 +81,12 @@ public static class SocialSection
 
         var controls = new SocialControls(login, logout, share, invite, friends, cancel);
         var client = Widgets.Node(SocialNames.Client, clientParent, Vec2.Zero, Vec2.Zero)
-            .Add(new FacebookScript(network, shareLink, new SocialView(status, friendsList, fit, controls)));
+            .Add(new FacebookScript(network, shareLink, new SocialView(status, friendsList, fit, controls)
+            {
+                StatusInRow = new Spot(status.GameObject.LocalPosition, status.GameObject.Size),
+                // With no network to offer, the line is all the panel holds: across its middle.
+                StatusAlone = new Spot(Vec2.Zero, new Vec2(inner, StatusHeight)),
+            }));
         login.AddListener(client.FacebookLogin, nameof(FacebookScript.FacebookLogin));
         logout.AddListener(client.FacebookLogout, nameof(FacebookScript.FacebookLogout));
         share.AddListener(client.FacebookShare, nameof(FacebookScript.FacebookShare));
@@ -101,4 +106,23 @@ public static class SocialSection
 }
 
 /// <summary>What the social controller shows: the status line, the friends list and how it fits, and the section's controls.</summary>
-public sealed record SocialView(Text Status, Text Friends, FriendsListFit FriendsFit, SocialControls Controls);
+public sealed record SocialView(Text Status, Text Friends, FriendsListFit FriendsFit, SocialControls Controls)
+{
+    /// <summary>The status line's place under the controls, beside Cancel.</summary>
+    public Spot? StatusInRow { get; init; }
+
+    /// <summary>The status line's place where the network is not set up and the panel offers no control.</summary>
+    public Spot? StatusAlone { get; init; }
+
+    /// <summary>Says where the network stands, offers what can act now, and puts the status line where it then belongs.</summary>
+    public void Show(SocialState state)
+    {
+        Status.Content = state.Status;
+        Controls.Show(state);
+        if ((state.Configured ? StatusInRow : StatusAlone) is { } spot)
+        {
+            Status.GameObject.LocalPosition = spot.Position;
+            Status.GameObject.Size = spot.Size;
+        }
+    }
+}

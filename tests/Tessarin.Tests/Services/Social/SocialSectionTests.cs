@@ -83,7 +83,7 @@ public sealed class SocialSectionTests
     public void Each_state_of_the_network_leaves_available_only_the_controls_that_can_act(string state, SocialState network, string status, bool[] available)
     {
         _ = state;
-        var controls = Section();
+        var controls = Section().View.Controls;
 
         controls.Show(network);
 
@@ -96,26 +96,36 @@ public sealed class SocialSectionTests
     }
 
     [Fact]
-    public void Without_a_network_set_up_no_control_is_offered()
+    public void Without_a_network_set_up_no_control_is_offered_and_the_status_stands_across_the_middle_of_the_panel()
     {
-        var controls = Section();
+        var (view, panel) = Section();
+        var controls = view.Controls;
+        var inRow = view.Status.GameObject.WorldRect;
 
-        controls.Show(new SocialState(Configured: false, Initialized: false, InitEnded: true, LoggedIn: false, FlowOpen: false));
+        view.Show(new SocialState(Configured: false, Initialized: false, InitEnded: true, LoggedIn: false, FlowOpen: false));
 
         Assert.All(new[] { controls.Login, controls.Logout, controls.Share, controls.Invite, controls.Friends, controls.Cancel }, button => Assert.False(button.GameObject.ActiveInHierarchy));
+        // Not where Cancel's row left it, in the left of the panel under the empty room of the controls.
+        var status = view.Status.GameObject.WorldRect;
+        Assert.Equal(panel.WorldRect.Center, status.Center);
+        Assert.True(status.Width > inRow.Width, $"the status keeps Cancel's row's width {inRow.Width}");
+        Assert.Equal(FacebookScript.NotSetUp, view.Status.Content);
+
+        view.Show(new SocialState(Configured: true, Initialized: true, InitEnded: true, LoggedIn: false, FlowOpen: false));
+        Assert.Equal(inRow, view.Status.GameObject.WorldRect);
     }
 
     private static bool Available(SocialRig rig, string control) =>
         rig.Scene.Find(control) is { ActiveInHierarchy: true } shown && shown.GetComponent<Button>()!.Interactable;
 
-    private static SocialControls Section()
+    private static (SocialView View, SceneObject Panel) Section()
     {
         var platform = new Platform(new ManualClock(), new GameRandom(1), new MemoryPreferenceStore(), new GameLog(), new TestBrowser { Follows = false }, new SilentAudioPlayer(), new RecordingQuitter());
         var scene = new Engine.Scene(platform, new Vec2(720, 1280));
         var (client, panel) = SocialSection.Build(scene.Root, new Vec2(640, 900), new OffNetwork(), SocialRig.ShareLink);
         scene.Root.AddChild(panel);
         scene.Boot();
-        return client.View!.Controls;
+        return (client.View!, panel);
     }
 
     // A network that is never set up: the section is driven by hand.
