@@ -13,6 +13,9 @@ internal static class AtSpiCodes
     public const uint RoleApplication = 75;
     public const uint RoleNotification = 101;
 
+    public const uint RelationDescriptionFor = 17;
+    public const uint RelationDescribedBy = 18;
+
     private const uint StateActive = 1;
     private const uint StateChecked = 4;
     private const uint StateEnabled = 8;

@@ -150,11 +150,7 @@ internal sealed partial class AtSpiProvider
                 ReplyInt(context, IndexOf(target));
                 return true;
             case "GetRelationSet":
-                using (var writer = context.CreateReplyWriter("a(ua(so))"))
-                {
-                    writer.WriteArrayEnd(writer.WriteArrayStart(DBusType.Struct));
-                    context.Reply(writer.CreateMessage());
-                }
+                ReplyRelations(context, target.Node);
                 return true;
             case "GetRole":
                 ReplyUInt(context, RoleOf(target));
@@ -567,7 +563,7 @@ internal sealed partial class AtSpiProvider
             case "org.a11y.atspi.Accessible":
                 var (parentBus, parentPath) = ParentOf(target);
                 Add("Name", NameOf(target));
-                Add("Description", "");
+                Add("Description", target.Node?.Description ?? "");
                 Add("Parent", VariantValue.Struct(parentBus, new ObjectPath(parentPath)));
                 Add("ChildCount", ChildrenOf(target).Count);
                 Add("Locale", Locale());
@@ -604,6 +600,39 @@ internal sealed partial class AtSpiProvider
                 break;
         }
         return properties;
+    }
+
+    // A screen is described by its announcing texts, and each of them describes its screen: a
+    // reader that reads a panel's loose labels as it enters it leaves these out, since the game
+    // says them as they show.
+    private void ReplyRelations(MethodContext context, AccessibleNode? node)
+    {
+        var relations = new List<(uint Type, List<AccessibleNode> Targets)>();
+        if (node?.DescriptionFor() is { } described)
+        {
+            relations.Add((AtSpiCodes.RelationDescriptionFor, [described]));
+        }
+        if (node?.DescribedBy() is { Count: > 0 } labels)
+        {
+            relations.Add((AtSpiCodes.RelationDescribedBy, [.. labels]));
+        }
+        using var writer = context.CreateReplyWriter("a(ua(so))");
+        var start = writer.WriteArrayStart(DBusType.Struct);
+        foreach (var (type, targets) in relations)
+        {
+            writer.WriteStructureStart();
+            writer.WriteUInt32(type);
+            var inner = writer.WriteArrayStart(DBusType.Struct);
+            foreach (var related in targets)
+            {
+                writer.WriteStructureStart();
+                writer.WriteString(busName);
+                writer.WriteObjectPath(PathOf(related));
+            }
+            writer.WriteArrayEnd(inner);
+        }
+        writer.WriteArrayEnd(start);
+        context.Reply(writer.CreateMessage());
     }
 
     private static void ReplyString(MethodContext context, string value)

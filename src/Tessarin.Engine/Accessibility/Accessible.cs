@@ -25,6 +25,9 @@ public sealed class Accessible : Component
     /// <summary>Works the name out each time the scene is described, for a name that follows the game.</summary>
     public Func<string>? NameSource { get; set; }
 
+    /// <summary>Works out what a control says beside its name, as shown (the lines under its caption), each time the scene is described.</summary>
+    public Func<string>? HintSource { get; set; }
+
     /// <summary>Its changes of name, and its appearing, are announced to the player.</summary>
     public bool Announces { get; set; }
 

@@ -27,7 +27,67 @@ public sealed record AccessibleNode(
     /// <summary>The row and column of a table's cell, from 0.</summary>
     public (int Row, int Column)? Cell { get; init; }
 
+    /// <summary>What more a control says beside its name (a play button's record); empty for none.</summary>
+    public string Hint { get; init; } = "";
+
     public bool Has(AccessibleStates state) => (States & state) == state;
+
+    /// <summary>
+    /// What a reader says of the object beside its name: a control's <see cref="Hint"/>, and for a
+    /// screen or a dialog the announcing texts that describe it (<see cref="DescribedBy"/>).
+    /// </summary>
+    public string Description => Role is AccessibleRole.Screen or AccessibleRole.Dialog ? string.Join(" ", DescribedBy().Select(label => label.Name)) : Hint;
+
+    /// <summary>
+    /// The announcing texts of a screen or a dialog, outside any screen or dialog within it. They
+    /// describe it: a reader that reads a panel's loose texts as it enters it leaves these out
+    /// (they are said as they show), and one that reads its description hears them there.
+    /// </summary>
+    public IReadOnlyList<AccessibleNode> DescribedBy()
+    {
+        var found = new List<AccessibleNode>();
+        if (Role is AccessibleRole.Screen or AccessibleRole.Dialog)
+        {
+            foreach (var child in Children)
+            {
+                child.CollectDescribing(found);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The screen or dialog an announcing text describes; null for any other node.</summary>
+    public AccessibleNode? DescriptionFor()
+    {
+        if (Role != AccessibleRole.Label || !Announces)
+        {
+            return null;
+        }
+        for (var node = Parent; node is not null; node = node.Parent)
+        {
+            if (node.Role is AccessibleRole.Screen or AccessibleRole.Dialog)
+            {
+                return node;
+            }
+        }
+        return null;
+    }
+
+    private void CollectDescribing(List<AccessibleNode> found)
+    {
+        if (Role is AccessibleRole.Screen or AccessibleRole.Dialog)
+        {
+            return;
+        }
+        if (Role == AccessibleRole.Label && Announces)
+        {
+            found.Add(this);
+        }
+        foreach (var child in Children)
+        {
+            child.CollectDescribing(found);
+        }
+    }
 
     /// <summary>The rows and columns of a table: one past the furthest cell's.</summary>
     public (int Rows, int Columns) TableSize()

@@ -220,6 +220,7 @@ public sealed class AccessibleView
             Pressable = button is { Interactable: true },
             Announces = info?.Announces ?? false,
             Cell = info?.Cell,
+            Hint = info?.HintSource?.Invoke() ?? "",
         };
         byId[node.Id] = node;
         into.Add(node);
