@@ -38,6 +38,13 @@ public static class AccessibleUi
 
     public static void Named(SceneObject control, Func<string> name) => control.Add(new Accessible(AccessibleRole.Button) { NameSource = name });
 
+    /// <summary>A button named by its caption that says the lines under it beside (a grade's record), those that show.</summary>
+    public static void Lines(SceneObject control, params Text[] lines) =>
+        control.Add(new Accessible(AccessibleRole.Button)
+        {
+            HintSource = () => string.Join(". ", lines.Where(line => line.GameObject.ActiveInHierarchy && line.Content.Length > 0).Select(line => line.Shown)),
+        });
+
     public static void Group(SceneObject group, string name) => group.Add(new Accessible(AccessibleRole.Group, name));
 
     /// <summary>The board as a table, each cell a table cell named as <see cref="CellName"/> says.</summary>

@@ -143,6 +143,7 @@ public sealed class PuzzlesScreen : Behaviour, IKeyHandler, IWindowFocusHandler
         foreach (var (choice, button) in parts.SizeButtons)
         {
             button.GetComponent<Image>()!.Color = choice == size ? Theme.ControlStrong : Theme.Control;
+            button.GetComponent<Engine.Accessibility.Accessible>()!.Checked = choice == size;
         }
         var preferences = Scene.Preferences;
         var offered = PuzzleGrades.Offered(size);

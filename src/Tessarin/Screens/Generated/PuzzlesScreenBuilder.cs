@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessarin.Engine;
+using Tessarin.Engine.Accessibility;
 using Tessarin.Progress;
 using Tessarin.Rules.Puzzles;
 using Tessarin.Rules.Solving;
@@ -67,6 +68,8 @@ public static class PuzzlesScreenBuilder
             Placement.Wide(button, Layout.WideAt(640 + offset, 265));
             var chosen = size;
             button.GetComponent<Button>()!.AddListener(() => controller!.ChooseSize(chosen), "ChooseSize");
+            // One size of the row is chosen at a time: a reader hears which, as of the settings' rows.
+            button.Add(new Accessible(AccessibleRole.Option) { Checked = false });
             sizes.Add((size, button));
         }
         var grades = new List<(Grade, SceneObject, Text, Text)>();
@@ -77,6 +80,7 @@ public static class PuzzlesScreenBuilder
             var button = WithRecord(Widgets.Button(SceneNames.PlayGrade(grade.Caption()), choice, tall.Position, GradeSize, grade.Caption(), Theme.ControlStrong, Theme.Light, 40),
                 out var record);
             var learnt = WithLearnt(button, record);
+            AccessibleUi.Lines(button, record, learnt);
             Placement.Wide(button, wide.Position, wide.Size);
             button.GetComponent<Button>()!.AddListener(() => controller!.Play(grade), "Play");
             grades.Add((grade, button, record, learnt));
@@ -84,6 +88,7 @@ public static class PuzzlesScreenBuilder
         var daily = WithRecord(Widgets.Button(SceneNames.PlayDaily, choice, Layout.At(360, 840), DailySize, "Daily puzzle", Theme.ControlStrong, Theme.Light, 40), out var dailyRecord);
         Placement.Wide(daily, Layout.WideAt(338, 520), DailySize);
         daily.GetComponent<Button>()!.AddListener(() => controller!.PlayDaily(), "PlayDaily");
+        AccessibleUi.Lines(daily, dailyRecord);
 
         // A code, typed or pasted: Enter or Play code plays it, and a refused one is said why under it.
         Placement.Wide(Widgets.Label("CodeHint", choice, Layout.At(360, 930), Layout.Size(660, 40), PuzzlesScreen.CodeHintText, 26, Theme.Muted),
@@ -115,6 +120,9 @@ public static class PuzzlesScreenBuilder
         var status = Placement.Wide(Widgets.Label(SceneNames.PuzzleStatus, game, Layout.At(360, 220), Layout.Size(660, 96), "", 30, Theme.Light), Layout.InPanel(260), Layout.Size(Layout.PanelWidth, 110))
             .GetComponent<Text>()!;
         status.Wrap = true;
+        // A board is a panel of its own, named by its size and grade ("4 × 4 puzzle, Easy"); its status line is said as it shows and changes.
+        game.Add(new Accessible(AccessibleRole.Screen) { NameSource = () => GameTitle(caption.GetComponent<Text>()!.Content, gradeText.GetComponent<Text>()!.Content) });
+        AccessibleUi.Announced(status.GameObject);
 
         var controls = new ControlGrid(Layout.ControlsArea, Layout.WideControlsArea, Layout.ControlSize, 16);
         var undo = controls.Add(Widgets.Button(SceneNames.Undo, game, Vec2.Zero, Layout.ControlSize, "Undo", Theme.Control, Theme.Light)).GetComponent<Button>()!;
@@ -166,6 +174,9 @@ public static class PuzzlesScreenBuilder
         controller = screen.Add(new PuzzlesScreen(parts, navigator, savedGame));
         return controller;
     }
+
+    private static string GameTitle(string size, string grade) =>
+        size.Length == 0 ? "Puzzles" : grade.Length == 0 ? size + " puzzle" : $"{size} puzzle, {grade}";
 
     // A choice button's caption in its upper part, and under it a line for its record.
     // A grade button's third line, under its record: the hardest deduction its solves taught.

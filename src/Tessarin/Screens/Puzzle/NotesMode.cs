@@ -24,7 +24,16 @@ public sealed class NotesMode(Button control)
     public event Action? Changed;
 
     /// <summary>The control's handler: notes on when off, off when on.</summary>
-    public void ToggleNotes() => Set(!IsOn);
+    public void ToggleNotes()
+    {
+        Set(!IsOn);
+        // N and the gamepad switch it with the keyboard on the board: a reader hears the new mode.
+        // In the ring, the control's own new name tells it.
+        if (control.GameObject.Scene is { } scene && scene.Focus.Current != control.GameObject)
+        {
+            scene.Announcements.Say(control.GameObject, () => caption.Content);
+        }
+    }
 
     public void Set(bool on)
     {
