@@ -70,10 +70,14 @@ public sealed class AchievementNoticeTests : IDisposable
         AssertCoversNothing(game);
     }
 
-    [Fact]
-    public void The_notices_of_a_solve_move_off_the_grid_select_screen_s_controls_and_score_while_it_counts()
+    public static TheoryData<string> Shapes => [.. WindowShapes.All.Keys];
+
+    // The praise of the solve (its bonus, a new best time) is kept in sight as the score and the timer are.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_notices_of_a_solve_move_off_the_praise_then_the_grid_select_screen_s_controls_and_score_while_it_counts(string shape)
     {
-        var game = new GameHarness(preferences: Puzzle.PuzzlePlay.SignedInStore(), services: scene => new LocalGameService(scene, null));
+        var game = new GameHarness(preferences: Puzzle.PuzzlePlay.SignedInStore(), services: scene => new LocalGameService(scene, null)).InShape(shape);
         var screen = game.Open(4);
         game.Advance(1.0 / 60);
         game.SolveByHand(screen);
@@ -100,7 +104,8 @@ public sealed class AchievementNoticeTests : IDisposable
         game.Scene.Root.GetComponentsInChildren(buttons);
         var kept = new List<KeptInSight>();
         game.Scene.Root.GetComponentsInChildren(kept);
-        foreach (var node in buttons.Select(b => b.GameObject).Concat(kept.Select(k => k.GameObject)))
+        // A control that takes no press now may lie under it for a moment, as a solved board's do.
+        foreach (var node in buttons.Where(b => b.Interactable).Select(b => b.GameObject).Concat(kept.Select(k => k.GameObject)))
         {
             var rect = node.WorldRect;
             var overlaps = notice.X < rect.Right() && rect.X < notice.Right() && notice.Y < rect.Bottom() && rect.Y < notice.Bottom();

@@ -67,6 +67,8 @@ public static class PuzzleScreenBuilder
 
         var success = Widgets.Panel(SceneNames.SuccessText, screen, Layout.At(360, (Layout.HintY + Layout.InstructionY) / 2), Layout.Size(600, 120), Theme.Accent, Theme.PanelRadius);
         Placement.Wide(success, Layout.InPanel(190), Layout.Size(Layout.PanelWidth, 120));
+        // An achievement's notice, which often comes with the solve, must not hide its praise.
+        success.Add(new KeptInSight());
         var successText = Placement.Wide(Widgets.Label("Text", success, Vec2.Zero, success.Size, "", 52, Theme.Ink, bold: true), Vec2.Zero, Layout.Size(Layout.PanelWidth, 120))
             .GetComponent<Text>()!;
         var newBest = Widgets.Panel(SceneNames.NewBest, success, new Vec2(0, 86), Layout.Size(480, 50), Theme.Panel, Theme.ControlRadius);

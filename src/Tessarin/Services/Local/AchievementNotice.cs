@@ -5,7 +5,8 @@ namespace Tessarin.Services.Local;
 
 /// <summary>
 /// The banner that names a newly unlocked achievement for a moment of real time, as high on the
-/// canvas as it can be without covering a control of what is shown (nor the score or the timer):
+/// canvas as it can be without covering a control that takes a press (nor the score, the timer or
+/// the praise of a solve):
 /// when the screen under it changes, it moves. Unlocks that come together are shown one after
 /// another. It never takes a press.
 /// </summary>
@@ -127,9 +128,14 @@ internal sealed class AchievementNotice : Behaviour
         covered.Clear();
         buttons.Clear();
         canvas.GetComponentsInChildren(buttons);
+        // A control that takes no press now (a solved board's, during the pause after the solve) may
+        // be covered for a moment: that leaves the praise of the solve in sight, where no other place is free.
         foreach (var button in buttons)
         {
-            covered.Add(button.GameObject.WorldRect);
+            if (button.Interactable)
+            {
+                covered.Add(button.GameObject.WorldRect);
+            }
         }
         kept.Clear();
         canvas.GetComponentsInChildren(kept);
