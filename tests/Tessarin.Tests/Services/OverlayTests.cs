@@ -155,6 +155,22 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void The_leaderboard_s_headings_and_the_default_name_are_in_the_player_s_language()
+    {
+        bed.Preferences.SetString(Tessarin.Localization.LanguageSetting.Key, "de");
+        bed.Restart();
+        bed.SignIn();
+        Assert.True(bed.Ask(answer => bed.Service.ReportScore(48, GPGSIds.leaderboard_score, answer)));
+        bed.Service.ShowLeaderboardUI();
+
+        var screen = bed.Shown(SceneNames.LeaderboardScreen);
+        string Shown(SceneObject row, string column) => row.FindDescendant(column)!.GetComponent<Text>()!.Shown;
+        var header = screen.FindDescendant("Header")!;
+        Assert.Equal(["Rang", "Spieler", "Punkte"], new[] { Shown(header, "Rank"), Shown(header, "Player"), Shown(header, "Score") });
+        Assert.Equal("Spieler", Shown(screen.FindDescendant("ScoreRow1")!, "Player"));
+    }
+
+    [Fact]
     public void An_empty_leaderboard_says_there_is_no_score_yet()
     {
         bed.SignIn();
