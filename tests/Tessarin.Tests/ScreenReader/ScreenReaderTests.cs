@@ -7,7 +7,7 @@ namespace Tessarin.Tests.ScreenReader;
 /// the application found by name, its tree walked, the board's table, the cursor's focus events,
 /// digits typed and heard, buttons pressed through their Action, and a whole 4 × 4 game.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(ScreenReaderCollection.Name)]
 public sealed class ScreenReaderTests(XServer x)
 {
     [SkippableTheory]

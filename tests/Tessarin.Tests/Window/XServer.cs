@@ -8,8 +8,8 @@ namespace Tessarin.Tests.Window;
 /// moves the mouse) the tests are skipped and say why; on CI they must run, so there they fail.
 /// A second Xvfb with a window manager (openbox) on it is started the first time a test asks for
 /// one: a desktop always has a window manager, and it changes how input reaches a window.
-/// The window tests run in two collections at once, each with a server of its own: only the first
-/// takes the one in DISPLAY, so that the two never share a keyboard, a pointer or the focus. The
+/// The window tests run in three collections at once, each with a server of its own: only the first
+/// takes the one in DISPLAY, so that no two share a keyboard, a pointer or the focus. The
 /// Xvfbs they start never reset (-noreset); the one in DISPLAY is held by a connection of theirs.
 /// </summary>
 public sealed class XServer : IDisposable
@@ -208,4 +208,15 @@ public sealed class WindowCollection : ICollectionFixture<XServer>
 public sealed class SecondWindowCollection : ICollectionFixture<XServer>
 {
     public const string Name = "Window, second server";
+}
+
+/// <summary>
+/// The screen reader's tests, beside the other two on an X server of their own: each starts a
+/// session bus, the accessibility bus and a window manager for itself, and they are the longest
+/// of the window tests, which run one after another on each server.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class ScreenReaderCollection : ICollectionFixture<XServer>
+{
+    public const string Name = "Window, the screen reader's server";
 }
