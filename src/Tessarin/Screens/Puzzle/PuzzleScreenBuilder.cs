@@ -8,6 +8,10 @@ namespace Tessarin.Screens.Puzzle;
 /// <summary>Builds one puzzle screen: its top bar, hints, board, controls, success banner and digit picker.</summary>
 public static class PuzzleScreenBuilder
 {
+    // Wide, the hint's (and the mistake's) line in the right-hand column, under its top bar.
+    private const float WideHintY = 174;
+    private const float WideHintHeight = 96;
+
     public static PuzzleScreen Build(SceneObject canvas, PuzzleSize size, GameRunState run, PlayGamesScript playGames, ScreenNavigator navigator, SavedGameStore savedGame)
     {
         var n = size.GridSize;
@@ -25,12 +29,14 @@ public static class PuzzleScreenBuilder
 
         // Tall, the hint and the instruction take the width of a canvas wider than the box, so they need fewer lines there.
         var hint = Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.HintY), Layout.Size(680, 48), "Click an empty cell, then pick its digit.", 28, Theme.Muted);
-        Placement.WidensWhenTall(Placement.Wide(hint, Layout.InPanel(146), Layout.Size(Layout.PanelWidth, 56)), Layout.WidestInstruction);
+        // Wide, two lines' room under the top bar in the narrower column.
+        Placement.WidensWhenTall(Placement.Wide(hint, Layout.InPanel(WideHintY), Layout.Size(Layout.PanelWidth, WideHintHeight)), Layout.WidestInstruction);
         hint.GetComponent<Text>()!.Wrap = true;
         var instruction = Widgets.Node(SceneNames.HowToPlayText2, screen, Layout.At(360, Layout.InstructionY), Layout.Size(680, Layout.InstructionHeight));
-        Placement.WidensWhenTall(Placement.Wide(instruction, Layout.InPanel(240), Layout.Size(Layout.PanelWidth, 110)), Layout.WidestInstruction);
+        // Wide, down to the controls, for as many lines as the narrower column needs.
+        Placement.WidensWhenTall(Placement.Wide(instruction, Layout.InPanel(318), Layout.Size(Layout.PanelWidth, 190)), Layout.WidestInstruction);
         // Its text fills it in either arrangement.
-        var instructionText = Placement.WidensWhenTall(Placement.Wide(Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth, 110)), Layout.WidestInstruction)
+        var instructionText = Placement.WidensWhenTall(Placement.Wide(Widgets.Label("Text", instruction, Vec2.Zero, instruction.Size, "", 28, Theme.Light), Vec2.Zero, Layout.Size(Layout.PanelWidth, 190)), Layout.WidestInstruction)
             .GetComponent<Text>()!;
         instructionText.Wrap = true;
         AccessibleUi.Announced(hint);
@@ -59,7 +65,7 @@ public static class PuzzleScreenBuilder
 
         // In the hint's place, which it takes while a digit repeats: away from the controls, in sight of the board.
         var mistakeLine = Widgets.Label(SceneNames.MistakeLine, screen, Layout.At(360, Layout.HintY), Layout.Size(680, 48), "A row or column repeats a digit.", 28, Theme.Accent, bold: true);
-        Placement.WidensWhenTall(Placement.Wide(mistakeLine, Layout.InPanel(146), Layout.Size(Layout.PanelWidth, 56)), Layout.WidestInstruction);
+        Placement.WidensWhenTall(Placement.Wide(mistakeLine, Layout.InPanel(WideHintY), Layout.Size(Layout.PanelWidth, WideHintHeight)), Layout.WidestInstruction);
         mistakeLine.GetComponent<Text>()!.Wrap = true;
         mistakeLine.SetActive(false);
         AccessibleUi.Announced(mistakeLine);
