@@ -25,6 +25,9 @@ public sealed class Accessible : Component
     /// <summary>Works the name out each time the scene is described, for a name that follows the game.</summary>
     public Func<string>? NameSource { get; set; }
 
+    /// <summary>The name is made of texts as they are shown, in the player's language already.</summary>
+    public bool NameShown { get; init; }
+
     /// <summary>Works out what a control says beside its name, as shown (the lines under its caption), each time the scene is described.</summary>
     public Func<string>? HintSource { get; set; }
 

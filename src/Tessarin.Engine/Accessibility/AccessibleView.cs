@@ -194,7 +194,7 @@ public sealed class AccessibleView
         }
         // Read in the player's language, as the texts are drawn.
         var given = info?.Name ?? info?.NameSource?.Invoke();
-        var name = given is not null ? Translated(given) : (text ?? target.GetComponentInChildren<Text>())?.Shown ?? "";
+        var name = given is not null ? (info!.NameShown ? given : Translated(given)) : (text ?? target.GetComponentInChildren<Text>())?.Shown ?? "";
         if (known is AccessibleRole.Notice && string.IsNullOrEmpty(given))
         {
             name = NoticeText(target);

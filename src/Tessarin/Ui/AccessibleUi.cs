@@ -45,6 +45,26 @@ public static class AccessibleUi
             HintSource = () => string.Join(". ", lines.Where(line => line.GameObject.ActiveInHierarchy && line.Content.Length > 0).Select(line => line.Shown)),
         });
 
+    /// <summary>
+    /// A row of texts that belong together (a table's row with its headings) read as one label:
+    /// a reader that gathers a dialog's loose texts keeps each row whole. <paramref name="english"/>
+    /// is a form of the message catalogue, read in the player's language; the values it holds
+    /// (counts, times) as shown.
+    /// </summary>
+    public static void ReadAsOne(SceneObject row, Func<string> english) =>
+        row.Add(new Accessible(AccessibleRole.Label) { NameSource = english });
+
+    /// <summary>A row read as one label, as <see cref="ReadAsOne"/>, in the words <paramref name="shown"/> makes of its texts as shown.</summary>
+    public static void ReadAsShown(SceneObject row, Func<string> shown) =>
+        row.Add(new Accessible(AccessibleRole.Label) { NameSource = shown, NameShown = true });
+
+    /// <summary>Texts the rows read with <see cref="ReadAsOne"/> already say (a table's headings), left out.</summary>
+    public static void Unread(SceneObject texts) => texts.Add(Accessible.Hidden());
+
+    /// <summary>The shown texts among <paramref name="parts"/>, those with words, joined by <paramref name="separator"/>.</summary>
+    public static string Joined(string separator, params Text[] parts) =>
+        string.Join(separator, parts.Where(part => part.GameObject.ActiveInHierarchy && part.Content.Length > 0).Select(part => part.Shown));
+
     public static void Group(SceneObject group, string name) => group.Add(new Accessible(AccessibleRole.Group, name));
 
     /// <summary>The board as a table, each cell a table cell named as <see cref="CellName"/> says.</summary>
@@ -61,12 +81,17 @@ public static class AccessibleUi
 
     /// <summary>
     /// "Row 2, column 3, 4, given", "Row 1, column 1, empty, notes 1 and 3", with ", mistake" while
-    /// the cell's digit repeats in its line. Each form is a pattern of the message catalogue.
+    /// the cell's digit repeats in its line and "Row 1, column 2, empty, marked" for a tutorial step's cell. Each form is a pattern of the message catalogue.
     /// </summary>
     public static string CellName(SceneObject cell, int row, int column)
     {
         var digit = Cells.GetText(cell);
         var name = $"Row {row + 1}, column {column + 1}, {(digit.Length == 0 ? "empty" : digit)}";
+        if (digit.Length == 0 && cell.Children.Any(child => child.Name == Cells.StepMarkName && child.ActiveSelf))
+        {
+            // The tutorial's step opened it: "Click a marked cell" says where to go.
+            name += ", marked";
+        }
         if (digit.Length > 0 && Cells.LooksGiven(cell))
         {
             name += ", given";

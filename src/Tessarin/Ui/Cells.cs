@@ -102,6 +102,9 @@ public static class Cells
         return cell.Add(new CellParts(label, mark.GameObject, clash, notes, noteLabels, ring));
     }
 
+    /// <summary>The ring of a cell a tutorial step opens for a digit.</summary>
+    public const string StepMarkName = "Open";
+
     /// <summary>
     /// A ring that marks a cell (a hint's, a tutorial step's): a coloured band with a dark line
     /// inside it, so that it shows by its shape on a white cell, a digit's colour and the board's

@@ -70,6 +70,25 @@ public sealed class ScreenEntryReadingTests
         Assert.All(Descendants(help), node => Assert.Null(node.DescriptionFor()));
     }
 
+    [Theory]
+    [InlineData("en", "Row 1, column 2, empty, marked", "Row 1, column 2, 3")]
+    [InlineData("de", "Zeile 1, Spalte 2, leer, markiert", "Zeile 1, Spalte 2, 3")]
+    [InlineData("fr", "Ligne 1, colonne 2, vide, marquée", "Ligne 1, colonne 2, 3")]
+    public void The_tutorial_s_marked_cells_say_so_until_they_are_filled(string language, string marked, string filled)
+    {
+        var game = new GameHarness(systemLanguage: Tessarin.Localization.Language.Find(language));
+        game.MustPress(SceneNames.OpenTutorial);
+        var view = new AccessibleView(game.Scene);
+        // "Click a marked cell, then pick its digit": the first step opens the first row's two empty cells.
+        var cells = Descendants(view.Current.Window).Where(node => node.Role == AccessibleRole.TableCell).ToList();
+        Assert.Equal(2, cells.Count(cell => cell.Name.EndsWith(marked[marked.LastIndexOf(',')..], StringComparison.Ordinal)));
+        Assert.Equal(marked, cells.Single(cell => cell.Cell == (0, 1)).Name);
+        Assert.True(game.Scene.Key("Right"));
+        Assert.True(game.Scene.Key("3"));
+        view.Refresh();
+        Assert.Equal(filled, Descendants(view.Current.Window).Single(node => node.Cell == (0, 1)).Name);
+    }
+
     // What Orca reads of a panel it enters: its labels of three words or more that no relation ties to anything.
     private static List<string> LooseTexts(AccessibleNode screen) =>
         [.. Descendants(screen).Where(node => node.Role == AccessibleRole.Label && node.DescriptionFor() is null && node.Name.Split(' ').Length >= 3).Select(node => node.Name)];

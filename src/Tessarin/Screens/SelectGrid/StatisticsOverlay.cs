@@ -55,6 +55,8 @@ public sealed class StatisticsOverlay : Behaviour
         {
             Widgets.Label(Headings[column], heading, new Vec2(ColumnX[column], 0), Layout.Size(140, 40), Headings[column], 26, Theme.Muted);
         }
+        // Each row reads whole with its headings ("4 × 4, Solved: 2, Best: 00:48, Average: 01:10"), the headings' own row not again.
+        AccessibleUi.Unread(heading);
         AccessibleUi.Dialog(shade, "Statistics");
         var overlay = shade.Add(new StatisticsOverlay());
         for (var place = 0; place < PuzzleSize.All.Count; place++)
@@ -68,6 +70,7 @@ public sealed class StatisticsOverlay : Behaviour
                     .GetComponent<Text>()!;
             }
             overlay.rows.Add((size, cells));
+            AccessibleUi.ReadAsOne(row, () => string.Join(", ", cells.Select((cell, column) => column == 0 ? cell.Content : $"{Headings[column]}: {cell.Shown}")));
         }
 
         // The generated puzzles' table: a row per size, a column per grade, each cell the solves and the best time.
@@ -79,11 +82,16 @@ public sealed class StatisticsOverlay : Behaviour
             var caption = Grades.All[place].Caption();
             Widgets.Label(caption, puzzleHeading, new Vec2(PuzzleX(place + 1), 0), Layout.Size(GradeColumn, 40), caption, 24, Theme.Muted);
         }
+        AccessibleUi.Unread(puzzleHeading);
         for (var size = Limits.MinSize; size <= Limits.MaxSize; size++)
         {
             var place = size - Limits.MinSize;
             var row = Place(Widgets.Node(SceneNames.PuzzleStatistics(size), card, Vec2.Zero, Layout.Size(PuzzleTable, 2 * PuzzleLineHeight)), new Vec2(0, -70 + place * 66), new Vec2(WideHalf, -172 + place * 62));
-            Widgets.Label("Size", row, new Vec2(PuzzleX(0), 0), Layout.Size(SizeColumn, 46), $"{size} × {size}", 28, Theme.Light, bold: true);
+            var sizeText = Widgets.Label("Size", row, new Vec2(PuzzleX(0), 0), Layout.Size(SizeColumn, 46), $"{size} × {size}", 28, Theme.Light, bold: true).GetComponent<Text>()!;
+            var gradeCells = new List<(Grade Grade, Text Cell, Text Average)>();
+            // "Puzzles 4 × 4, Easy: 1 · 01:08 avg 01:08, Medium: –", the grades the size offers: the two tables stand side by side, and a reader gathers their rows in turn.
+            AccessibleUi.ReadAsOne(row, () => string.Join(", ", gradeCells.Where(grade => grade.Cell.GameObject.ActiveInHierarchy)
+                .Select(grade => $"{grade.Grade.Caption()}: {AccessibleUi.Joined(" ", grade.Cell, grade.Average)}").Prepend($"Puzzles {sizeText.Content}")));
             for (var column = 0; column < Grades.All.Count; column++)
             {
                 var grade = Grades.All[column];
@@ -93,6 +101,7 @@ public sealed class StatisticsOverlay : Behaviour
                 // A grade the size never offers has no cell.
                 cell.SetActive(PuzzleGrades.IsOffered(size, grade));
                 overlay.puzzleCells.Add((size, grade, cell.GetComponent<Text>()!, average.GetComponent<Text>()!));
+                gradeCells.Add((grade, cell.GetComponent<Text>()!, average.GetComponent<Text>()!));
             }
         }
         // A line per grade that taught something; wide, under the catalogue game's table where there is room.

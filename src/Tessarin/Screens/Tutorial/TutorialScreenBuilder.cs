@@ -11,7 +11,7 @@ public static class TutorialScreenBuilder
     public const string ScreenName = SceneNames.HowToPlay;
     public const string StepsName = "Steps";
     public const string PickerName = "Input Panel Demo";
-    public const string OpenMarkName = "Open";
+    public const string OpenMarkName = Cells.StepMarkName;
 
     /// <summary>The offer shown once the tutorial is finished: "TryPuzzle" to the grid-select screen, "TryPractice" to the practice board.</summary>
     public const string NextStepName = "NextStep";

@@ -111,6 +111,7 @@ internal sealed class AchievementsOverlay
                     new Vec2(4, line + 2), Layout.Size(ServiceOverlay.WideRowWidth - 48, 28))
                 .GetComponent<Text>()!;
             description.Align = TextAlign.Left;
+            AccessibleUi.ReadAsShown(Root, () => AccessibleUi.Joined(", ", name, progress, description));
             foreach (var part in new[] { mark, name.GameObject, progress.GameObject, description.GameObject })
             {
                 var placement = part.GetComponent<Placement>()!;
