@@ -40,6 +40,20 @@ public static class Widgets
     }
 
     /// <summary>
+    /// The title of a screen whose top bar holds Back alone: just after Back, to the right of the
+    /// box (in a wide window as far as <paramref name="wideSize"/> from <paramref name="wideAt"/>,
+    /// the middle of its spot), so the longest name has the room to be drawn at the player's text size.
+    /// </summary>
+    public static SceneObject TitleAfterBack(SceneObject screen, string title, Vec2 wideAt, Vec2 wideSize)
+    {
+        const float left = 92 + 70 + 16;
+        const float right = 706;
+        var label = Label("Title", screen, Layout.At((left + right) / 2, Layout.TopBarY), Layout.Size(right - left, 76), title, 48, Theme.Light, bold: true);
+        label.GetComponent<Text>()!.Align = TextAlign.Left;
+        return Placement.Wide(label, wideAt, wideSize);
+    }
+
+    /// <summary>
     /// A screen's "Back" control at the left of its top bar; in a wide window at
     /// <paramref name="wideX"/> on the wide top bar (the right-hand column's left, beside a board).
     /// </summary>

@@ -38,8 +38,7 @@ public static class TutorialScreenBuilder
         var screen = ScreenRoot.Create(ScreenName, canvas);
 
         Widgets.BackButton(screen, navigator.OpenIntro);
-        Placement.Wide(Widgets.Label("Title", screen, Layout.At(360, Layout.TopBarY), Layout.Size(360, 76), "How to play", 48, Theme.Light, bold: true),
-            Layout.WideAt(Layout.PanelLeft + 140 + (Layout.PanelWidth - 140) / 2, Layout.WideTopBarY), Layout.Size(Layout.PanelWidth - 160, 76));
+        Widgets.TitleAfterBack(screen, "How to play", Layout.WideAt(Layout.PanelLeft + 140 + (Layout.PanelWidth - 140) / 2, Layout.WideTopBarY), Layout.Size(Layout.PanelWidth - 160, 76));
 
         var steps = Widgets.Panel(StepsName, screen, Layout.At(360, StepsY), StepsSize, Theme.Panel, Theme.PanelRadius);
         Placement.Wide(steps, Layout.InPanel(WideStepsY), WideStepsSize);
