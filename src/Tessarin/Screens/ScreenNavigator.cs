@@ -18,6 +18,7 @@ public sealed class ScreenNavigator : Behaviour, IKeyHandler
     private readonly List<(PuzzleSize Size, SceneObject Screen, SceneObject Back)> puzzleScreens = [];
     private readonly List<(SceneObject Screen, SceneObject Back)> menuScreens = [];
     private readonly List<SceneObject> screens = [];
+    private readonly Dictionary<SceneObject, SceneObject> ringLeftOn = [];
     private SceneObject intro = null!;
     private SceneObject selectGrid = null!;
     private SceneObject settings = null!;
@@ -116,15 +117,38 @@ public sealed class ScreenNavigator : Behaviour, IKeyHandler
     }
 
     // One screen at a time: the one leaving is hidden before the next is shown, so its leaving runs first.
+    // A screen left with the ring on one of its controls (the play button that opened a board) has the
+    // ring there again when the keys bring the player back, rather than starting over at its top.
     private void Show(SceneObject target)
     {
+        var ring = Scene.Focus.Current;
         foreach (var screen in screens)
         {
             if (screen != target)
             {
+                if (screen.ActiveSelf && ring is not null && IsUnder(ring, screen))
+                {
+                    ringLeftOn[screen] = ring;
+                }
                 screen.SetActive(false);
             }
         }
         target.SetActive(true);
+        if (ringLeftOn.Remove(target, out var control) && Scene.Focus.KeyboardInUse && control.ActiveInHierarchy)
+        {
+            Scene.Focus.Focus(control);
+        }
+    }
+
+    private static bool IsUnder(SceneObject node, SceneObject screen)
+    {
+        for (var at = node; at is not null; at = at.Parent)
+        {
+            if (at == screen)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

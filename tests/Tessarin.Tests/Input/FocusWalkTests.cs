@@ -32,6 +32,42 @@ public class FocusWalkTests
         { "6×6", [SceneNames.OpenGrids, SceneNames.Play6X6] },
     };
 
+    [Fact]
+    public void Back_by_the_keys_brings_the_ring_to_the_control_that_left_the_screen()
+    {
+        var game = new GameHarness();
+        void TabTo(string name)
+        {
+            for (var step = 0; step < 40 && game.Scene.Focus.Current?.Name != name; step++)
+            {
+                game.Scene.Key("Tab");
+            }
+            Assert.Equal(name, game.Scene.Focus.Current?.Name);
+        }
+
+        TabTo(SceneNames.OpenGrids);
+        game.Scene.Key("Enter");
+        TabTo(SceneNames.Play5X5);
+        game.Scene.Key("Enter");
+        Assert.True(game.Shown("5X5"));
+        game.Scene.Key("Escape");
+        game.Advance(1.0 / 60);
+        Assert.Equal(SceneNames.Play5X5, game.Scene.Focus.Current?.Name);
+        Assert.True(game.Scene.Focus.Ring.ActiveSelf);
+        game.Scene.Key("Tab");
+        Assert.Equal(SceneNames.Play6X6, game.Scene.Focus.Current?.Name);
+
+        game.Scene.Key("Escape");
+        game.Advance(1.0 / 60);
+        Assert.Equal(SceneNames.OpenGrids, game.Scene.Focus.Current?.Name);
+
+        // Left by a click, the screen is come back to with no ring, as after any click.
+        game.MustPress(SceneNames.OpenSettings);
+        game.Scene.Click(game.Find(SceneNames.Back).WorldRect.Center);
+        game.Advance(1.0 / 60);
+        Assert.False(game.Scene.Focus.Ring.ActiveSelf);
+    }
+
     [Theory]
     [MemberData(nameof(Views))]
     public void Tab_and_Shift_Tab_reach_every_control_the_player_sees(string view, string[] steps)
