@@ -10,6 +10,21 @@ namespace Tessarin.Tests.Menus;
 /// <summary>The grid-select screen's activation over the real scene: the count, the log line, the reports, the rating prompt.</summary>
 public class SelectGridTests
 {
+    public static TheoryData<string> Shapes => [.. WindowShapes.All.Keys];
+
+    // A caption as large as fits its place ("Punkte" at Larger) reached the box's edge.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_score_s_caption_ends_a_gap_short_of_its_box(string shape)
+    {
+        var game = new GameHarness().InShape(shape);
+        game.OpenGrids();
+        var caption = game.Find("ScoreCaption");
+        var box = game.Find("ScoreBox").WorldRect;
+        Assert.Equal(TextAlign.Right, caption.GetComponent<Text>()!.Align);
+        Assert.True(caption.WorldRect.X + caption.WorldRect.Width <= box.X - 8, $"{caption.WorldRect} runs up to {box}");
+    }
+
     [Fact]
     public void On_a_first_launch_the_screen_logs_and_stops_there()
     {

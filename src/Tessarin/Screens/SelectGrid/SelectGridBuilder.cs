@@ -23,12 +23,16 @@ public static class SelectGridBuilder
     // The columns start under the top bar (Back, the score), which is read first.
     private const float WideColumnsTop = 104;
 
+    private const float CaptionGap = 12;
+
     public static SelectGridScript Build(SceneObject canvas, PlayGamesScript playGames, GameRunState run, ScreenNavigator navigator, Settings settings)
     {
         var screen = ScreenRoot.Create(SceneNames.SelectGrid, canvas);
         Widgets.BackButton(screen, navigator.OpenIntro, wideX: 92);
-        Placement.Wide(Widgets.Label("ScoreCaption", screen, Layout.At(430, Layout.TopBarY), Layout.Size(140, 76), "Score", 30, Theme.Muted),
-            Layout.WideAt(WideRightX - 100, Layout.WideTopBarY));
+        // Its words end a gap short of the box, in every language and text size.
+        var caption = Placement.Wide(Widgets.Label("ScoreCaption", screen, Layout.At(430 - CaptionGap, Layout.TopBarY), Layout.Size(140, 76), "Score", 30, Theme.Muted),
+            Layout.WideAt(WideRightX - 100 - CaptionGap, Layout.WideTopBarY));
+        caption.GetComponent<Text>()!.Align = TextAlign.Right;
         var scoreBox = Widgets.Panel("ScoreBox", screen, Layout.At(600, Layout.TopBarY), Layout.Size(200, 76), Theme.Panel, Theme.ControlRadius);
         Placement.Wide(scoreBox, Layout.WideAt(WideRightX + 70, Layout.WideTopBarY));
         scoreBox.Add(new KeptInSight());
