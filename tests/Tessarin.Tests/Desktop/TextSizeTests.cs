@@ -326,6 +326,7 @@ public sealed class TextSizeTests(ITestOutputHelper output, TextSizeTests.Fonts 
     [InlineData(TenPlayers, "LeaderboardScreen/ScoreRow10/Score", "wide")]
     [InlineData(TenPlayers, "LeaderboardScreen/ScoreRow1/Rank", "smallest")]
     [InlineData(TenPlayers, "LeaderboardScreen/Header/Player", "wide")]
+    [InlineData(TenPlayers, "LeaderboardScreen/Header/Rank", "smallest")]
     public void A_text_with_room_around_it_is_drawn_at_the_chosen_size(string view, string path, string shape)
     {
         foreach (var language in Tessarin.Localization.Language.All)

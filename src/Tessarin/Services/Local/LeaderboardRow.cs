@@ -47,8 +47,8 @@ internal sealed class LeaderboardRow
     private static (Text Rank, Text Player, Text Score) Columns(SceneObject row, string rank, string player, string score, float size, Color32 ink, bool bold)
     {
         var lineHeight = MathF.Round(size * 1.4f);
-        // Inside the narrower row of a wide card too; the rank takes two figures, the score six at the largest text size.
-        var rankText = Widgets.Label("Rank", row, new Vec2(-255, 0), Layout.Size(80, lineHeight), rank, size, ink, bold).GetComponent<Text>()!;
+        // The rank's heading (Puesto) and the score's six figures have their room at the largest text size.
+        var rankText = Widgets.Label("Rank", row, new Vec2(-260, 0), Layout.Size(100, lineHeight), rank, size, ink, bold).GetComponent<Text>()!;
         var playerText = Widgets.Label("Player", row, new Vec2(-55, 0), Layout.Size(300, lineHeight), player, size, ink, bold).GetComponent<Text>()!;
         playerText.Align = TextAlign.Left;
         var scoreText = Widgets.Label("Score", row, new Vec2(190, 0), Layout.Size(190, lineHeight), score, size, ink, bold).GetComponent<Text>()!;
