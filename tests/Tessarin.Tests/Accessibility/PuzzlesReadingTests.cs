@@ -49,6 +49,27 @@ public sealed class PuzzlesReadingTests
     }
 
     [Fact]
+    public void The_catalogue_s_play_buttons_say_their_best_time_beside_their_caption()
+    {
+        var game = new GameHarness();
+        game.OpenGrids();
+        Assert.All(new[] { "4 × 4", "5 × 5", "6 × 6" }, caption => Assert.Equal("No best time yet", Button(new AccessibleView(game.Scene), caption).Description));
+        var screen = game.Open(4);
+        game.Advance(5);
+        var solution = Puzzle.LatinSolver.UniqueCompletion(Puzzle.PuzzlePlay.Digits(screen));
+        for (var cell = 0; cell < 16; cell++)
+        {
+            if (Puzzle.PuzzlePlay.Digits(screen)[cell / 4, cell % 4] == 0)
+            {
+                game.MustPress(Cells.NameOf(cell / 4, cell % 4));
+                game.MustPress(SceneNames.Digit(solution[cell / 4, cell % 4]));
+            }
+        }
+        game.Advance(3);
+        Assert.Equal("Best 00:05", Button(new AccessibleView(game.Scene), "4 × 4").Description);
+    }
+
+    [Fact]
     public void A_board_is_a_panel_named_by_its_size_and_grade_whose_status_line_is_said_as_it_shows_and_at_the_solve()
     {
         var game = new GameHarness();

@@ -22,6 +22,8 @@ public sealed class BestTimeLabels(IReadOnlyList<(PuzzleSize Size, Text Label)> 
             button.GetChild(0).LocalPosition = new Vec2(0, -CaptionLift);
             var label = Widgets.Label(SceneNames.BestTime(size.ScreenName), button, new Vec2(0, button.Size.Y / 2 - LabelInset), Layout.Size(button.Size.X - 2 * Widgets.ButtonPadding, 30), NoneYet, 24, Theme.Light);
             labels.Add((size, label.GetComponent<Text>()!));
+            // "4 × 4 push button", described by its best time, as the Puzzles screen's grades by their records.
+            AccessibleUi.Lines(button, label.GetComponent<Text>()!);
         }
         screen.Add(new BestTimeLabels(labels));
     }
