@@ -102,6 +102,16 @@ public sealed class Viewport : Behaviour
         {
             wanted += rect.Y + rect.Height + margin - view.Y - view.Height;
         }
+        else if (offset is > 0 and < EndSnap)
+        {
+            // Already in view a little way from the start: the start, if it still shows the object, so the first heading shows with it.
+            ScrollTo(0);
+            if (!Shows(node))
+            {
+                ScrollTo(wanted);
+            }
+            return;
+        }
         else
         {
             return;

@@ -19,6 +19,9 @@ public static class Layout
 
     public static Vec2 Size(float width, float height) => new(width, height);
 
+    /// <summary>The least room every text and control keeps from the window's edges, as Back does at the top left.</summary>
+    public const float EdgeMargin = 22;
+
     // The puzzle screens.
     public const float TopBarY = 78;
     // The hint's line clear of the top bar's controls, and the instruction's three lines down to the board.
@@ -46,6 +49,14 @@ public static class Layout
     public const float PanelX = PanelLeft + PanelWidth / 2;
     public const float WideTopBarY = 64;
     public static readonly RectF WideControlsArea = new(PanelLeft, 420, PanelWidth, 270);
+
+    /// <summary>
+    /// The middles of the menus' two columns in the wide box (the intro, the grid-select screen): the
+    /// name at the largest text size keeps the edge margin on the left, and the right-hand column
+    /// (the ways in, the sizes) as much room on the right as the left one's paragraphs and buttons.
+    /// </summary>
+    public const float WideLeftX = 352;
+    public const float WideRightX = 988;
 
     /// <summary>A spot in the wide box's right-hand column, by its middle's height.</summary>
     public static Vec2 InPanel(float y) => WideAt(PanelX, y);

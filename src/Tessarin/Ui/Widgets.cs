@@ -59,7 +59,8 @@ public static class Widgets
     /// </summary>
     public static SceneObject BackButton(SceneObject screen, Action back, float wideX = Layout.PanelLeft + 70)
     {
-        var button = Button(SceneNames.Back, screen, Layout.At(92, Layout.TopBarY), Layout.Size(140, 76), "Back", Theme.Control, Theme.Light, 30);
+        var size = Layout.Size(140, 76);
+        var button = Button(SceneNames.Back, screen, Layout.At(Layout.EdgeMargin + size.X / 2, Layout.TopBarY), size, "Back", Theme.Control, Theme.Light, 30);
         Placement.Wide(button, Layout.WideAt(wideX, Layout.WideTopBarY));
         button.GetComponent<Button>()!.AddListener(back, "Back");
         return button;

@@ -38,7 +38,7 @@ public static class PuzzlesScreenBuilder
         // One row stands in the middle of the room two would take, so the choice keeps its balance.
         var rows = (count + 1) / 2;
         var tall = Layout.At(360 + (index % 2 - (inRow - 1) / 2f) * 340, 545 + row * 140 + (2 - rows) * 70);
-        var wide = Layout.WideAt(640 + (index - (count - 1) / 2f) * 300, 385);
+        var wide = Layout.WideAt(640 + (index - (count - 1) / 2f) * 300, 376);
         return (new Spot(tall, GradeSize), new Spot(wide, WideGradeSize));
     }
 
@@ -86,24 +86,24 @@ public static class PuzzlesScreenBuilder
             grades.Add((grade, button, record, learnt));
         }
         var daily = WithRecord(Widgets.Button(SceneNames.PlayDaily, choice, Layout.At(360, 840), DailySize, "Daily puzzle", Theme.ControlStrong, Theme.Light, 40), out var dailyRecord);
-        Placement.Wide(daily, Layout.WideAt(338, 520), DailySize);
+        Placement.Wide(daily, Layout.WideAt(338, 503), DailySize);
         daily.GetComponent<Button>()!.AddListener(() => controller!.PlayDaily(), "PlayDaily");
         AccessibleUi.Lines(daily, dailyRecord);
 
         // A code, typed or pasted: Enter or Play code plays it, and a refused one is said why under it.
         Placement.Wide(Widgets.Label("CodeHint", choice, Layout.At(360, 930), Layout.Size(660, 40), PuzzlesScreen.CodeHintText, 26, Theme.Muted),
-            Layout.WideAt(880, 470), Layout.Size(580, 40));
+            Layout.WideAt(880, 456), Layout.Size(580, 40));
         var codeField = TextField.Build(SceneNames.PuzzleCode, choice, Layout.At(250, 1000), Layout.Size(440, 84), "", "", PuzzlesScreen.CodeLength,
             text => text.Trim(), text => controller!.PlayCode(text));
-        Placement.Wide(codeField.GameObject, Layout.WideAt(788, 532), Layout.Size(380, 76));
+        Placement.Wide(codeField.GameObject, Layout.WideAt(788, 516), Layout.Size(380, 76));
         // A reader hears what the field is for, and what it holds.
         AccessibleUi.Named(codeField.GameObject, () => codeField.Value.Length == 0 ? CodeFieldName : $"{CodeFieldName}: {codeField.Value}");
         var playCode = Placement.Wide(Widgets.Button(SceneNames.PlayCode, choice, Layout.At(590, 1000), Layout.Size(210, 84), "Play code", Theme.ControlStrong, Theme.Light, 30),
-            Layout.WideAt(1078, 532), Layout.Size(170, 76));
+            Layout.WideAt(1078, 516), Layout.Size(170, 76));
         playCode.GetComponent<Button>()!.AddListener(() => controller!.PlayTypedCode(), "PlayCode");
         // The refusal has the room to the box's foot (wide, across under the daily puzzle and the field), so the longest wraps at the largest text size.
         var codeMessage = Placement.Wide(Widgets.Label(SceneNames.CodeMessage, choice, Layout.At(360, 1160), Layout.Size(680, 224), "", 26, Theme.Accent, bold: true),
-            Layout.WideAt(640, 651), Layout.Size(1200, 134)).GetComponent<Text>()!;
+            Layout.WideAt(640, 631), Layout.Size(1200, 134)).GetComponent<Text>()!;
         codeMessage.Wrap = true;
         AccessibleUi.Announced(codeMessage.GameObject);
 

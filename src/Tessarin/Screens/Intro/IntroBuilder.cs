@@ -17,9 +17,9 @@ public static class IntroBuilder
     private static readonly Vec2 ControlSize = new(440, 100);
 
     // Wide: the name on the left, the ways in down the right.
-    private const float WideTitleX = 340;
+    private const float WideTitleX = Layout.WideLeftX;
     private const float WideTitleY = 300;
-    private const float WideControlsX = 960;
+    private const float WideControlsX = Layout.WideRightX;
     private const float WideFirstY = 130;
     // As far apart as the tall ones, a little lower, so that six (Rate among them) fit the height.
     private const float WideStep = 108;

@@ -21,11 +21,12 @@ public sealed class SettingsSections
     public const float RowGap = 8;
     internal const float HeadingHeight = 40;
     private const float SectionGap = 16;
-    private const float WideColumnGap = 40;
+    private const float WideColumnGap = 32;
 
     // The list's place in each box, under the top bar to the box's foot, and the room above its first heading.
     private static readonly RectF TallList = new(0, 124, Arrangements.TallBox.X, Arrangements.TallBox.Y - 124);
-    private static readonly RectF WideList = new(0, 104, Arrangements.WideBox.X, Arrangements.WideBox.Y - 104);
+    // Wide, the rows keep the edge margin at the list's foot as at its sides, the scroll bar in the margin beside them.
+    private static readonly RectF WideList = new(0, 104, Arrangements.WideBox.X, Arrangements.WideBox.Y - 104 - Layout.EdgeMargin);
     private const float TallListTop = 16;
     private const float WideListTop = 8;
 

@@ -15,8 +15,11 @@ public static class SelectGridBuilder
     private static readonly Vec2 PromptSize = new(600, 440);
 
     // Wide: the name, the service controls and the statistics on the left; the score and a play button per size on the right.
-    private const float WideLeftX = 330;
-    private const float WideRightX = 960;
+    private const float WideLeftX = Layout.WideLeftX;
+    private const float WideRightX = Layout.WideRightX;
+    // The left column's paragraph and buttons, narrower than the name above them, so the page keeps its margins on both sides.
+    private const float WideColumnWidth = 560;
+    private const float WideServiceWidth = 270;
     private const float WidePlayFirstY = 200;
     private const float WidePlayStep = 150;
     private const float WideServicesY = 520;
@@ -46,7 +49,7 @@ public static class SelectGridBuilder
             Layout.WideAt(WideLeftX, 230 - grown), Layout.Size(660, Layout.TitleHeight));
         // Two lines' room at the largest text size (wide, three in its narrower column), between the title and what stands below it.
         var tagline = Placement.Wide(Widgets.Label("Tagline", screen, Layout.At(360, Layout.TitleY + 120), Layout.Size(690, 108), "Fill every row and column with each digit once.", 30, Theme.Muted),
-                Layout.WideAt(WideLeftX, 376), Layout.Size(660, 152))
+                Layout.WideAt(WideLeftX, 376), Layout.Size(WideColumnWidth, 152))
             .GetComponent<Text>()!;
         tagline.Wrap = true;
 
@@ -65,10 +68,10 @@ public static class SelectGridBuilder
 
         var servicesY = Layout.PlayFirstY + PuzzleSize.All.Count * Layout.PlayStep + 90;
         Placement.Wide(Widgets.Button(SceneNames.ShowAchievements, screen, Layout.At(200, servicesY), Layout.Size(300, 96), "Achievements", Theme.Control, Theme.Light, 30),
-                Layout.WideAt(WideLeftX - 160, WideServicesY))
+                Layout.WideAt(WideLeftX - (WideColumnWidth - WideServiceWidth) / 2, WideServicesY), Layout.Size(WideServiceWidth, 96))
             .GetComponent<Button>()!.AddListener(playGames.ShowAchievementsUI);
         Placement.Wide(Widgets.Button(SceneNames.ShowLeaderboard, screen, Layout.At(520, servicesY), Layout.Size(300, 96), "Leaderboard", Theme.Control, Theme.Light, 30),
-                Layout.WideAt(WideLeftX + 160, WideServicesY))
+                Layout.WideAt(WideLeftX + (WideColumnWidth - WideServiceWidth) / 2, WideServicesY), Layout.Size(WideServiceWidth, 96))
             .GetComponent<Button>()!.AddListener(playGames.ShowLeaderboardsUI);
         BestTimeLabels.Build(screen);
         var showStatistics = Widgets.Button(SceneNames.ShowStatistics, screen, Layout.At(360, Layout.StatisticsY), Layout.Size(300, 84), "Statistics", Theme.Control, Theme.Light, 30);

@@ -18,7 +18,7 @@ internal sealed class ServiceList
     // Tall from under the status line to the card's foot; wide across the card under its status line.
     private static readonly RectF Tall = new(16, ServiceOverlay.ContentTop - 12, 688, ServiceOverlay.ContentBottom - ServiceOverlay.ContentTop + 12);
     private const float WideTop = ServiceOverlay.WideContentTop - 4;
-    private const float WideBottom = ServiceOverlay.WideCardHeight / 2 - 8;
+    private static readonly float WideBottom = ServiceOverlay.WideCardHeight / 2 - 8;
     // Wide, the rows reach nearly to the card's sides: the list a little wider, so its scroll bar stands clear of the right-hand column.
     private const float WideThumbRoom = 16;
 

@@ -15,13 +15,14 @@ internal sealed class ServiceOverlay
     public const float ContentBottom = 1248;
 
     // Wide: a card across the box, its list in two columns, by their middles from the card's centre.
-    public const float WideCardWidth = 1240;
-    public const float WideCardHeight = 700;
+    public static readonly float WideCardWidth = Arrangements.WideBox.X - 2 * Layout.EdgeMargin;
+    public static readonly float WideCardHeight = Arrangements.WideBox.Y - 2 * Layout.EdgeMargin;
     private static readonly Vec2 WideCard = new(WideCardWidth, WideCardHeight);
     public const float WideContentTop = -210;
     public const float WideContentBottom = 340;
     public const float WideRowWidth = 600;
-    private const float WideColumnX = 310;
+    // The two columns of rows a little apart in the middle, each row's rank (Puesto at the largest text size) clear of the edge margin.
+    private const float WideColumnX = 305;
 
     private readonly SceneObject canvas;
 
