@@ -15,9 +15,10 @@ internal sealed class ServiceList
 {
     public const string ListName = "List";
 
-    // Tall from under the status line to the card's foot; wide across the card under its status line.
-    private static readonly RectF Tall = new(16, ServiceOverlay.ContentTop - 12, 688, ServiceOverlay.ContentBottom - ServiceOverlay.ContentTop + 12);
-    private const float WideTop = ServiceOverlay.WideContentTop - 4;
+    // Tall from a gap under the status line to the card's foot; wide across the card, as far under its
+    // status line: a row scrolled partly out is cut there, clear of the status.
+    private static readonly RectF Tall = new(16, ServiceOverlay.ContentTop - 4, 688, ServiceOverlay.ContentBottom - ServiceOverlay.ContentTop + 4);
+    private const float WideTop = ServiceOverlay.WideContentTop;
     private static readonly float WideBottom = ServiceOverlay.WideCardHeight / 2 - 8;
     // Wide, the rows reach nearly to the card's sides: the list a little wider, so its scroll bar stands clear of the right-hand column.
     private const float WideThumbRoom = 16;
