@@ -24,6 +24,7 @@ internal static class AtSpiAction
         AccessibleRole.Switch => "Turns it on or off",
         AccessibleRole.Option => "Chooses this option",
         AccessibleRole.TableCell => "Clicks the cell",
+        AccessibleRole.Entry => "Starts typing in the field",
         _ => "Clicks the button",
     };
 

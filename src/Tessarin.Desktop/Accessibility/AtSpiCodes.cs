@@ -18,6 +18,7 @@ internal static class AtSpiCodes
 
     private const uint StateActive = 1;
     private const uint StateChecked = 4;
+    private const uint StateEditable = 7;
     private const uint StateEnabled = 8;
     private const uint StateFocusable = 11;
     private const uint StateFocused = 12;
@@ -25,6 +26,7 @@ internal static class AtSpiCodes
     private const uint StateResizable = 21;
     private const uint StateSensitive = 24;
     private const uint StateShowing = 25;
+    private const uint StateSingleLine = 26;
     private const uint StateVisible = 30;
     private const uint StateCheckable = 41;
     private const uint StateReadOnly = 43;
@@ -42,6 +44,7 @@ internal static class AtSpiCodes
         AccessibleRole.Notice => RoleNotification,
         AccessibleRole.Switch => 62, // toggle button
         AccessibleRole.Option => 44, // radio button
+        AccessibleRole.Entry => 79,
         _ => 67, // unknown
     };
 
@@ -58,6 +61,7 @@ internal static class AtSpiCodes
         RoleNotification => "notification",
         62 => "toggle button",
         44 => "radio button",
+        79 => "entry",
         RoleApplication => "application",
         _ => "unknown",
     };
@@ -97,6 +101,10 @@ internal static class AtSpiCodes
         if (node.Has(AccessibleStates.Checked))
         {
             bits |= 1UL << (int)StateChecked;
+        }
+        if (node.Role == AccessibleRole.Entry)
+        {
+            bits |= (1UL << (int)StateEditable) | (1UL << (int)StateSingleLine);
         }
         if (node.Role == AccessibleRole.Window)
         {

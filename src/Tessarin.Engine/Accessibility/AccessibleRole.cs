@@ -30,6 +30,9 @@ public enum AccessibleRole
     /// <summary>A control that is on or off, each press flipping it; <see cref="AccessibleStates.Checked"/> says which.</summary>
     Switch,
 
+    /// <summary>A field the player types into, named by what it is for and what it holds; a press starts the typing.</summary>
+    Entry,
+
     /// <summary>One of a row's choices, of which one is chosen (<see cref="AccessibleStates.Checked"/>).</summary>
     Option,
 }

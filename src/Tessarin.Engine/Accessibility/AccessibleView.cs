@@ -187,7 +187,7 @@ public sealed class AccessibleView
             }
             return;
         }
-        var leaf = known is AccessibleRole.Button or AccessibleRole.Switch or AccessibleRole.Option or AccessibleRole.Label or AccessibleRole.TableCell or AccessibleRole.Notice;
+        var leaf = known is AccessibleRole.Button or AccessibleRole.Entry or AccessibleRole.Switch or AccessibleRole.Option or AccessibleRole.Label or AccessibleRole.TableCell or AccessibleRole.Notice;
         if (leaf && known != AccessibleRole.TableCell && coverTest && Covered(target))
         {
             return;

@@ -65,6 +65,9 @@ public static class AccessibleUi
     public static string Joined(string separator, params Text[] parts) =>
         string.Join(separator, parts.Where(part => part.GameObject.ActiveInHierarchy && part.Content.Length > 0).Select(part => part.Shown));
 
+    /// <summary>A field the player types into, named by what it is for and what it holds ("Puzzle code: 4:1.2").</summary>
+    public static void Field(SceneObject field, Func<string> name) => field.Add(new Accessible(AccessibleRole.Entry) { NameSource = name });
+
     public static void Group(SceneObject group, string name) => group.Add(new Accessible(AccessibleRole.Group, name));
 
     /// <summary>The board as a table, each cell a table cell named as <see cref="CellName"/> says.</summary>

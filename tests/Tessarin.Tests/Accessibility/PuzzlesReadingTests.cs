@@ -95,6 +95,25 @@ public sealed class PuzzlesReadingTests
     }
 
     [Fact]
+    public void The_code_field_is_a_field_named_by_what_it_holds_each_typed_character_told_while_it_has_the_keys()
+    {
+        var game = new GameHarness();
+        game.OpenPuzzles();
+        game.TabTo(SceneNames.PuzzleCode);
+        var view = new AccessibleView(game.Scene);
+        Assert.Equal((AccessibleRole.Entry, "Puzzle code"), (view.Current.Focused!.Role, view.Current.Focused.Name));
+        Assert.True(game.Scene.Key("Enter"));
+        view.Refresh();
+        var heard = new List<string>();
+        foreach (var typed in new[] { "4", ":", "1" })
+        {
+            game.Scene.Text(typed);
+            heard.AddRange(view.Refresh().Where(e => e.Kind == AccessibleEventKind.NameChanged && e.Node.Has(AccessibleStates.Focused)).Select(e => e.Node.Name));
+        }
+        Assert.Equal(["Puzzle code: 4", "Puzzle code: 4:", "Puzzle code: 4:1"], heard);
+    }
+
+    [Fact]
     public void A_refused_code_is_said_as_its_message_shows()
     {
         var game = new GameHarness();

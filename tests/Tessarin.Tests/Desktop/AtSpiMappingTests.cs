@@ -47,6 +47,7 @@ public sealed class AtSpiMappingTests
     [InlineData(AccessibleRole.Dialog, AccessibleStates.Enabled | AccessibleStates.Modal, new uint[] { 8, 16, 24, 25, 30 })]
     [InlineData(AccessibleRole.Switch, AccessibleStates.Enabled | AccessibleStates.Checkable | AccessibleStates.Checked, new uint[] { 4, 8, 24, 25, 30, 41 })]
     [InlineData(AccessibleRole.Option, AccessibleStates.Enabled | AccessibleStates.Checkable, new uint[] { 8, 24, 25, 30, 41 })]
+    [InlineData(AccessibleRole.Entry, AccessibleStates.Enabled | AccessibleStates.Focusable | AccessibleStates.Focused, new uint[] { 7, 8, 11, 12, 24, 25, 26, 30 })]
     public void States_become_the_bits_a_screen_reader_reads(AccessibleRole role, AccessibleStates states, uint[] bits)
     {
         var node = new AccessibleNode(1, role, "x", states, default, []) { Source = new SceneObject("x") };
@@ -68,6 +69,7 @@ public sealed class AtSpiMappingTests
     [InlineData(AccessibleRole.Switch, "de", "Klicken", "Schaltet ein oder aus")]
     [InlineData(AccessibleRole.Option, "fr", "Cliquer", "Choisit cette option")]
     [InlineData(AccessibleRole.TableCell, "es", "Hacer clic", "Hace clic en la casilla")]
+    [InlineData(AccessibleRole.Entry, "de", "Klicken", "Beginnt die Eingabe in das Feld")]
     public void Every_control_s_action_is_a_click_shown_and_described_in_the_player_s_language(AccessibleRole role, string language, string shown, string description)
     {
         // "click" is what readers look for by name on a push, toggle or radio button (GTK's name for all three).

@@ -97,7 +97,7 @@ public static class PuzzlesScreenBuilder
             text => text.Trim(), text => controller!.PlayCode(text));
         Placement.Wide(codeField.GameObject, Layout.WideAt(788, 516), Layout.Size(380, 76));
         // A reader hears what the field is for, and what it holds.
-        AccessibleUi.Named(codeField.GameObject, () => codeField.Value.Length == 0 ? CodeFieldName : $"{CodeFieldName}: {codeField.Value}");
+        AccessibleUi.Field(codeField.GameObject, () => codeField.Value.Length == 0 ? CodeFieldName : $"{CodeFieldName}: {codeField.Value}");
         var playCode = Placement.Wide(Widgets.Button(SceneNames.PlayCode, choice, Layout.At(590, 1000), Layout.Size(210, 84), "Play code", Theme.ControlStrong, Theme.Light, 30),
             Layout.WideAt(1078, 516), Layout.Size(170, 76));
         playCode.GetComponent<Button>()!.AddListener(() => controller!.PlayTypedCode(), "PlayCode");
