@@ -56,7 +56,7 @@ public static class PuzzlesScreenBuilder
         Placement.Wide(Widgets.Label("Title", choice, Layout.At(360, 193), Layout.Size(600, 114), "Puzzles", 80, Theme.Light, bold: true),
             Layout.WideAt(640, 93), Layout.Size(600, 114));
         var hint = Placement.Wide(Widgets.Label("Hint", choice, Layout.At(360, 285), Layout.Size(640, 56), "Pick a size, then a grade.", 30, Theme.Muted),
-            Layout.WideAt(640, 182), Layout.Size(640, 56));
+            Layout.WideAt(640, 180), Layout.Size(640, 52));
         hint.GetComponent<Text>()!.Wrap = true;
         var sizes = new List<(int, SceneObject)>();
         var count = Limits.MaxSize - Limits.MinSize + 1;
@@ -65,7 +65,7 @@ public static class PuzzlesScreenBuilder
             var offset = (size - Limits.MinSize - (count - 1) / 2f) * SizeStep;
             var text = $"{size} × {size}";
             var button = Widgets.Button(SceneNames.PuzzleSizeChoice(size), choice, Layout.At(360 + offset, 395), Layout.Size(SizeSide, SizeSide), text, Theme.Control, Theme.Light, 28);
-            Placement.Wide(button, Layout.WideAt(640 + offset, 265));
+            Placement.Wide(button, Layout.WideAt(640 + offset, 258));
             var chosen = size;
             button.GetComponent<Button>()!.AddListener(() => controller!.ChooseSize(chosen), "ChooseSize");
             // One size of the row is chosen at a time: a reader hears which, as of the settings' rows.

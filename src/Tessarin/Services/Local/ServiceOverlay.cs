@@ -32,15 +32,16 @@ internal sealed class ServiceOverlay
         Root = Widgets.Cover(name, canvas, Theme.Shade);
         AccessibleUi.Dialog(Root, title);
         Card = Placement.Wide(Widgets.Panel("Card", Root, Vec2.Zero, Layout.Size(688, 1248), Theme.Panel, Theme.PanelRadius), Vec2.Zero, WideCard);
+        // The heading and the status line fill the card's head down to the list's first row.
         var top = -WideCard.Y / 2;
         var left = -WideCard.X / 2 + 32;
-        var heading = Placement.Wide(Widgets.Label("Title", Card, Layout.At(230, 72), Layout.Size(380, 72), title, 46, Theme.Light, bold: true), new Vec2(left + 190, top + 56))
+        var heading = Placement.Wide(Widgets.Label("Title", Card, Layout.At(230, 72), Layout.Size(380, 72), title, 46, Theme.Light, bold: true), new Vec2(left + 190, top + 50))
             .GetComponent<Text>()!;
         heading.Align = TextAlign.Left;
         var close = Placement.Wide(Widgets.Button(SceneNames.CloseOverlay, Card, Layout.At(592, 72), Layout.Size(176, 72), "Close", Theme.Control, Theme.Light, 30),
-                new Vec2(WideCard.X / 2 - 32 - 88, top + 56));
+                new Vec2(WideCard.X / 2 - 32 - 88, top + 50));
         close.GetComponent<Button>()!.AddListener(Hide);
-        Status = Placement.Wide(Widgets.Label("Status", Card, Layout.At(360, 136), Layout.Size(624, 40), "", 26, Theme.Muted), new Vec2(left + 312, top + 116))
+        Status = Placement.Wide(Widgets.Label("Status", Card, Layout.At(360, 136), Layout.Size(624, 40), "", 26, Theme.Muted), new Vec2(left + 312, top + 104))
             .GetComponent<Text>()!;
         Status.Align = TextAlign.Left;
         List = new ServiceList(Card);
