@@ -42,7 +42,7 @@ public sealed class SettingsSections
         List = Viewport.Create(list);
         content = List.Content;
         list.Add(new ScrollThumb(List));
-        list.Add(new FollowsTextScale(this));
+        list.Add(new FollowsTextScale(Rescale));
         // Wide, each column of sections is read down before the other, under the top bar.
         ReadingColumns.Wide(screen, WideList.X + WideList.Width / 2, WideList.Y);
     }
@@ -91,25 +91,6 @@ public sealed class SettingsSections
             section.Rescale(scale);
         }
         LayOut(shown: true);
-    }
-
-    // Checked as the screen shows and on each of its frames: the size is chosen on this very screen.
-    private sealed class FollowsTextScale(SettingsSections sections) : Behaviour
-    {
-        private float laidOutAt = 1;
-
-        public override void OnEnable() => Follow();
-
-        public override void Update() => Follow();
-
-        private void Follow()
-        {
-            if (Scene.TextScale != laidOutAt)
-            {
-                laidOutAt = Scene.TextScale;
-                sections.Rescale(laidOutAt);
-            }
-        }
     }
 
     // Each section's column and its top within the column, the sections kept in order, split so the tallest column is the least tall.

@@ -34,7 +34,7 @@ internal sealed class ServiceList
             new Spot(wideCentre, new Vec2(ServiceOverlay.WideCardWidth + WideThumbRoom, WideBottom - WideTop)));
         View = Viewport.Create(node);
         node.Add(new ScrollThumb(View));
-        node.Add(new FollowsTextScale(this));
+        node.Add(new FollowsTextScale(Rescale));
     }
 
     public Viewport View { get; }
@@ -123,23 +123,4 @@ internal sealed class ServiceList
         new(new Vec2(spot.Position.X, spot.Position.Y * scale), new Vec2(spot.Size.X, spot.Size.Y * scale));
 
     private sealed record Row(SceneObject Node, Spot Tall, Spot Wide, Func<float, float, float> HeightAt, Action<float, float>? Arrange, List<(SceneObject Node, Spot Tall, Spot Wide)> Parts);
-
-    // Checked as the screen shows and on each of its frames.
-    private sealed class FollowsTextScale(ServiceList list) : Behaviour
-    {
-        private float laidOutAt = 1;
-
-        public override void OnEnable() => Follow();
-
-        public override void Update() => Follow();
-
-        private void Follow()
-        {
-            if (Scene.TextScale != laidOutAt)
-            {
-                laidOutAt = Scene.TextScale;
-                list.Rescale(laidOutAt);
-            }
-        }
-    }
 }
