@@ -170,7 +170,8 @@ public sealed class DeploymentTests
         {
             return (await report()).Status == HttpStatusCode.OK;
         }
-        catch (HttpRequestException)
+        // The server may die before its answer, or halfway through it (the body's read fails then).
+        catch (Exception error) when (error is HttpRequestException or IOException)
         {
             return false;
         }
