@@ -4,6 +4,7 @@ using Tessarin.Engine.Input;
 using Tessarin.Progress;
 using Tessarin.Tests.Puzzle;
 using Tessarin.Ui;
+using static Tessarin.Tests.Accessibility.AccessibleTree;
 
 namespace Tessarin.Tests.Accessibility;
 
@@ -439,16 +440,4 @@ public sealed class AccessibleSceneTests
 
     private static AccessibleNode Find(AccessibleNode root, AccessibleRole role, string name) =>
         Descendants(root).FirstOrDefault(node => node.Role == role && node.Name == name) ?? throw new Xunit.Sdk.XunitException($"no {role} '{name}'");
-
-    private static IEnumerable<AccessibleNode> Descendants(AccessibleNode node)
-    {
-        yield return node;
-        foreach (var child in node.Children)
-        {
-            foreach (var below in Descendants(child))
-            {
-                yield return below;
-            }
-        }
-    }
 }

@@ -6,6 +6,7 @@ using Tessarin.Tests.Generated;
 using Tessarin.Tests.Puzzle;
 using Tessarin.Tests.Services;
 using Tessarin.Ui;
+using static Tessarin.Tests.Accessibility.AccessibleTree;
 
 namespace Tessarin.Tests.Accessibility;
 
@@ -73,16 +74,4 @@ public sealed class DialogReadingTests
     }
 
     private static AccessibleNode Dialog(AccessibleView view) => Descendants(view.Current.Window).Single(node => node.Role == AccessibleRole.Dialog);
-
-    private static IEnumerable<AccessibleNode> Descendants(AccessibleNode node)
-    {
-        yield return node;
-        foreach (var child in node.Children)
-        {
-            foreach (var below in Descendants(child))
-            {
-                yield return below;
-            }
-        }
-    }
 }

@@ -5,6 +5,7 @@ using Tessarin.Rules.Solving;
 using Tessarin.Screens.Generated;
 using Tessarin.Tests.Generated;
 using Tessarin.Ui;
+using static Tessarin.Tests.Accessibility.AccessibleTree;
 
 namespace Tessarin.Tests.Accessibility;
 
@@ -164,24 +165,4 @@ public sealed class PuzzlesReadingTests
 
     private static AccessibleNode Button(AccessibleView view, string name) =>
         Descendants(view.Current.Window).Single(node => node.Role == AccessibleRole.Button && node.Name == name);
-
-    private static IEnumerable<AccessibleNode> Ancestors(AccessibleNode node)
-    {
-        for (var at = node.Parent; at is not null; at = at.Parent)
-        {
-            yield return at;
-        }
-    }
-
-    private static IEnumerable<AccessibleNode> Descendants(AccessibleNode node)
-    {
-        yield return node;
-        foreach (var child in node.Children)
-        {
-            foreach (var below in Descendants(child))
-            {
-                yield return below;
-            }
-        }
-    }
 }

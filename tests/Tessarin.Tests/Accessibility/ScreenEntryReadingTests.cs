@@ -1,6 +1,7 @@
 using Tessarin.Engine;
 using Tessarin.Engine.Accessibility;
 using Tessarin.Ui;
+using static Tessarin.Tests.Accessibility.AccessibleTree;
 
 namespace Tessarin.Tests.Accessibility;
 
@@ -92,24 +93,4 @@ public sealed class ScreenEntryReadingTests
     // What Orca reads of a panel it enters: its labels of three words or more that no relation ties to anything.
     private static List<string> LooseTexts(AccessibleNode screen) =>
         [.. Descendants(screen).Where(node => node.Role == AccessibleRole.Label && node.DescriptionFor() is null && node.Name.Split(' ').Length >= 3).Select(node => node.Name)];
-
-    private static IEnumerable<AccessibleNode> Ancestors(AccessibleNode node)
-    {
-        for (var at = node.Parent; at is not null; at = at.Parent)
-        {
-            yield return at;
-        }
-    }
-
-    private static IEnumerable<AccessibleNode> Descendants(AccessibleNode node)
-    {
-        yield return node;
-        foreach (var child in node.Children)
-        {
-            foreach (var below in Descendants(child))
-            {
-                yield return below;
-            }
-        }
-    }
 }
