@@ -41,17 +41,21 @@ public static class Widgets
 
     /// <summary>
     /// The title of a screen whose top bar holds Back alone: just after Back, to the right of the
-    /// box (in a wide window as far as <paramref name="wideSize"/> from <paramref name="wideAt"/>,
-    /// the middle of its spot), so the longest name has the room to be drawn at the player's text size.
+    /// box (in a wide window, in the right-hand column after Back there), so the longest name has
+    /// the room to be drawn at the player's text size.
     /// </summary>
-    public static SceneObject TitleAfterBack(SceneObject screen, string title, Vec2 wideAt, Vec2 wideSize)
+    public static SceneObject TitleAfterBack(SceneObject screen, string title)
     {
-        const float left = 92 + 70 + 16;
+        const float gap = 16;
+        const float left = Layout.EdgeMargin + BackWidth + gap;
         const float right = 706;
         var label = Label("Title", screen, Layout.At((left + right) / 2, Layout.TopBarY), Layout.Size(right - left, 76), title, 48, Theme.Light, bold: true);
         label.GetComponent<Text>()!.Align = TextAlign.Left;
-        return Placement.Wide(label, wideAt, wideSize);
+        const float wideLeft = Layout.PanelLeft + BackWidth;
+        return Placement.Wide(label, Layout.WideAt(wideLeft + (Layout.PanelWidth - BackWidth) / 2, Layout.WideTopBarY), Layout.Size(Layout.PanelWidth - BackWidth - 20, 76));
     }
+
+    private const float BackWidth = 140;
 
     /// <summary>
     /// A screen's "Back" control at the left of its top bar; in a wide window at
@@ -59,7 +63,7 @@ public static class Widgets
     /// </summary>
     public static SceneObject BackButton(SceneObject screen, Action back, float wideX = Layout.PanelLeft + 70)
     {
-        var size = Layout.Size(140, 76);
+        var size = Layout.Size(BackWidth, 76);
         var button = Button(SceneNames.Back, screen, Layout.At(Layout.EdgeMargin + size.X / 2, Layout.TopBarY), size, "Back", Theme.Control, Theme.Light, 30);
         Placement.Wide(button, Layout.WideAt(wideX, Layout.WideTopBarY));
         button.GetComponent<Button>()!.AddListener(back, "Back");

@@ -21,7 +21,7 @@ public static class PracticeScreenBuilder
         var screen = ScreenRoot.Create(ScreenName, canvas);
 
         Widgets.BackButton(screen, navigator.OpenIntro);
-        Widgets.TitleAfterBack(screen, "Practice", Layout.WideAt(Layout.PanelLeft + 140 + (Layout.PanelWidth - 140) / 2, Layout.WideTopBarY), Layout.Size(Layout.PanelWidth - 160, 76));
+        Widgets.TitleAfterBack(screen, "Practice");
         var hintArea = Layout.Size(Layout.PanelWidth, 140);
         var hint = Placement.Wide(Widgets.Label(SceneNames.HowToPlayText1, screen, Layout.At(360, Layout.InstructionY), Layout.Size(640, 96), Hint, 30, Theme.Muted),
                 Layout.InPanel(WideHintY), hintArea)

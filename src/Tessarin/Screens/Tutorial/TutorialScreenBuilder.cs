@@ -38,7 +38,7 @@ public static class TutorialScreenBuilder
         var screen = ScreenRoot.Create(ScreenName, canvas);
 
         Widgets.BackButton(screen, navigator.OpenIntro);
-        Widgets.TitleAfterBack(screen, "How to play", Layout.WideAt(Layout.PanelLeft + 140 + (Layout.PanelWidth - 140) / 2, Layout.WideTopBarY), Layout.Size(Layout.PanelWidth - 160, 76));
+        Widgets.TitleAfterBack(screen, "How to play");
 
         var steps = Widgets.Panel(StepsName, screen, Layout.At(360, StepsY), StepsSize, Theme.Panel, Theme.PanelRadius);
         Placement.Wide(steps, Layout.InPanel(WideStepsY), WideStepsSize);
